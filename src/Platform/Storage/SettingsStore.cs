@@ -1,0 +1,175 @@
+using Microsoft.Data.Sqlite;
+using Quarterline.Platform.Logging;
+
+namespace Quarterline.Platform.Storage;
+
+/// <summary>
+/// The persistent key-value store shared by every part of the app. Each key holds either a text or an integer;
+/// reading the other kind gives the default. Keys are case-sensitive. Reads come from an in-memory mirror; every
+/// write goes through to the SQLite file opened with <see cref="Open"/> before it returns.
+/// </summary>
+/// <remarks>
+/// Until <see cref="Open"/> is called the store lives in memory only, as after <see cref="UseInMemory"/>.
+/// A write that the file refuses is logged as an error and still kept in memory for the rest of the run.
+/// Safe to call from any thread.
+/// </remarks>
+public static class SettingsStore
+{
+    private static readonly object Gate = new();
+    private static readonly Dictionary<string, SettingValue> Mirror = new(StringComparer.Ordinal);
+    private static SettingsFile? file;
+
+    /// <summary>Path of the open settings file, or null when the store is in memory only.</summary>
+    public static string? FilePath
+    {
+        get { lock (Gate) { return file?.Path; } }
+    }
+
+    /// <summary>Opens the settings file at <paramref name="dbPath"/> (created with its folder when missing) and loads it.</summary>
+    /// <remarks>Whatever was held before is dropped. A damaged file is kept beside as "*.corrupt" and a new one is started.</remarks>
+    public static void Open(string dbPath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dbPath);
+        lock (Gate)
+        {
+            CloseFile();
+            file = SettingsFile.Open(dbPath, Mirror);
+        }
+    }
+
+    /// <summary>Drops the file (if any) and every value; the store then lives in memory only. For tests.</summary>
+    public static void UseInMemory()
+    {
+        lock (Gate)
+        {
+            CloseFile();
+            Mirror.Clear();
+        }
+    }
+
+    /// <summary>Closes the settings file. Values stay readable; later writes are kept in memory only.</summary>
+    public static void Close()
+    {
+        lock (Gate)
+        {
+            CloseFile();
+        }
+    }
+
+    /// <summary>The text stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is missing or holds an integer.</summary>
+    public static string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            return Mirror.TryGetValue(key, out SettingValue v) && v.Kind == SettingKind.Text ? v.Text : defaultValue;
+        }
+    }
+
+    /// <summary>The integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is missing or holds a text.</summary>
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            return Mirror.TryGetValue(key, out SettingValue v) && v.Kind == SettingKind.Integer ? (int)v.Integer : defaultValue;
+        }
+    }
+
+    /// <summary>Whether <paramref name="key"/> holds a value of either kind.</summary>
+    public static bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            return Mirror.ContainsKey(key);
+        }
+    }
+
+    /// <summary>Stores a text under <paramref name="key"/>, replacing a value of either kind. A null text is stored as "".</summary>
+    public static void SetString(string key, string value) => Set(key, SettingValue.FromText(value ?? ""));
+
+    /// <summary>Stores an integer under <paramref name="key"/>, replacing a value of either kind.</summary>
+    public static void SetInt(string key, int value) => Set(key, SettingValue.FromInteger(value));
+
+    /// <summary>Stores many texts in one transaction: either all of them reach the file or none does.</summary>
+    /// <remarks>When a key appears twice the last value wins. On a failed transaction nothing changes, in memory either.</remarks>
+    public static void SetMany(IEnumerable<KeyValuePair<string, string>> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        var batch = new List<KeyValuePair<string, SettingValue>>();
+        foreach (KeyValuePair<string, string> pair in values)
+        {
+            ArgumentNullException.ThrowIfNull(pair.Key, nameof(values));
+            batch.Add(new(pair.Key, SettingValue.FromText(pair.Value ?? "")));
+        }
+        lock (Gate)
+        {
+            if (file is not null)
+            {
+                try
+                {
+                    file.WriteMany(batch);
+                }
+                catch (SqliteException e)
+                {
+                    Log.Error($"Settings batch of {batch.Count} values was not stored: {e.Message}");
+                    return;
+                }
+            }
+            foreach (KeyValuePair<string, SettingValue> pair in batch)
+            {
+                Mirror[pair.Key] = pair.Value;
+            }
+        }
+    }
+
+    /// <summary>Removes <paramref name="key"/> and its value.</summary>
+    public static void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            Mirror.Remove(key);
+            Guard(() => file?.Delete(key), $"delete of {key}");
+        }
+    }
+
+    /// <summary>Removes every key.</summary>
+    public static void DeleteAll()
+    {
+        lock (Gate)
+        {
+            Mirror.Clear();
+            Guard(() => file?.DeleteAll(), "delete of all keys");
+        }
+    }
+
+    private static void Set(string key, SettingValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            Mirror[key] = value;
+            Guard(() => file?.Write(key, value), $"write of {key}");
+        }
+    }
+
+    private static void Guard(Action action, string what)
+    {
+        try
+        {
+            action();
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"Settings {what} did not reach the file: {e.Message}");
+        }
+    }
+
+    private static void CloseFile()
+    {
+        file?.Dispose();
+        file = null;
+    }
+}
