@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Reflection;
+
+namespace Quarterline.Platform.Device;
+
+/// <summary>
+/// Facts about the device and the app as the system asks for them. The desktop presents itself as the Android host
+/// the system was written for (platform "Android", code 11), so every Android path of the system runs here.
+/// Screen facts are set by the shell; time zone and culture can be pinned by tests; <see cref="Reset"/> undoes every setting.
+/// </summary>
+public static class DeviceInfo
+{
+    /// <summary>The app's package id.</summary>
+    public const string DefaultPackageId = "com.quarterline.app";
+
+    private static readonly object Gate = new();
+    private static string? dataDirectory;
+    private static string? deviceId;
+    private static TimeZoneInfo? timeZone;
+    private static CultureInfo? culture;
+    private static string? versionText;
+    private static int? versionCode;
+
+    /// <summary>The installation's unique id: made on first use and kept in the data directory across runs.</summary>
+    public static string DeviceId
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return deviceId ??= DeviceIdentity.LoadOrCreate(DataDirectory);
+            }
+        }
+        set
+        {
+            lock (Gate)
+            {
+                deviceId = value;
+            }
+        }
+    }
+
+    /// <summary>The app's product name.</summary>
+    public static string ProductName { get; set; } = "Quarterline";
+
+    /// <summary>The app's version text; by default the informational version of the entry assembly.</summary>
+    public static string VersionText
+    {
+        get => versionText ??= EntryVersionText();
+        set => versionText = value;
+    }
+
+    /// <summary>The app's integer version code; by default the entry assembly's "VersionCode" metadata, else 1.</summary>
+    public static int VersionCode
+    {
+        get => versionCode ??= EntryVersionCode();
+        set => versionCode = value;
+    }
+
+    /// <summary>The app's package id.</summary>
+    public static string PackageId { get; set; } = DefaultPackageId;
+
+    /// <summary>The platform name the system sees: "Android".</summary>
+    public static string PlatformName => "Android";
+
+    /// <summary>The engine's numeric code of that platform: 11.</summary>
+    public static int PlatformCode => 11;
+
+    /// <summary>Whether the app runs inside the engine's editor: never on the desktop.</summary>
+    public static bool IsEditor => false;
+
+    /// <summary>Width of the app's screen in pixels (set by the shell).</summary>
+    public static int ScreenWidth { get; set; } = 480;
+
+    /// <summary>Height of the app's screen in pixels (set by the shell).</summary>
+    public static int ScreenHeight { get; set; } = 854;
+
+    /// <summary>Width of the display's current resolution in pixels (set by the shell).</summary>
+    public static int DisplayWidth { get; set; } = 480;
+
+    /// <summary>Height of the display's current resolution in pixels (set by the shell).</summary>
+    public static int DisplayHeight { get; set; } = 854;
+
+    /// <summary>Dots per inch of the display (set by the shell).</summary>
+    public static float Dpi { get; set; } = 96f;
+
+    /// <summary>The engine's player user agent: product token "/" engine version.</summary>
+    public static string EngineUserAgent { get; set; } = "QuarterlineEngine/1.0";
+
+    /// <summary>The device's time zone; the local zone unless pinned.</summary>
+    public static TimeZoneInfo TimeZone
+    {
+        get => timeZone ?? TimeZoneInfo.Local;
+        set => timeZone = value;
+    }
+
+    /// <summary>The device's culture (dates, numbers, month names); the current culture unless pinned.</summary>
+    public static CultureInfo Culture
+    {
+        get => culture ?? CultureInfo.CurrentCulture;
+        set => culture = value;
+    }
+
+    /// <summary>The system language's name as the engine's language list spells it ("English", "German", "ChineseSimplified").</summary>
+    public static string SystemLanguage => SystemLanguageName.Of(Culture);
+
+    /// <summary>The folder of the app's files (settings, log, device id, installed-package list).</summary>
+    /// <remarks>By default the XDG data directory's "quarterline" folder; the shell's --data-dir sets it.</remarks>
+    public static string DataDirectory
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return dataDirectory ??= DataDirectories.Default(Environment.GetEnvironmentVariable);
+            }
+        }
+        set
+        {
+            ArgumentException.ThrowIfNullOrEmpty(value);
+            lock (Gate)
+            {
+                dataDirectory = Path.GetFullPath(value);
+                deviceId = null;
+            }
+        }
+    }
+
+    /// <summary>Path of a file in <see cref="DataDirectory"/>.</summary>
+    public static string DataPath(string fileName) => Path.Combine(DataDirectory, fileName);
+
+    /// <summary>Creates <see cref="DataDirectory"/> when missing and returns it.</summary>
+    public static string EnsureDataDirectory()
+    {
+        string dir = DataDirectory;
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>Undoes every setting and pin and forgets the loaded device id. For tests.</summary>
+    public static void Reset()
+    {
+        lock (Gate)
+        {
+            dataDirectory = null;
+            deviceId = null;
+        }
+        timeZone = null;
+        culture = null;
+        versionText = null;
+        versionCode = null;
+        ProductName = "Quarterline";
+        PackageId = DefaultPackageId;
+        ScreenWidth = DisplayWidth = 480;
+        ScreenHeight = DisplayHeight = 854;
+        Dpi = 96f;
+        EngineUserAgent = "QuarterlineEngine/1.0";
+    }
+
+    private static string EntryVersionText()
+    {
+        Assembly? entry = Assembly.GetEntryAssembly();
+        string? informational = entry?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrEmpty(informational))
+        {
+            // The build appends "+<commit>" to the version; the app shows only the version.
+            return informational.Split('+')[0];
+        }
+        return entry?.GetName().Version?.ToString(3) ?? "1.0.0";
+    }
+
+    private static int EntryVersionCode()
+    {
+        string? text = Assembly.GetEntryAssembly()?.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "VersionCode")?.Value;
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int code) && code > 0 ? code : 1;
+    }
+}
