@@ -1,0 +1,113 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using Quarterline.Platform.Logging;
+using Quarterline.Platform.UI;
+
+namespace Quarterline.Platform.Engine;
+
+/// <summary>
+/// The base of every component. A component lives on one view; the engine starts it once the view is active, updates it
+/// every frame while the view is active and the component enabled, and destroys it with the view.
+/// </summary>
+public abstract class Behaviour
+{
+    private static readonly ConcurrentDictionary<Type, bool> UpdateOverridden = new();
+    private readonly List<Routine> routines = new();
+    private View? view;
+
+    /// <summary>The view this component lives on.</summary>
+    public View View => view ?? throw new InvalidOperationException("The component has not been added to a view.");
+
+    /// <summary>The engine of the component's view (the current engine while the view is not in a tree).</summary>
+    public Engine Engine => view?.Engine ?? Engine.Current ?? throw new InvalidOperationException("No engine exists.");
+
+    /// <summary>A disabled component is not updated; its routines keep running.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>True once the component's view has been destroyed.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    internal bool Started { get; set; }
+
+    internal bool HasUpdate { get; private set; }
+
+    internal bool HasRoutines => routines.Count > 0;
+
+    internal bool RegisteredForRoutines { get; set; }
+
+    /// <summary>Called once when the component is added to its view, before anything else.</summary>
+    public virtual void Awake() { }
+
+    /// <summary>Called once, at the start of the first frame in which the view is active and the component enabled.</summary>
+    public virtual void Start() { }
+
+    /// <summary>Called every frame while the view is active and the component enabled.</summary>
+    public virtual void Update() { }
+
+    /// <summary>Called once when the view is destroyed (at the end of the frame in which it was asked to go).</summary>
+    public virtual void OnDestroy() { }
+
+    /// <summary>
+    /// Starts <paramref name="routine"/>: it runs at once up to its first wait and then once per frame after the updates.
+    /// On a view that is not active the routine does not start and is returned already done.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var r = new Routine(this, routine);
+        var engine = view?.Engine;
+        if (engine is null || IsDestroyed || !View.ActiveInHierarchy)
+        {
+            Log.Warning($"Routine not started: view \"{view?.Name}\" is not active.");
+            r.Stop();
+            return r;
+        }
+        routines.Add(r);
+        engine.RegisterRoutineOwner(this);
+        r.Resume(engine);
+        return r;
+    }
+
+    /// <summary>Stops <paramref name="routine"/> if it belongs to this component.</summary>
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null && routine.Owner == this) routine.Stop();
+    }
+
+    /// <summary>Stops every routine of this component.</summary>
+    public void StopAllRoutines()
+    {
+        while (routines.Count > 0) routines[^1].Stop();
+    }
+
+    internal void Forget(Routine r) => routines.Remove(r);
+
+    internal void TickRoutines(Engine engine, List<Routine> buffer)
+    {
+        buffer.Clear();
+        buffer.AddRange(routines);
+        foreach (var r in buffer)
+        {
+            if (IsDestroyed || view is null || !view.ActiveInHierarchy)
+            {
+                StopAllRoutines();
+                return;
+            }
+            r.Tick(engine);
+        }
+    }
+
+    internal void Attach(View owner)
+    {
+        view = owner;
+        HasUpdate = UpdateOverridden.GetOrAdd(GetType(), static t =>
+            t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour));
+    }
+
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        StopAllRoutines();
+    }
+}

@@ -1,0 +1,90 @@
+using Quarterline.Platform.UI;
+
+namespace Quarterline.Platform.Engine;
+
+public sealed partial class Engine
+{
+    private readonly List<Behaviour> toStart = new();
+    private readonly List<Behaviour> toUpdate = new();
+    private readonly List<Behaviour> routineOwners = new();
+    private readonly List<Behaviour> routineOwnersSnapshot = new();
+    private readonly List<Routine> routineBuffer = new();
+    private readonly List<View> destroyQueue = new();
+
+    internal void RegisterRoutineOwner(Behaviour owner)
+    {
+        if (owner.RegisteredForRoutines) return;
+        owner.RegisteredForRoutines = true;
+        routineOwners.Add(owner);
+    }
+
+    internal void QueueDestroy(View view) => destroyQueue.Add(view);
+
+    internal void OnViewToggled(View view) => router.OnViewToggled(view);
+
+    private void StartAndUpdate()
+    {
+        toStart.Clear();
+        toUpdate.Clear();
+        Collect(Root);
+        Collect(HostRoot);
+        foreach (var c in toStart)
+        {
+            // A component started earlier in this loop may have switched this one's view off.
+            if (c.Started || c.IsDestroyed || !c.Enabled || !c.View.ActiveInHierarchy) continue;
+            c.Started = true;
+            Guard(c.Start);
+        }
+        foreach (var c in toUpdate)
+        {
+            if (!c.Started || c.IsDestroyed || !c.Enabled || !c.View.ActiveInHierarchy) continue;
+            Guard(c.Update);
+        }
+    }
+
+    private void Collect(View v)
+    {
+        if (!v.ActiveSelf) return;
+        var comps = v.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled) continue;
+            if (!c.Started) toStart.Add(c);
+            if (c.HasUpdate) toUpdate.Add(c);
+        }
+        var kids = v.ChildList;
+        for (var i = 0; i < kids.Count; i++) Collect(kids[i]);
+    }
+
+    private void AdvanceRoutines()
+    {
+        routineOwnersSnapshot.Clear();
+        routineOwnersSnapshot.AddRange(routineOwners);
+        foreach (var owner in routineOwnersSnapshot) owner.TickRoutines(this, routineBuffer);
+        routineOwners.RemoveAll(static o =>
+        {
+            if (o.HasRoutines) return false;
+            o.RegisteredForRoutines = false;
+            return true;
+        });
+    }
+
+    private void ApplyDestroysAndSwitch()
+    {
+        ApplyDestroys();
+        if (pendingScreen is { } name)
+        {
+            pendingScreen = null;
+            ApplySwitch(name);
+            ApplyDestroys();
+        }
+    }
+
+    private void ApplyDestroys()
+    {
+        // OnDestroy may destroy more views; those go in the same frame.
+        for (var i = 0; i < destroyQueue.Count; i++) destroyQueue[i].DestroyNow();
+        destroyQueue.Clear();
+    }
+}

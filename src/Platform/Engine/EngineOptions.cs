@@ -1,0 +1,31 @@
+using Quarterline.Platform.UI;
+
+namespace Quarterline.Platform.Engine;
+
+/// <summary>What an engine is built from; everything left unset gets its production default.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>The frame clock; <see cref="SystemClock"/> when unset.</summary>
+    public IFrameClock? Clock { get; set; }
+
+    /// <summary>The wall clock and local time zone.</summary>
+    public TimeProvider Wall { get; set; } = TimeProvider.System;
+
+    /// <summary>Measures text for layout and wrapping; <see cref="FixedAdvanceMeasurer"/> when unset.</summary>
+    public ITextMeasurer? TextMeasurer { get; set; }
+
+    /// <summary>Logical width of the window in pixels.</summary>
+    public float Width { get; set; } = 480;
+
+    /// <summary>Logical height of the window in pixels.</summary>
+    public float Height { get; set; } = 854;
+
+    /// <summary>The random source; <see cref="SystemRandomSource"/> when unset.</summary>
+    public IRandomSource? Random { get; set; }
+
+    /// <summary>Draws the tree at the end of each frame; none when headless.</summary>
+    public IRenderer? Renderer { get; set; }
+
+    /// <summary>Keeps the display awake; none when the platform offers no way.</summary>
+    public IDisplayService? Display { get; set; }
+}

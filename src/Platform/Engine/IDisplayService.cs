@@ -1,0 +1,8 @@
+namespace Quarterline.Platform.Engine;
+
+/// <summary>The platform's display controls.</summary>
+public interface IDisplayService
+{
+    /// <summary>Asks the platform to keep the display awake; false when it cannot.</summary>
+    bool KeepScreenOn();
+}

@@ -1,0 +1,8 @@
+namespace Quarterline.Platform.Engine;
+
+/// <summary>A monotonic source of real seconds, read once per frame by the engine.</summary>
+public interface IFrameClock
+{
+    /// <summary>Monotonic seconds since an arbitrary origin; never goes backwards.</summary>
+    double Seconds { get; }
+}

@@ -1,0 +1,155 @@
+using System.Collections;
+using Quarterline.Platform.Logging;
+
+namespace Quarterline.Platform.Engine;
+
+/// <summary>
+/// A resumable routine owned by one component. The engine advances it once per frame, after the components' updates;
+/// it ends when its iterator finishes, when it is stopped, when it throws (the exception is logged), or when its view
+/// is destroyed or deactivated. Another routine can wait for it by yielding it.
+/// </summary>
+public sealed class Routine : IPending
+{
+    private enum WaitKind { Frame, Seconds, Until, Pending }
+
+    private readonly IEnumerator body;
+    private WaitKind wait = WaitKind.Frame;
+    private double deadline;
+    private Func<bool>? condition;
+    private IPending? pending;
+    private Routine? child;
+    private long lastStepFrame = -1;
+    private bool running;
+
+    internal Routine(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        this.body = body;
+    }
+
+    /// <summary>The component that started the routine.</summary>
+    public Behaviour Owner { get; }
+
+    /// <summary>True once the routine has finished or been stopped.</summary>
+    public bool IsDone { get; private set; }
+
+    /// <summary>Ends the routine; it never resumes. A nested routine it is waiting on ends with it.</summary>
+    public void Stop()
+    {
+        if (IsDone) return;
+        IsDone = true;
+        condition = null;
+        pending = null;
+        var c = child;
+        child = null;
+        c?.Stop();
+        // An iterator cannot be disposed from inside its own MoveNext; Resume disposes it when that returns.
+        if (!running) (body as IDisposable)?.Dispose();
+        Owner.Forget(this);
+    }
+
+    /// <summary>Runs the routine up to its next wait if the current wait is over and it has not run this frame.</summary>
+    internal void Tick(Engine engine)
+    {
+        if (IsDone || lastStepFrame == engine.FrameCount) return;
+        if (!WaitIsOver(engine)) return;
+        Resume(engine);
+    }
+
+    internal void Resume(Engine engine)
+    {
+        if (IsDone) return;
+        lastStepFrame = engine.FrameCount;
+        bool more;
+        running = true;
+        try
+        {
+            more = body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            running = false;
+            Log.Exception(e);
+            Stop();
+            return;
+        }
+        running = false;
+        if (IsDone)
+        {
+            // It stopped itself, or its view went away, while running.
+            (body as IDisposable)?.Dispose();
+            return;
+        }
+        if (!more)
+        {
+            Stop();
+            return;
+        }
+        SetWait(body.Current, engine);
+    }
+
+    private void SetWait(object? yielded, Engine engine)
+    {
+        condition = null;
+        pending = null;
+        child = null;
+        switch (yielded)
+        {
+            case WaitSeconds w:
+                wait = WaitKind.Seconds;
+                deadline = engine.RealTimeSinceStartup + w.Seconds;
+                break;
+            case WaitUntil u:
+                wait = WaitKind.Until;
+                condition = u.Condition;
+                break;
+            case IPending p:
+                wait = WaitKind.Pending;
+                pending = p;
+                break;
+            case IEnumerator nested:
+                // A yielded iterator runs as a nested routine of the same owner and ends with this one.
+                child = Owner.StartRoutine(nested);
+                wait = WaitKind.Pending;
+                pending = child;
+                break;
+            default:
+                wait = WaitKind.Frame;
+                break;
+        }
+    }
+
+    private bool WaitIsOver(Engine engine)
+    {
+        switch (wait)
+        {
+            case WaitKind.Seconds:
+                // A tiny tolerance so that 60 frames of 1/60 s end a one-second wait.
+                return engine.RealTimeSinceStartup >= deadline - 1e-9;
+            case WaitKind.Until:
+                try
+                {
+                    return condition!();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                    Stop();
+                    return false;
+                }
+            case WaitKind.Pending:
+                try
+                {
+                    return pending!.IsDone;
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                    Stop();
+                    return false;
+                }
+            default:
+                return true;
+        }
+    }
+}

@@ -1,0 +1,12 @@
+using System.Diagnostics;
+
+namespace Quarterline.Platform.Engine;
+
+/// <summary>The production frame clock: the process's monotonic high-resolution timer.</summary>
+public sealed class SystemClock : IFrameClock
+{
+    private readonly long origin = Stopwatch.GetTimestamp();
+
+    /// <inheritdoc />
+    public double Seconds => (Stopwatch.GetTimestamp() - origin) / (double)Stopwatch.Frequency;
+}

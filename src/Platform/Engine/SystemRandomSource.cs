@@ -1,0 +1,11 @@
+namespace Quarterline.Platform.Engine;
+
+/// <summary>The production random source (the shared, thread-safe generator).</summary>
+public sealed class SystemRandomSource : IRandomSource
+{
+    /// <inheritdoc />
+    public int Next(int minInclusive, int maxExclusive) => Random.Shared.Next(minInclusive, maxExclusive);
+
+    /// <inheritdoc />
+    public double NextDouble() => Random.Shared.NextDouble();
+}

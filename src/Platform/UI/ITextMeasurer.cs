@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Quarterline.Platform.UI;
+
+/// <summary>Measures one line of text in the font the renderer draws with.</summary>
+public interface ITextMeasurer
+{
+    /// <summary>Width and line height of <paramref name="text"/> (a single line) at <paramref name="fontSize"/> logical pixels.</summary>
+    Vector2 Measure(string text, float fontSize);
+}

@@ -1,0 +1,93 @@
+using StbImageSharp;
+
+namespace Quarterline.Platform.UI;
+
+/// <summary>
+/// A decoded picture: its size and its pixels as 8-bit RGBA, rows top to bottom. The renderer makes a texture of it on
+/// demand and frees that texture once no view shows the picture any more.
+/// </summary>
+public sealed class Picture
+{
+    /// <summary>The largest number of pixels a picture may have (4096 × 4096); larger images are refused before decoding.</summary>
+    public const long MaxPixels = 4096L * 4096L;
+
+    private static long nextId;
+
+    /// <summary>Wraps already decoded RGBA pixels (<paramref name="width"/> × <paramref name="height"/> × 4 bytes).</summary>
+    public Picture(int width, int height, byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A picture has at least one pixel.");
+        if ((long)width * height > MaxPixels) throw new ArgumentOutOfRangeException(nameof(width), "The picture is too large.");
+        if (rgba.Length != width * height * 4) throw new ArgumentException("The pixel buffer does not match the size.", nameof(rgba));
+        Width = width;
+        Height = height;
+        Pixels = rgba;
+        Id = Interlocked.Increment(ref nextId);
+    }
+
+    /// <summary>Width in pixels.</summary>
+    public int Width { get; }
+
+    /// <summary>Height in pixels.</summary>
+    public int Height { get; }
+
+    /// <summary>The pixel format of <see cref="Pixels"/>; always 8-bit RGBA.</summary>
+    public PictureFormat Format => PictureFormat.Rgba32;
+
+    /// <summary>The pixels, four bytes (R, G, B, A) each, row after row from the top.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>A process-unique number, handy as a texture cache key.</summary>
+    public long Id { get; }
+
+    /// <summary>
+    /// Decodes a PNG, JPEG, BMP, GIF (first frame) or TGA image. Images whose header announces more than
+    /// <see cref="MaxPixels"/> pixels are refused without decoding. Never throws on bad input.
+    /// </summary>
+    public static bool TryDecode(byte[]? bytes, out Picture? picture, out string error)
+    {
+        picture = null;
+        if (bytes is null || bytes.Length == 0)
+        {
+            error = "empty image data";
+            return false;
+        }
+        try
+        {
+            ImageInfo? info;
+            using (var header = new MemoryStream(bytes, writable: false)) info = ImageInfo.FromStream(header);
+            if (info is null)
+            {
+                error = "unknown image format";
+                return false;
+            }
+            var w = info.Value.Width;
+            var h = info.Value.Height;
+            if (w <= 0 || h <= 0)
+            {
+                error = "invalid image size";
+                return false;
+            }
+            if ((long)w * h > MaxPixels)
+            {
+                error = $"image too large ({w}x{h})";
+                return false;
+            }
+            var result = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            if (result.Width != w || result.Height != h || result.Data is null || result.Data.Length != (long)w * h * 4)
+            {
+                error = "corrupt image data";
+                return false;
+            }
+            picture = new Picture(w, h, result.Data);
+            error = "";
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            error = "corrupt image data: " + e.Message;
+            return false;
+        }
+    }
+}
