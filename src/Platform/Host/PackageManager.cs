@@ -1,0 +1,57 @@
+using Quarterline.Platform.Device;
+using Quarterline.Platform.Logging;
+
+namespace Quarterline.Platform.Host;
+
+/// <summary>
+/// The desktop's stand-in for the Android package manager. The installed packages are the lines of
+/// "installed-packages.txt" in the data directory (one package id a line; blank lines and lines starting with "#"
+/// are skipped), read afresh on every call; the app's own package is always there. Without the file nothing else is installed.
+/// </summary>
+public static class PackageManager
+{
+    /// <summary>Name of the list in the data directory.</summary>
+    public const string ListFileName = "installed-packages.txt";
+
+    private static IReadOnlyList<string>? pinned;
+
+    /// <summary>The installed package ids in list order (the app's own package is not among them).</summary>
+    public static IReadOnlyList<string> GetInstalledPackages()
+    {
+        IReadOnlyList<string>? fixedList = pinned;
+        if (fixedList is not null)
+        {
+            return fixedList;
+        }
+        string path = DeviceInfo.DataPath(ListFileName);
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return [];
+            }
+            return File.ReadAllLines(path)
+                .Select(line => line.Trim())
+                .Where(line => line.Length > 0 && !line.StartsWith('#'))
+                .ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Installed-package list {path} could not be read: {e.Message}");
+            return [];
+        }
+    }
+
+    /// <summary>Replaces the list file by a fixed list, or goes back to the file with null. For tests.</summary>
+    public static void SetInstalledPackages(IEnumerable<string>? packages) => pinned = packages?.ToArray();
+
+    /// <summary>Facts about an installed package, or about the app's own; null when it is not installed.</summary>
+    public static PackageInfo? GetPackageInfo(string packageName)
+    {
+        if (packageName == DeviceInfo.PackageId)
+        {
+            return new PackageInfo(packageName, DeviceInfo.VersionCode);
+        }
+        return GetInstalledPackages().Contains(packageName, StringComparer.Ordinal) ? new PackageInfo(packageName, 1) : null;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using Quarterline.Platform.Logging;
+
+namespace Quarterline.Platform.Host;
+
+/// <summary>
+/// Hands an address to the desktop's default handler (xdg-open, open, or explorer) as one argument of a started
+/// process, never through a command shell. Only http, https, market and fb addresses are opened; a market or fb
+/// address that no desktop application takes is opened as its web page; everything else is logged and refused.
+/// </summary>
+public static class UrlOpener
+{
+    /// <summary>Starts the prepared process and tells whether it started. Tests replace it to record instead of launching.</summary>
+    public static Func<ProcessStartInfo, bool> Launcher { get; set; } = LaunchProcess;
+
+    /// <summary>Whether a desktop application is registered for a scheme ("fb", "market"). Tests replace it.</summary>
+    public static Func<string, bool> HasSchemeHandler { get; set; } = SchemeHandlers.Has;
+
+    /// <summary>Opens <paramref name="url"/>; false when it is refused or the handler could not be started.</summary>
+    public static bool Open(string? url)
+    {
+        ProcessStartInfo? start = BuildStart(url, out string reason);
+        if (start is null)
+        {
+            Log.Warning($"Refused to open \"{url}\": {reason}");
+            return false;
+        }
+        Log.Info($"Opening {start.ArgumentList[0]}");
+        try
+        {
+            return Launcher(start);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Log.Error($"Could not start {start.FileName} to open {start.ArgumentList[0]}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The process that <see cref="Open"/> would start for <paramref name="url"/>, or null with the reason it is refused.</summary>
+    public static ProcessStartInfo? BuildStart(string? url, out string reason)
+    {
+        string? target = OpenTarget.Resolve(url, HasSchemeHandler, out reason);
+        if (target is null)
+        {
+            return null;
+        }
+        var start = new ProcessStartInfo(HandlerProgram())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = false,
+            RedirectStandardError = false,
+        };
+        start.ArgumentList.Add(target);
+        return start;
+    }
+
+    /// <summary>Resets <see cref="Launcher"/> and <see cref="HasSchemeHandler"/> to the real ones.</summary>
+    public static void Reset()
+    {
+        Launcher = LaunchProcess;
+        HasSchemeHandler = SchemeHandlers.Has;
+    }
+
+    private static string HandlerProgram()
+    {
+        if (OperatingSystem.IsMacOS())
+        {
+            return "open";
+        }
+        return OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open";
+    }
+
+    private static bool LaunchProcess(ProcessStartInfo start)
+    {
+        using Process? process = Process.Start(start);
+        return process is not null;
+    }
+}
