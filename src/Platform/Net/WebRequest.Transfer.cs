@@ -1,0 +1,217 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using Quarterline.Platform.Logging;
+using Quarterline.Platform.UI;
+
+namespace Quarterline.Platform.Net;
+
+public sealed partial class WebRequest
+{
+    private static readonly IReadOnlyDictionary<string, string> EmptyHeaders =
+        new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+
+    // One client for the whole process: it pools connections; time-outs are per request, so its own is off.
+    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = true,
+        AutomaticDecompression = DecompressionMethods.All,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        ConnectTimeout = TimeSpan.FromSeconds(30),
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    private void Start(
+        WebRequestKind kind,
+        IReadOnlyList<KeyValuePair<string, string>>? headers,
+        KeyValuePair<string, string>[]? form,
+        TimeSpan? timeout)
+    {
+        if (!Uri.TryCreate(Url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            FailNetwork($"Malformed URL: {Url}");
+            return;
+        }
+        KeyValuePair<string, string>[] headerCopy = headers?.ToArray() ?? [];
+        TimeSpan limit = timeout is { } t && t > TimeSpan.Zero ? t : DefaultTimeout;
+        _ = Task.Run(() => RunAsync(uri, kind, headerCopy, form, limit));
+    }
+
+    private async Task RunAsync(Uri uri, WebRequestKind kind, KeyValuePair<string, string>[] headers, KeyValuePair<string, string>[]? form, TimeSpan limit)
+    {
+        using var timer = new CancellationTokenSource(limit);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, cancel.Token);
+        try
+        {
+            using HttpRequestMessage message = BuildMessage(uri, headers, form);
+            using HttpResponseMessage response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+            byte[] body = await ReadCappedAsync(response.Content, linked.Token).ConfigureAwait(false);
+            string statusLine = StatusLine(response);
+            StatusCode = (int)response.StatusCode;
+            ResponseHeaders = CollectHeaders(response, statusLine);
+            Bytes = body;
+            bool ok = (int)response.StatusCode < 400;
+            if (!ok)
+            {
+                Error = statusLine;
+            }
+            if (kind == WebRequestKind.Text)
+            {
+                Text = Decode(body, response.Content.Headers.ContentType);
+            }
+            else if (ok)
+            {
+                if (Picture.TryDecode(body, out Picture? picture, out string decodeError))
+                {
+                    Picture = picture;
+                }
+                else
+                {
+                    Error = decodeError;
+                }
+            }
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            SetNetworkError("Request cancelled");
+        }
+        catch (OperationCanceledException)
+        {
+            SetNetworkError($"Request timeout after {limit.TotalSeconds:0.###} s");
+        }
+        catch (NetworkFailure e)
+        {
+            SetNetworkError(e.Message);
+        }
+        catch (HttpRequestException e)
+        {
+            SetNetworkError(e.InnerException is { } inner ? $"{e.Message} ({inner.Message})" : e.Message);
+        }
+        catch (Exception e)
+        {
+            // Whatever else goes wrong, the request must still finish, or the routine polling it waits forever.
+            Log.Exception(e);
+            SetNetworkError(e.Message);
+        }
+        Finish();
+    }
+
+    private static HttpRequestMessage BuildMessage(Uri uri, KeyValuePair<string, string>[] headers, KeyValuePair<string, string>[]? form)
+    {
+        var message = new HttpRequestMessage(form is null ? HttpMethod.Get : HttpMethod.Post, uri);
+        if (form is not null)
+        {
+            message.Content = new FormUrlEncodedContent(form);
+        }
+        foreach (KeyValuePair<string, string> header in headers)
+        {
+            if (!message.Headers.TryAddWithoutValidation(header.Key, header.Value))
+            {
+                // Content headers (Content-Type and the like) belong to the body.
+                if (message.Content is null || !ReplaceContentHeader(message.Content, header))
+                {
+                    Log.Warning($"Request header {header.Key} was not sent: not a valid request header");
+                }
+            }
+        }
+        return message;
+    }
+
+    private static bool ReplaceContentHeader(HttpContent content, KeyValuePair<string, string> header)
+    {
+        content.Headers.Remove(header.Key);
+        return content.Headers.TryAddWithoutValidation(header.Key, header.Value);
+    }
+
+    private static async Task<byte[]> ReadCappedAsync(HttpContent content, CancellationToken token)
+    {
+        long cap = MaxBodyBytes;
+        if (content.Headers.ContentLength is long declared && declared > cap)
+        {
+            throw new NetworkFailure($"Response body of {declared} bytes is larger than the limit of {cap} bytes");
+        }
+        await using Stream stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        byte[] chunk = new byte[81920];
+        while (true)
+        {
+            int read = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
+            if (read == 0)
+            {
+                return buffer.ToArray();
+            }
+            if (buffer.Length + read > cap)
+            {
+                throw new NetworkFailure($"Response body is larger than the limit of {cap} bytes");
+            }
+            buffer.Write(chunk, 0, read);
+        }
+    }
+
+    private static string StatusLine(HttpResponseMessage response)
+    {
+        string reason = string.IsNullOrEmpty(response.ReasonPhrase) ? "" : " " + response.ReasonPhrase;
+        return $"HTTP/{response.Version.Major}.{response.Version.Minor} {(int)response.StatusCode}{reason}";
+    }
+
+    private static Dictionary<string, string> CollectHeaders(HttpResponseMessage response, string statusLine)
+    {
+        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (KeyValuePair<string, IEnumerable<string>> h in response.Headers.Concat(response.Content.Headers))
+        {
+            headers[h.Key] = string.Join(", ", h.Value);
+        }
+        headers["STATUS"] = statusLine;
+        return headers;
+    }
+
+    private static string Decode(byte[] body, MediaTypeHeaderValue? contentType)
+    {
+        Encoding encoding = Encoding.UTF8;
+        string? charset = contentType?.CharSet?.Trim('"', ' ');
+        if (!string.IsNullOrEmpty(charset))
+        {
+            try
+            {
+                encoding = Encoding.GetEncoding(charset);
+            }
+            catch (ArgumentException)
+            {
+                // An unknown charset name: read the body as UTF-8, which is what the servers send anyway.
+            }
+        }
+        ReadOnlySpan<byte> span = body;
+        ReadOnlySpan<byte> bom = encoding.Preamble;
+        if (!bom.IsEmpty && span.StartsWith(bom))
+        {
+            span = span[bom.Length..];
+        }
+        return encoding.GetString(span);
+    }
+
+    private void SetNetworkError(string message)
+    {
+        IsNetworkError = true;
+        Error = message;
+        StatusCode = 0;
+        ResponseHeaders = EmptyHeaders;
+        Bytes = [];
+        Text = "";
+        Picture = null;
+    }
+
+    private void FailNetwork(string message)
+    {
+        SetNetworkError(message);
+        Finish();
+    }
+
+    private void Finish()
+    {
+        // The results above are plain fields; the volatile write publishes them to the thread that sees IsDone.
+        isDone = true;
+        completion.TrySetResult();
+    }
+}
