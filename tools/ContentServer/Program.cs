@@ -1,1 +1,67 @@
-namespace Quarterline.ContentServer; public static class Program { public static int Main(string[] args) { return 0; } }
+using System.Globalization;
+using Quarterline.ContentServer.Faults;
+
+namespace Quarterline.ContentServer;
+
+/// <summary>
+/// Runs the content server on its own:
+/// <c>--port N</c>, <c>--games N</c>, <c>--clips N</c>, <c>--fault GROUP=MODE</c> (repeatable), <c>--quiet</c>.
+/// </summary>
+public static class Program
+{
+    public static async Task<int> Main(string[] args)
+    {
+        var options = new ContentServerOptions { Port = 8080, Quiet = false };
+        var faults = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(arg + " needs a value");
+            try
+            {
+                switch (arg)
+                {
+                    case "--port": options.Port = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--games": options.GameCount = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--clips": options.ClipCount = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--fault": faults.Add(Next()); break;
+                    case "--quiet": options.Quiet = true; break;
+                    case "--help" or "-h": PrintUsage(); return 0;
+                    default: throw new ArgumentException("unknown option " + arg);
+                }
+            }
+            catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+            {
+                Console.Error.WriteLine(e.Message);
+                PrintUsage();
+                return 2;
+            }
+        }
+
+        await using var host = await ContentServerHost.StartAsync(options);
+        foreach (var f in faults)
+        {
+            if (!host.Faults.TryApply(f))
+            {
+                Console.Error.WriteLine("unknown fault " + f);
+                return 2;
+            }
+        }
+        Console.WriteLine("Quarterline content server on " + host.BaseUrl + " (video API " + host.VideoApiBaseUrl + "); Ctrl+C stops it.");
+
+        var stop = new TaskCompletionSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.TrySetResult();
+        };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
+        await stop.Task;
+        return 0;
+    }
+
+    private static void PrintUsage() => Console.Error.WriteLine(
+        "usage: ContentServer [--port 8080] [--games 16] [--clips 40] [--fault GROUP=MODE]... [--quiet]\n" +
+        "  groups: " + string.Join(", ", Enum.GetNames<RouteGroup>()).ToLowerInvariant() + "\n" +
+        "  modes:  none, delay:SECONDS, hang, 404, 500, malformed, wrongshape, huge, drop, garbage, hugepng");
+}

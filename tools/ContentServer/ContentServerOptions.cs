@@ -1,0 +1,29 @@
+namespace Quarterline.ContentServer;
+
+/// <summary>How an embedded or standalone content server is started.</summary>
+public sealed class ContentServerOptions
+{
+    /// <summary>Games in a sample week by default.</summary>
+    public const int DefaultGameCount = 16;
+
+    /// <summary>Clips per channel by default.</summary>
+    public const int DefaultClipCount = 40;
+
+    /// <summary>Loopback port to listen on; 0 picks a free one.</summary>
+    public int Port { get; set; }
+
+    /// <summary>The clock the sample data follows: the week is laid out around its time at start, live games move with it.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>Games in the current week (the first 16 are the hand-made sample week; more are spread over the week).</summary>
+    public int GameCount { get; set; } = DefaultGameCount;
+
+    /// <summary>Clips in each channel and in the league feed.</summary>
+    public int ClipCount { get; set; } = DefaultClipCount;
+
+    /// <summary>False: one line per request on standard error.</summary>
+    public bool Quiet { get; set; } = true;
+
+    /// <summary>How many requests the journal keeps.</summary>
+    public int JournalCapacity { get; set; } = 20_000;
+}

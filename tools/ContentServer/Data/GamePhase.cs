@@ -1,0 +1,9 @@
+namespace Quarterline.ContentServer.Data;
+
+internal enum GamePhase
+{
+    Scheduled,
+    InProgress,
+    Halftime,
+    Final,
+}

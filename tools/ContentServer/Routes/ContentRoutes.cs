@@ -1,0 +1,81 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Quarterline.ContentServer.Faults;
+using Quarterline.ContentServer.Recording;
+
+namespace Quarterline.ContentServer.Routes;
+
+/// <summary>
+/// The route table. Every request goes the same way: it is recorded, its fault mode is looked up (the request's
+/// own "fault" query value or "X-Fault" header first, then its group's mode), and the answer is served.
+/// </summary>
+internal static class ContentRoutes
+{
+    public static void Map(WebApplication app, ContentServerHost host)
+    {
+        var games = new GameRoutes(host);
+        var clips = new ClipRoutes(host);
+        var pictures = new PictureRoutes(host);
+        var settings = new SettingsRoutes(host);
+        var reports = new ReportRoutes();
+        var pages = new PageRoutes(host);
+
+        Get(app, host, "/", GameRoutes.GroupOf, games.Root);
+        Get(app, host, "/config.php", RouteGroup.Settings, settings.SettingsFile);
+        Get(app, host, "/config", RouteGroup.AdConfig, settings.AdConfiguration);
+        Get(app, host, "/mobileads/checkupdate", RouteGroup.AdConfig, settings.AdConfiguration);
+        Get(app, host, ContentServerHost.VideoApiPrefix + "/v1/video/channels/{channel}/clips", RouteGroup.Clips, clips.Channel);
+        Get(app, host, ContentServerHost.VideoApiPrefix + "/v1/video/football/{league}/clips", RouteGroup.Clips, clips.League);
+        Get(app, host, "/pictures/{**path}", RouteGroup.Pictures, pictures.Picture);
+
+        Post(app, host, "/feedback", RouteGroup.Feedback, ReportRoutes.Feedback);
+        Route(app, host, "/collect", ["GET", "POST"], _ => RouteGroup.Collect, ReportRoutes.Collect);
+        Post(app, host, "/appmetrica/report", RouteGroup.Reports, reports.Report);
+        Post(app, host, "/graph/{appId}/activities", RouteGroup.Reports, ReportRoutes.InstallEvent);
+        Post(app, host, "/graph/{version}/{appId}/activities", RouteGroup.Reports, ReportRoutes.InstallEvent);
+
+        Get(app, host, "/donate", RouteGroup.Pages, pages.Donate);
+        Get(app, host, "/gamecenter/{id}", RouteGroup.Pages, pages.GameCenter);
+        Get(app, host, "/promo/{key}", RouteGroup.Pages, pages.Promo);
+        Get(app, host, "/streams/{id}/{file}", RouteGroup.Pages, PageRoutes.Stream);
+        Get(app, host, "/media/clips/{channel}/{n}/{file}", RouteGroup.Pages, PageRoutes.Stream);
+
+        app.MapFallback(ctx => Handle(ctx, host, _ => RouteGroup.Pages, (_, _) => Payload.Html(FaultBodies.NotFoundHtml, 404)));
+    }
+
+    private static void Get(WebApplication app, ContentServerHost host, string pattern, RouteGroup group, Func<HttpContext, RecordedRequest, Payload> produce) =>
+        Route(app, host, pattern, ["GET"], _ => group, produce);
+
+    private static void Get(WebApplication app, ContentServerHost host, string pattern, Func<HttpContext, RouteGroup> group, Func<HttpContext, RecordedRequest, Payload> produce) =>
+        Route(app, host, pattern, ["GET"], group, produce);
+
+    private static void Post(WebApplication app, ContentServerHost host, string pattern, RouteGroup group, Func<HttpContext, RecordedRequest, Payload> produce) =>
+        Route(app, host, pattern, ["POST"], _ => group, produce);
+
+    private static void Route(WebApplication app, ContentServerHost host, string pattern, string[] methods, Func<HttpContext, RouteGroup> group, Func<HttpContext, RecordedRequest, Payload> produce) =>
+        app.MapMethods(pattern, methods, ctx => Handle(ctx, host, group, produce));
+
+    private static async Task Handle(HttpContext ctx, ContentServerHost host, Func<HttpContext, RouteGroup> groupOf, Func<HttpContext, RecordedRequest, Payload> produce)
+    {
+        var group = groupOf(ctx);
+        var recorded = await RequestRecorder.ReadAsync(ctx, group, host.Clock.GetUtcNow());
+        host.Requests.Add(recorded);
+        var mode = RequestFault(ctx) ?? host.Faults.Get(group);
+
+        // Clients of this server must never keep an answer: live scores change between two requests.
+        ctx.Response.Headers.CacheControl = "no-store, no-cache, max-age=0";
+        ctx.Response.Headers.Pragma = "no-cache";
+        await FaultResponder.RespondAsync(ctx, mode, group, () => Task.FromResult(produce(ctx, recorded)), host.ShuttingDown);
+
+        if (!host.Options.Quiet)
+            Console.Error.WriteLine($"{recorded.Method} {recorded.Path}{recorded.QueryString} [{group}{(mode.Kind == FaultKind.None ? "" : ", " + mode)}] -> {(ctx.RequestAborted.IsCancellationRequested ? "aborted" : ctx.Response.StatusCode)}");
+    }
+
+    private static FaultMode? RequestFault(HttpContext ctx)
+    {
+        var text = ctx.Request.Query["fault"].ToString();
+        if (text.Length == 0) text = ctx.Request.Headers["X-Fault"].ToString();
+        return FaultMode.TryParse(text, out var mode) ? mode : null;
+    }
+}
