@@ -26,7 +26,7 @@ public sealed partial class WebRequest
     private void Start(
         WebRequestKind kind,
         IReadOnlyList<KeyValuePair<string, string>>? headers,
-        KeyValuePair<string, string>[]? form,
+        RequestBody? body,
         TimeSpan? timeout)
     {
         if (!Uri.TryCreate(Url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -36,22 +36,22 @@ public sealed partial class WebRequest
         }
         KeyValuePair<string, string>[] headerCopy = headers?.ToArray() ?? [];
         TimeSpan limit = timeout is { } t && t > TimeSpan.Zero ? t : DefaultTimeout;
-        _ = Task.Run(() => RunAsync(uri, kind, headerCopy, form, limit));
+        _ = Task.Run(() => RunAsync(uri, kind, headerCopy, body, limit));
     }
 
-    private async Task RunAsync(Uri uri, WebRequestKind kind, KeyValuePair<string, string>[] headers, KeyValuePair<string, string>[]? form, TimeSpan limit)
+    private async Task RunAsync(Uri uri, WebRequestKind kind, KeyValuePair<string, string>[] headers, RequestBody? body, TimeSpan limit)
     {
         using var timer = new CancellationTokenSource(limit);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, cancel.Token);
         try
         {
-            using HttpRequestMessage message = BuildMessage(uri, headers, form);
+            using HttpRequestMessage message = BuildMessage(uri, headers, body);
             using HttpResponseMessage response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
-            byte[] body = await ReadCappedAsync(response.Content, linked.Token).ConfigureAwait(false);
+            byte[] received = await ReadCappedAsync(response.Content, linked.Token).ConfigureAwait(false);
             string statusLine = StatusLine(response);
             StatusCode = (int)response.StatusCode;
             ResponseHeaders = CollectHeaders(response, statusLine);
-            Bytes = body;
+            Bytes = received;
             bool ok = (int)response.StatusCode < 400;
             if (!ok)
             {
@@ -59,11 +59,11 @@ public sealed partial class WebRequest
             }
             if (kind == WebRequestKind.Text)
             {
-                Text = Decode(body, response.Content.Headers.ContentType);
+                Text = Decode(received, response.Content.Headers.ContentType);
             }
             else if (ok)
             {
-                if (Picture.TryDecode(body, out Picture? picture, out string decodeError))
+                if (Picture.TryDecode(received, out Picture? picture, out string decodeError))
                 {
                     Picture = picture;
                 }
@@ -98,13 +98,10 @@ public sealed partial class WebRequest
         Finish();
     }
 
-    private static HttpRequestMessage BuildMessage(Uri uri, KeyValuePair<string, string>[] headers, KeyValuePair<string, string>[]? form)
+    private static HttpRequestMessage BuildMessage(Uri uri, KeyValuePair<string, string>[] headers, RequestBody? body)
     {
-        var message = new HttpRequestMessage(form is null ? HttpMethod.Get : HttpMethod.Post, uri);
-        if (form is not null)
-        {
-            message.Content = new FormUrlEncodedContent(form);
-        }
+        var message = new HttpRequestMessage(body is null ? HttpMethod.Get : HttpMethod.Post, uri);
+        message.Content = body?.ToContent();
         foreach (KeyValuePair<string, string> header in headers)
         {
             if (!message.Headers.TryAddWithoutValidation(header.Key, header.Value))

@@ -101,7 +101,16 @@ public sealed partial class WebRequest : IPending, IDisposable
     {
         ArgumentNullException.ThrowIfNull(fields);
         var request = new WebRequest(url, HttpMethod.Post);
-        request.Start(WebRequestKind.Text, headers, fields.ToArray(), timeout);
+        request.Start(WebRequestKind.Text, headers, new FormBody(fields.ToArray()), timeout);
+        return request;
+    }
+
+    /// <summary>Starts a POST of a JSON document ("application/json; charset=utf-8").</summary>
+    public static WebRequest PostJson(string url, string json, IReadOnlyList<KeyValuePair<string, string>>? headers = null, TimeSpan? timeout = null)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        var request = new WebRequest(url, HttpMethod.Post);
+        request.Start(WebRequestKind.Text, headers, new JsonBody(json), timeout);
         return request;
     }
 
