@@ -1,0 +1,54 @@
+using MobileAdsSDK;
+using Quarterline.App.Screens;
+using Quarterline.Platform.Engine;
+using Quarterline.Platform.Services;
+using Quarterline.Platform.Storage;
+
+namespace Quarterline.App;
+
+/// <summary>
+/// The composition root: hands the build settings to the parts that read them, registers the screens and opens the
+/// first one. The host (window or headless) opens the settings store and the log before, and runs the frames after.
+/// </summary>
+public sealed class QuarterlineApp
+{
+    private QuarterlineApp(Engine engine, BuildSettings settings)
+    {
+        Engine = engine;
+        Settings = settings;
+    }
+
+    /// <summary>The engine the app runs in.</summary>
+    public Engine Engine { get; }
+
+    /// <summary>The settings the app was created with.</summary>
+    public BuildSettings Settings { get; }
+
+    /// <summary>The screen opened first: the ads test screen with <see cref="BuildSettings.AdsTest"/>, else the start screen.</summary>
+    public string FirstScreen { get; private set; } = StartScreen.Name;
+
+    /// <summary>
+    /// Creates the app in <paramref name="engine"/>: the start screen and the main screen "APP" are registered and the
+    /// start screen opens with the next frame.
+    /// </summary>
+    public static QuarterlineApp Create(Engine engine, BuildSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(settings);
+        BuildSettings.Current = settings;
+        StorePref.ORCA_SERVER = settings.CheckUpdateServer;
+        AppMetricaService.ReportingAddress = settings.ReportUrl.Length > 0 ? settings.ReportUrl : null;
+        if (settings.ServerGiven)
+        {
+            // A server named at start wins over one a past launch fell back to; without this a stale fallback would stick.
+            SettingsStore.SetString("BASE_URL", settings.Server);
+        }
+
+        var app = new QuarterlineApp(engine, settings);
+        engine.RegisterScreen(StartScreen.Name, StartScreen.Build);
+        engine.RegisterScreen(MainScreen.Name, MainScreen.Build);
+        if (settings.ExitWhenAppShown) engine.CreateHostObject("AppShownSignal").Add<AppShownSignal>();
+        engine.SwitchScreen(app.FirstScreen);
+        return app;
+    }
+}
