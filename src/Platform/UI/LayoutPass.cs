@@ -98,5 +98,6 @@ internal sealed class LayoutPass
         var kids = v.ChildList;
         for (var i = 0; i < kids.Count; i++)
             Place(kids[i], local, scale, translate, childClip, childCollect, layer);
+        v.List?.UpdateVisibleRange();
     }
 }

@@ -26,6 +26,8 @@ public partial class View
 
     internal Layer? LayerComponent { get; set; }
 
+    internal ScrollList? List { get; set; }
+
 
     /// <summary>A child was added, removed, moved, resized or toggled.</summary>
     internal void ChildLayoutChanged() => Stack?.Invalidate();

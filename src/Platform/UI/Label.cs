@@ -1,0 +1,61 @@
+using Quarterline.Platform.Engine;
+
+namespace Quarterline.Platform.UI;
+
+/// <summary>Text drawn inside its view's bounds.</summary>
+public sealed class Label : Behaviour
+{
+    private readonly List<string> lines = new();
+    private string text = "";
+    private string cachedText = "";
+    private float cachedWidth = -1, cachedSize = -1;
+    private bool cachedWrap;
+    private ITextMeasurer? cachedMeasurer;
+
+    /// <summary>The text; "\n" starts a new line.</summary>
+    public string Text { get => text; set => text = value ?? ""; }
+
+    /// <summary>Font size in logical pixels (before the view's scale).</summary>
+    public float FontSize { get; set; } = 20;
+
+    /// <summary>Colour of the text.</summary>
+    public Color TextColor { get; set; } = Color.Black;
+
+    /// <summary>Horizontal placement of each line.</summary>
+    public HorizontalAlign HAlign { get; set; } = HorizontalAlign.Left;
+
+    /// <summary>Vertical placement of the block of lines.</summary>
+    public VerticalAlign VAlign { get; set; } = VerticalAlign.Middle;
+
+    /// <summary>Whether lines longer than the view's width wrap at spaces (or between characters for a long word).</summary>
+    public bool Wrap { get; set; }
+
+    /// <summary>Bold type, when the renderer has a bold face.</summary>
+    public bool Bold { get; set; }
+
+    /// <summary>The lines to draw at the view's current width, measured with the engine's measurer (cached until something changes).</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            var measurer = Engine.TextMeasurer;
+            var width = View.LocalRect.Width;
+            if (text != cachedText || width != cachedWidth || FontSize != cachedSize || Wrap != cachedWrap || measurer != cachedMeasurer || lines.Count == 0)
+            {
+                TextWrap.Lines(text, FontSize, width, Wrap, measurer, lines);
+                cachedText = text;
+                cachedWidth = width;
+                cachedSize = FontSize;
+                cachedWrap = Wrap;
+                cachedMeasurer = measurer;
+            }
+            return lines;
+        }
+    }
+
+    /// <summary>Height of one line at <see cref="FontSize"/>.</summary>
+    public float LineHeight => Engine.TextMeasurer.Measure("", FontSize).Y;
+
+    /// <summary>Height of all <see cref="Lines"/>.</summary>
+    public float TextHeight => Lines.Count * LineHeight;
+}
