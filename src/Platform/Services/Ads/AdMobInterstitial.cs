@@ -1,0 +1,49 @@
+namespace Quarterline.Platform.Services.Ads;
+
+/// <summary>An interstitial of the simulated AdMob SDK: loaded once, shown once; every event arrives on the main thread.</summary>
+public sealed class AdMobInterstitial
+{
+    private readonly SimulatedAd ad;
+
+    /// <summary>Creates an interstitial for <paramref name="adUnitId"/>.</summary>
+    public AdMobInterstitial(string adUnitId)
+    {
+        ad = AdMobSimulation.Network.CreateAd(SimulatedAdKind.Interstitial, adUnitId);
+        ad.Loaded += () => Loaded?.Invoke();
+        ad.FailedToLoad += message => FailedToLoad?.Invoke(message);
+        ad.Opening += () => Opening?.Invoke();
+        ad.Closed += () => Closed?.Invoke();
+        ad.LeftApplication += () => LeavingApplication?.Invoke();
+    }
+
+    /// <summary>The interstitial was received.</summary>
+    public event Action? Loaded;
+
+    /// <summary>A load ended without an interstitial.</summary>
+    public event Action<string>? FailedToLoad;
+
+    /// <summary>The interstitial came on screen.</summary>
+    public event Action? Opening;
+
+    /// <summary>The interstitial was closed.</summary>
+    public event Action? Closed;
+
+    /// <summary>A click takes the user out of the app.</summary>
+    public event Action? LeavingApplication;
+
+    /// <summary>The ad object behind this interstitial, for inspection and manual mode.</summary>
+    public SimulatedAd Simulation => ad;
+
+    /// <summary>Asks for the interstitial.</summary>
+    public void Load(AdMobRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        ad.Load();
+    }
+
+    /// <summary>Whether the interstitial was received and not shown yet.</summary>
+    public bool IsLoaded() => ad.IsLoaded;
+
+    /// <summary>Puts the loaded interstitial on screen.</summary>
+    public void Show() => ad.Show();
+}

@@ -1,0 +1,30 @@
+using System.Globalization;
+using Quarterline.Platform.Engine;
+using Quarterline.Platform.UI;
+
+namespace Quarterline.Platform.Services.Ads;
+
+/// <summary>Keeps the countdown text of a simulated rewarded video current, frame by frame.</summary>
+internal sealed class RewardCountdown : Behaviour
+{
+    private readonly SimulatedAd ad;
+    private readonly Label label;
+
+    internal RewardCountdown(SimulatedAd ad, Label label)
+    {
+        this.ad = ad;
+        this.label = label;
+    }
+
+    /// <inheritdoc />
+    public override void Start() => Update();
+
+    /// <inheritdoc />
+    public override void Update()
+    {
+        var reward = ad.Network.Reward;
+        label.Text = ad.RewardGranted
+            ? "Reward earned: " + reward.Amount.ToString(CultureInfo.InvariantCulture) + " " + reward.Type
+            : "Reward in " + Math.Ceiling(ad.RemainingRewardSeconds).ToString(CultureInfo.InvariantCulture) + " s";
+    }
+}

@@ -1,0 +1,86 @@
+using System.Collections.Concurrent;
+using Quarterline.Platform.Engine;
+using Quarterline.Platform.Logging;
+using Quarterline.Platform.UI;
+
+namespace Quarterline.Platform.Services.Ads;
+
+using Engine = Quarterline.Platform.Engine.Engine;
+
+/// <summary>
+/// The simulated SDKs' presence in the engine: a host object on the top layer that holds the placeholder ads, runs the
+/// load timers on the engine's clock and delivers the ads' events in its frame update, so that every event reaches
+/// the app on the main thread and never inside the call that caused it.
+/// </summary>
+internal sealed class SimulatedAdsDriver : Behaviour
+{
+    /// <summary>Name of the host object.</summary>
+    internal const string HostName = "SimulatedAds";
+
+    private static SimulatedAdsDriver? current;
+    private readonly ConcurrentQueue<Action> events = new();
+    private readonly List<(double Due, Action Run)> timers = new();
+    private readonly List<(double Due, Action Run)> dueTimers = new();
+
+    /// <summary>Engine seconds of the current frame.</summary>
+    internal double Now => Engine.RealTimeSinceStartup;
+
+    /// <summary>The driver of the current engine, created with its host object on first use.</summary>
+    internal static SimulatedAdsDriver ForCurrentEngine()
+    {
+        var engine = Engine.Current;
+        if (current is { IsDestroyed: false } d && ReferenceEquals(d.View.Engine, engine)) return d;
+        var host = engine.CreateHostObject(HostName);
+        host.Add<Layer>().Order = Layer.Top;
+        current = host.Add<SimulatedAdsDriver>();
+        return current;
+    }
+
+    /// <summary>Delivers <paramref name="raise"/> in the next frame update.</summary>
+    internal void Post(Action raise) => events.Enqueue(raise);
+
+    /// <summary>Runs <paramref name="run"/> in the first frame at least <paramref name="delaySeconds"/> engine seconds from now.</summary>
+    internal void Schedule(double delaySeconds, Action run) => timers.Add((Now + Math.Max(0, delaySeconds), run));
+
+    /// <inheritdoc />
+    public override void Update()
+    {
+        RunDueTimers();
+        // Events raised by the handlers below wait for the next frame, as they would from a real SDK.
+        var count = events.Count;
+        for (var i = 0; i < count && events.TryDequeue(out var raise); i++) Deliver(raise);
+    }
+
+    /// <inheritdoc />
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(current, this)) current = null;
+    }
+
+    private void RunDueTimers()
+    {
+        if (timers.Count == 0) return;
+        var now = Now;
+        dueTimers.Clear();
+        for (var i = 0; i < timers.Count; i++)
+            if (timers[i].Due <= now) dueTimers.Add(timers[i]);
+        if (dueTimers.Count == 0) return;
+        timers.RemoveAll(t => t.Due <= now);
+        // Earliest first; OrderBy is stable, so equal times keep the order in which they were scheduled.
+        var ordered = dueTimers.OrderBy(static t => t.Due).ToArray();
+        foreach (var timer in ordered) Deliver(timer.Run);
+    }
+
+    private static void Deliver(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            // A faulty handler must not stop the other ads' events.
+            Log.Exception(e);
+        }
+    }
+}
