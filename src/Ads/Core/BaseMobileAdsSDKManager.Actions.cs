@@ -1,0 +1,36 @@
+namespace MobileAdsSDK;
+
+public partial class BaseMobileAdsSDKManager
+{
+    /// <summary>
+    /// Asks for an interstitial at a named location. A location that the stored accept list does not name gets false
+    /// at once; otherwise the request goes on to <see cref="ShowInterstitial"/>.
+    /// </summary>
+    public void ActionInter(string? eventName, AdsEventHandler? callback)
+    {
+        if (StorePref.EventInterAccepts(eventName))
+        {
+            ShowInterstitial(callback, false);
+            return;
+        }
+
+        callback?.Invoke(false);
+        LogUtils.LogWarning("AdsManager disable show inter ");
+    }
+
+    /// <summary>
+    /// Asks for a rewarded video at a named location. A location that the stored accept list does not name gets false
+    /// (and false, "" and 0 for the reward) at once; otherwise the request goes on to <see cref="ShowRewardedVideo"/>.
+    /// </summary>
+    public void ActionReward(string? eventName, AdsEventHandler? callback, RewardEventHandler? rewardCallback)
+    {
+        if (StorePref.EventRewardAccepts(eventName))
+        {
+            ShowRewardedVideo(callback, rewardCallback, false);
+            return;
+        }
+
+        Refuse(callback, rewardCallback);
+        LogUtils.LogWarning("AdsManager disable show rewardvideo");
+    }
+}

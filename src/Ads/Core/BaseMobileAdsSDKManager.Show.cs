@@ -1,0 +1,206 @@
+namespace MobileAdsSDK;
+
+public partial class BaseMobileAdsSDKManager
+{
+    /// <summary>Shows a banner from one adapter, after hiding every other banner.</summary>
+    /// <param name="isNext">Step through the adapters in turn instead of taking the first loaded one (order mediation only).</param>
+    public void ShowBanner(bool isNext)
+    {
+        if (!CanShowAds() || adSettings is null)
+        {
+            return;
+        }
+
+        HideBanner();
+        var adapter = Select(SupportedAdTypes.Banner, isNext);
+        if (adapter is not null)
+        {
+            var network = adapter.IsAdsType();
+            LogUtils.Log("AdsManager Banner loaded from " + network);
+            adapter.ShowBanner();
+            SendAnalyticEvent("SuccessBaner", "TotalBannerAds: " + adsManagers.Count + " - AdsType: " + network);
+        }
+        else
+        {
+            LogUtils.Log("AdsManager Failed Show Banner: " + adsManagers.Count + " ads");
+            SendAnalyticEvent("FailedBaner", "TotalBannerAds: " + adsManagers.Count);
+        }
+    }
+
+    /// <summary>Hides the banners of all adapters.</summary>
+    public void HideBanner()
+    {
+        if (IsAdsListEmpty() || adSettings is null)
+        {
+            return;
+        }
+
+        foreach (var adapter in adsManagers)
+        {
+            adapter.HideBanner();
+        }
+    }
+
+    /// <summary>
+    /// Shows an interstitial: a house one when it is their turn, else one from a network. <paramref name="callback"/> gets
+    /// false at once when the request is refused or nothing is loaded; otherwise it goes to whoever shows the ad.
+    /// </summary>
+    public void ShowInterstitial(AdsEventHandler? callback, bool isNext)
+    {
+        if (!CanShowAds() || adSettings is null)
+        {
+            callback?.Invoke(false);
+            return;
+        }
+
+        var minSeconds = StorePref.TimeShowAds;
+        if (!InterPacing.Allows(lastInterTicks, NowTicks(), minSeconds, out var elapsed))
+        {
+            if (LogUtils.Enabled)
+            {
+                LogUtils.Log("AdsManager can't show. Time: " + elapsed + ". Ads will show after: " + minSeconds + " seconds");
+            }
+
+            callback?.Invoke(false);
+            return;
+        }
+
+        if (defaultAds is not null && defaultAds.InterLoaded())
+        {
+            if (StorePref.DftAdsISHighLevel)
+            {
+                defaultAds.ShowInter(callback);
+                return;
+            }
+
+            if (networkInterCount >= StorePref.DftAdsCount)
+            {
+                networkInterCount = 0;
+                defaultAds.ShowInter(callback);
+                return;
+            }
+        }
+
+        var adapter = Select(SupportedAdTypes.Interstitial, isNext);
+        if (adapter is not null)
+        {
+            var network = adapter.IsAdsType();
+            networkInterCount += 1;
+            LogUtils.Log("AdsManager Interstitial loaded from " + network + ", callback: " + TextValues.Text(callback is not null));
+            lastInterTicks = NowTicks();
+            adapter.ShowInter(callback);
+            SendAnalyticEvent("SuccessInter", "TotalInterAds: " + adsManagers.Count + " - AdsType: " + network);
+        }
+        else
+        {
+            LogUtils.Log("AdsManager Failed Show Inter from: " + adsManagers.Count + " ads");
+            callback?.Invoke(false);
+            SendAnalyticEvent("FailedInter", "TotalInterAds: " + adsManagers.Count);
+        }
+    }
+
+    /// <summary>
+    /// Shows a rewarded video. Rewarded videos pass neither the removed-ads flag, the level gate nor the pacing, and the
+    /// house ads never serve them. On refusal <paramref name="callback"/> gets false and <paramref name="rewardCallback"/> false, "" and 0.
+    /// </summary>
+    public void ShowRewardedVideo(AdsEventHandler? callback, RewardEventHandler? rewardCallback, bool isNext)
+    {
+        if (adSettings is null)
+        {
+            Refuse(callback, rewardCallback);
+            return;
+        }
+
+        var adapter = Select(SupportedAdTypes.Rewarded, isNext);
+        if (adapter is not null)
+        {
+            var network = adapter.IsAdsType();
+            LogUtils.Log("AdsManager Rewarded video loaded from " + network + ", callback: " + TextValues.Text(callback is not null)
+                + " - rewardCallback: " + TextValues.Text(rewardCallback is not null));
+            adapter.ShowReward(callback, rewardCallback);
+            SendAnalyticEvent("SuccessReward", "TotalRewardAds: " + adsManagers.Count + " - AdsType: " + network);
+        }
+        else
+        {
+            Refuse(callback, rewardCallback);
+            LogUtils.Log("AdsManager Failed Show Reward Video from: " + adsManagers.Count + " ads");
+            SendAnalyticEvent("FailedReward", "TotalRewardAds: " + adsManagers.Count);
+        }
+    }
+
+    /// <summary>Whether banners and interstitials may show: ads not removed and the player's level high enough.</summary>
+    public bool CanShowAds()
+    {
+        if (StorePref.IsRemovedAds)
+        {
+            LogUtils.LogError("======== Ads Removed  ======");
+            return false;
+        }
+
+        var needed = StorePref.LevelShowAds;
+        if (needed <= 0)
+        {
+            return true;
+        }
+
+        var current = StorePref.CurrentLevel;
+        if (current >= needed)
+        {
+            return true;
+        }
+
+        if (LogUtils.Enabled)
+        {
+            LogUtils.LogError("======== Need level " + needed + " to show ads, current level: " + current + " ======");
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether an interstitial could be shown now, ignoring the gates, the pacing and the accept lists.</summary>
+    public bool InterstitialIsReady()
+    {
+        if (StorePref.DftAdsISHighLevel && defaultAds is not null && defaultAds.InterLoaded())
+        {
+            return true;
+        }
+
+        return adsManagers.Exists(a => a.InterLoaded());
+    }
+
+    /// <summary>Whether any adapter has a rewarded video loaded.</summary>
+    public bool RewardVideoIsReady() => adsManagers.Exists(a => a.RewardLoaded());
+
+    /// <summary>Whether any adapter has a banner loaded.</summary>
+    public bool BannerIsReady() => adsManagers.Exists(a => a.BannerLoaded());
+
+    private IAdsManager? Select(SupportedAdTypes type, bool isNext)
+    {
+        if (IsAdsListEmpty())
+        {
+            return null;
+        }
+
+        return adSettings?.mediationMode == MediationMode.PercentMediation
+            ? AdapterSelector.SelectByPercent(adsManagers, type, RandomSource)
+            : AdapterSelector.SelectByOrder(adsManagers, type, isNext, ref nextIndices);
+    }
+
+    // Only a manager that never loaded its settings reports an empty list; afterwards a selection simply finds nothing.
+    private bool IsAdsListEmpty()
+    {
+        if (!initialized && adsManagers.Count == 0)
+        {
+            LogUtils.LogError("======== AdsManager List is empty  ======");
+            return true;
+        }
+
+        return false;
+    }
+
+    private static void Refuse(AdsEventHandler? callback, RewardEventHandler? rewardCallback)
+    {
+        callback?.Invoke(false);
+        rewardCallback?.Invoke(false, "", 0);
+    }
+}
