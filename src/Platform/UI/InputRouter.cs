@@ -97,36 +97,34 @@ internal sealed partial class InputRouter
         dragOwner = null;
 
         HitTest(p, hits);
-        View? taker = null;
         foreach (var v in hits)
         {
+            var stop = false;
             if (FirstEnabled<IPointerTarget>(v) is { } target)
             {
-                var owner = (Behaviour)target;
                 var took = false;
                 Engine.Guard(() => took = target.OnPointerDown(p));
                 if (took)
                 {
                     pressTarget = target;
-                    pressOwner = owner;
-                    taker = v;
+                    pressOwner = (Behaviour)target;
+                    stop = true;
+                }
+            }
+            // The drag goes to the nearest draggable ancestor of the first view that has one, even when that view
+            // itself takes the press (a button on a row of a list).
+            if (dragTarget is null)
+            {
+                for (var a = v; a is not null; a = a.Parent)
+                {
+                    if (FirstEnabled<IDragTarget>(a) is not { } drag) continue;
+                    dragTarget = drag;
+                    dragOwner = (Behaviour)drag;
+                    if (a == v) stop = true;
                     break;
                 }
             }
-            if (v.IsInputBlocker)
-            {
-                taker = v;
-                break;
-            }
-        }
-        for (var v = taker ?? (hits.Count > 0 ? hits[0] : null); v is not null; v = v.Parent)
-        {
-            if (FirstEnabled<IDragTarget>(v) is { } drag)
-            {
-                dragTarget = drag;
-                dragOwner = (Behaviour)drag;
-                break;
-            }
+            if (stop || v.IsInputBlocker) break;
         }
         // A press anywhere but on the focused field takes the keyboard away from it.
         if (Focused is not null && pressOwner != Focused) Focused = null;

@@ -59,7 +59,8 @@ public sealed class Picture
             using (var header = new MemoryStream(bytes, writable: false)) info = ImageInfo.FromStream(header);
             if (info is null)
             {
-                error = "unknown image format";
+                // The header reader also refuses sizes it could never allocate.
+                error = "unknown image format or image too large";
                 return false;
             }
             var w = info.Value.Width;
