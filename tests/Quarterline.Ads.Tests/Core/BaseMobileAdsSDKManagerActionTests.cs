@@ -101,4 +101,30 @@ public class BaseMobileAdsSDKManagerActionTests : IDisposable
         Assert.Single(adapter.InterShows);
         Assert.Equal(new[] { false }, calls.Closed);
     }
+
+    [Theory]
+    [InlineData("replay")]
+    [InlineData("live")]
+    public void ActionInter_RefusedByAcceptListOrPacing_AllocatesNothing(string location)
+    {
+        var adapter = new FakeAdapter();
+        var manager = fx.Initialized(null, adapter);
+        BaseMobileAdsSDKManager.SetEnableLogger(false);
+        SettingsStore.SetString("EVA_INTER", "start fetch popup live show");
+        StorePref.TimeShowAds = 10;
+        manager.ShowInterstitial(null, false);
+        var refused = 0;
+        AdsEventHandler callback = ok => refused += ok ? 0 : 1;
+        manager.ActionInter(location, callback);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            manager.ActionInter(location, callback);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1001, refused);
+        Assert.Single(adapter.InterShows);
+    }
 }

@@ -233,4 +233,26 @@ public class StorePrefTests : IDisposable
         Assert.True(StorePref.IsDefaultSettingLoaded());
         Assert.Equal(1, SettingsStore.GetInt("ADS_PLUGIN_KEY"));
     }
+
+    [Theory]
+    [InlineData("TIME_ADS = 30 ", "TIME_ADS", 30)]
+    [InlineData("DFT_ADS_CFG=0", "DFT_ADS_CFG", 1)]
+    [InlineData("DFT_ADS_CFG=1", "DFT_ADS_CFG", 1)]
+    [InlineData("DFT_ADS_CFG=x", "DFT_ADS_CFG", 10)]
+    [InlineData("MAX_RETRY_ADS=2\r\nMAX_RETRY_ADS=3", "MAX_RETRY_ADS", 3)]
+    public void ApplyConfiguration_Line_ReadBackThroughAccessor(string body, string key, int expected)
+    {
+        StorePref.ApplyConfiguration(body);
+
+        Assert.Equal(expected, IntegerReads[key]());
+    }
+
+    [Fact]
+    public void ApplyConfiguration_ValueWithSecondEquals_OnlyTextUpToItStored()
+    {
+        StorePref.ApplyConfiguration("ADS_LIST=a=b\nOTHER_KEY=kept for the app");
+
+        Assert.Equal("a", SettingsStore.GetString("ADS_LIST"));
+        Assert.Equal("kept for the app", SettingsStore.GetString("OTHER_KEY"));
+    }
 }
