@@ -6,13 +6,13 @@ namespace MobileAdsSDK;
 public static class MobileAdsConst
 {
     /// <summary>Platform name of Android hosts.</summary>
-    public static string PLATFORM_ANDROID = "Android";
+    public static readonly string PLATFORM_ANDROID = "Android";
 
     /// <summary>Platform name of Apple hosts (iOS, tvOS, the macOS player).</summary>
-    public static string PLATFORM_IOS = "IOS";
+    public static readonly string PLATFORM_IOS = "IOS";
 
     /// <summary>Platform name of the Windows player.</summary>
-    public static string PLATFORM_WINDOWN = "Win";
+    public static readonly string PLATFORM_WINDOWN = "Win";
 
     /// <summary>Platform name of any other host.</summary>
     internal const string PLATFORM_UNKNOWN = "Unknow";
