@@ -19,6 +19,9 @@ public static class SettingsStore
     private static readonly Dictionary<string, SettingValue> Mirror = new(StringComparer.Ordinal);
     private static SettingsFile? file;
 
+    /// <summary>Name of the settings file in the data directory.</summary>
+    public const string FileName = "settings.db";
+
     /// <summary>Path of the open settings file, or null when the store is in memory only.</summary>
     public static string? FilePath
     {
@@ -36,6 +39,9 @@ public static class SettingsStore
             file = SettingsFile.Open(dbPath, Mirror);
         }
     }
+
+    /// <summary>Opens <see cref="FileName"/> in the device's data directory.</summary>
+    public static void OpenInDataDirectory() => Open(Quarterline.Platform.Device.DeviceInfo.DataPath(FileName));
 
     /// <summary>Drops the file (if any) and every value; the store then lives in memory only. For tests.</summary>
     public static void UseInMemory()
