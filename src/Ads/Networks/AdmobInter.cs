@@ -1,0 +1,110 @@
+using Quarterline.Platform.Services.Ads;
+using HostLog = Quarterline.Platform.Logging.Log;
+
+namespace MobileAdsSDK;
+
+/// <summary>
+/// The AdMob interstitial of one adapter. Every request makes a new SDK interstitial; a closed one is replaced at once,
+/// and a failed load is retried straight away up to the configured number of times per successful load.
+/// </summary>
+public sealed class AdmobInter
+{
+    /// <summary>The interstitial's ad unit id.</summary>
+    public string? INTERSTITIAL_ID { get; private set; }
+
+    /// <summary>The current SDK interstitial; replaced by every request.</summary>
+    public AdMobInterstitial? interstitial { get; private set; }
+
+    /// <summary>The close callback of the interstitial on screen, or null.</summary>
+    public AdsEventHandler? adsEventHandler { get; private set; }
+
+    /// <summary>Failed loads retried since the last successful load.</summary>
+    public int currentRetry { get; private set; }
+
+    /// <summary>Keeps <paramref name="publisherId"/> and requests the first interstitial.</summary>
+    public void CreateAndLoad(string? publisherId)
+    {
+        INTERSTITIAL_ID = publisherId;
+        LogUtils.Log("AdmobInter Id: " + publisherId);
+        RequestInterstitial();
+    }
+
+    /// <summary>Whether the current interstitial is loaded.</summary>
+    public bool IsLoaded() => interstitial is not null && interstitial.IsLoaded();
+
+    /// <summary>
+    /// Shows the loaded interstitial and keeps <paramref name="callback"/> for its close. When none is ready the callback
+    /// gets false at once; when the id was blank there is no interstitial at all and the callback is not called.
+    /// </summary>
+    public bool Show(AdsEventHandler? callback)
+    {
+        if (interstitial is null)
+        {
+            return false;
+        }
+
+        if (interstitial.IsLoaded())
+        {
+            LogUtils.Log("AdmobInter Interstitial is showing.");
+            adsEventHandler = callback;
+            interstitial.Show();
+            return true;
+        }
+
+        LogUtils.LogError("AdmobInter Interstitial is not ready yet.");
+        callback?.Invoke(false);
+        return false;
+    }
+
+    private void RequestInterstitial()
+    {
+        if (AdmobIds.IsBlank(INTERSTITIAL_ID))
+        {
+            LogUtils.LogError("AdmobInter Interstitial is blank.");
+            return;
+        }
+
+        LogUtils.Log("AdmobInter RequestInterstitial");
+        // The previous object is simply dropped; the SDK has nothing to release for it.
+        var next = new AdMobInterstitial(INTERSTITIAL_ID!);
+        next.Loaded += HandleOnAdLoaded;
+        next.FailedToLoad += HandleOnAdFailedToLoad;
+        next.Opening += HandleOnAdOpened;
+        next.Closed += HandleOnAdClosed;
+        next.LeavingApplication += HandleOnAdLeavingApplication;
+        interstitial = next;
+        next.Load(new AdMobRequestBuilder().Build());
+    }
+
+    private void HandleOnAdLoaded()
+    {
+        HostLog.Warning("AdmobInter Loaded event received.");
+        currentRetry = 0;
+    }
+
+    private void HandleOnAdFailedToLoad(string message)
+    {
+        if (currentRetry >= StorePref.MaxRetryAds)
+        {
+            HostLog.Error("AdmobInter FailedToLoad event received with message: " + message);
+            return;
+        }
+
+        currentRetry += 1;
+        LogUtils.LogError("AdmobInter FailedToLoad -> Retry " + currentRetry + " event received with message: " + message);
+        RequestInterstitial();
+    }
+
+    private void HandleOnAdOpened() => HostLog.Info("AdmobInter Opened event received");
+
+    private void HandleOnAdClosed()
+    {
+        HostLog.Info("AdmobInter Close event received.");
+        var callback = adsEventHandler;
+        adsEventHandler = null;
+        callback?.Invoke(true);
+        RequestInterstitial();
+    }
+
+    private void HandleOnAdLeavingApplication() => HostLog.Info("AdmobInter LeftApplication event received");
+}

@@ -1,0 +1,116 @@
+using Quarterline.Platform.Services.Ads;
+
+namespace MobileAdsSDK;
+
+/// <summary>
+/// The AdMob rewarded video of one adapter, on the SDK's single shared rewarded-video object. A closed video is replaced
+/// by a new request at once; a failed load is retried straight away up to the configured number of times.
+/// </summary>
+public sealed class AdmobReward
+{
+    /// <summary>The SDK's shared rewarded-video object; null while the id is blank.</summary>
+    public AdMobRewardedVideo? rewardBasedVideo { get; private set; }
+
+    /// <summary>The rewarded video's ad unit id.</summary>
+    public string? REWARD_ID { get; private set; }
+
+    /// <summary>The close callback of the video on screen, or null.</summary>
+    public AdsEventHandler? adsEventHandler { get; private set; }
+
+    /// <summary>The reward callback of the video on screen, or null.</summary>
+    public RewardEventHandler? rewardEventHandler { get; private set; }
+
+    /// <summary>Failed loads retried since the last successful load.</summary>
+    public int currentRetry { get; private set; }
+
+    /// <summary>Keeps <paramref name="publisherId"/>, listens to the shared video object and requests the first video.</summary>
+    public void CreateAndLoad(string? publisherId)
+    {
+        REWARD_ID = publisherId;
+        LogUtils.Log("AdmobReward Id: " + publisherId);
+        if (AdmobIds.IsBlank(publisherId))
+        {
+            LogUtils.LogError("AdmobReward REWARD_ID is blank.");
+            return;
+        }
+
+        var video = AdMobRewardedVideo.Instance;
+        video.Rewarded += HandleRewardBasedVideoRewarded;
+        video.Loaded += HandleRewardBasedVideoLoaded;
+        video.Closed += HandleRewardBasedVideoClosed;
+        video.FailedToLoad += HandleRewardBasedVideoFailedToLoad;
+        rewardBasedVideo = video;
+        RequestRewardBasedVideo();
+    }
+
+    /// <summary>Whether a video is ready.</summary>
+    public bool IsLoaded() => rewardBasedVideo is not null && rewardBasedVideo.IsLoaded();
+
+    /// <summary>
+    /// Shows the loaded video and keeps both callbacks for its events. When none is ready the close callback gets false
+    /// and the reward callback false, "" and 0, each only when given.
+    /// </summary>
+    public bool Show(AdsEventHandler? callback, RewardEventHandler? rewardCallback)
+    {
+        if (IsLoaded())
+        {
+            LogUtils.Log("AdmobReward is showing");
+            adsEventHandler = callback;
+            rewardEventHandler = rewardCallback;
+            rewardBasedVideo!.Show();
+            return true;
+        }
+
+        LogUtils.LogError("AdmobReward not loaded. Click load to request an ad.");
+        callback?.Invoke(false);
+        rewardCallback?.Invoke(false, "", 0);
+        return false;
+    }
+
+    private void RequestRewardBasedVideo()
+    {
+        rewardBasedVideo?.Load(new AdMobRequestBuilder().Build(), REWARD_ID!);
+    }
+
+    private void HandleRewardBasedVideoRewarded(AdMobReward reward)
+    {
+        LogUtils.Log("AdmobReward Rewarded event received.");
+        var callback = rewardEventHandler;
+        if (callback is null)
+        {
+            return;
+        }
+
+        rewardEventHandler = null;
+        // The type is the reward record's class, not the reward type the network reports.
+        callback(true, reward.GetType().FullName ?? nameof(AdMobReward), 0);
+    }
+
+    private void HandleRewardBasedVideoLoaded()
+    {
+        LogUtils.Log("AdmobReward Loaded event received.");
+        currentRetry = 0;
+    }
+
+    private void HandleRewardBasedVideoClosed()
+    {
+        LogUtils.Log("AdmobReward Closed event received.");
+        var callback = adsEventHandler;
+        adsEventHandler = null;
+        callback?.Invoke(true);
+        RequestRewardBasedVideo();
+    }
+
+    private void HandleRewardBasedVideoFailedToLoad(string message)
+    {
+        if (currentRetry >= StorePref.MaxRetryAds)
+        {
+            LogUtils.LogError("AdmobReward Failed event received with message: " + message);
+            return;
+        }
+
+        currentRetry += 1;
+        LogUtils.LogError("AdmobReward Failed -> Retry " + currentRetry + " event received with message: " + message);
+        RequestRewardBasedVideo();
+    }
+}
