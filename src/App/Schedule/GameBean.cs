@@ -1,0 +1,84 @@
+using Quarterline.Platform.Json;
+using Quarterline.Platform.Logging;
+using Quarterline.Platform.Storage;
+
+namespace Quarterline.App;
+
+/// <summary>
+/// One game of a schedule or replay list. Building it drops store links to apps the user already has and, when the
+/// remote settings ask for it, puts the donate link first.
+/// </summary>
+public sealed class GameBean
+{
+    public GameBean(JsonData? json)
+    {
+        id = json?.GetString("id") ?? "";
+        tournament = json?.GetString("tournament") ?? "";
+        startDate = json?.GetString("startDate") ?? "";
+        eventDTO = new EventDTO(json?["eventDTO"]);
+
+        var kept = new List<LinkBean>();
+        foreach (var element in json?["links"]?.Elements ?? [])
+        {
+            var link = new LinkBean(element);
+            if (!link.IsIgnore())
+            {
+                kept.Add(link);
+            }
+        }
+        links = kept;
+
+        try
+        {
+            var url = SettingsStore.GetString("DONATE_URL", "OFF");
+            if (url != "OFF" && (SettingsStore.GetString("DONATE_MODE", "ON") != "ON" || links.Count > 0))
+            {
+                AddDonateLink(url);
+            }
+        }
+        catch (Exception e)
+        {
+            // A broken donate setting must never cost the game its own links.
+            Log.Debug("Donate link skipped: " + e.Message);
+        }
+    }
+
+    public string id { get; }
+
+    public string tournament { get; }
+
+    public EventDTO eventDTO { get; }
+
+    /// <summary>Kick-off as an ISO-8601 date-time text, preferably in UTC.</summary>
+    public string startDate { get; }
+
+    /// <summary>The links to show, in order; the donate link, when there is one, first.</summary>
+    public IReadOnlyList<LinkBean> links { get; private set; }
+
+    /// <summary>
+    /// Reads a schedule response: the games of an array, or the member values of an object, in order; any other root
+    /// gives no game. False, with the reader's reason, when the text is not JSON at all.
+    /// </summary>
+    public static bool TryParseList(string? body, out List<GameBean> games, out string error)
+    {
+        games = new List<GameBean>();
+        if (!JsonData.TryParse(body, out var root, out error) || root is null)
+        {
+            return false;
+        }
+        foreach (var element in root.Elements)
+        {
+            games.Add(new GameBean(element));
+        }
+        return true;
+    }
+
+    private void AddDonateLink(string url)
+    {
+        Log.Error("Updated DOnte Ink");
+        var donate = new LinkBean(SettingsStore.GetString("DONATE_INFO_TEXT", "Support Us"), url);
+        var all = new List<LinkBean>(links.Count + 1) { donate };
+        all.AddRange(links);
+        links = all;
+    }
+}
