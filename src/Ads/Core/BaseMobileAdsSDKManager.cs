@@ -55,7 +55,7 @@ public partial class BaseMobileAdsSDKManager : Behaviour
         }
     }
 
-    /// <summary>Builds the house ads when the settings are loaded; null means no house ads.</summary>
+    /// <summary>Builds the house ads when the settings are loaded (the library's <see cref="DefaultAds"/> unless replaced); null means none.</summary>
     public Func<BaseMobileAdsSDKManager, IAdsManager?> HouseAdsFactory { get; set; } = CreateDefaultAds;
 
     /// <summary>Wall clock of the pacing between interstitials; the engine's unless replaced.</summary>
@@ -148,6 +148,5 @@ public partial class BaseMobileAdsSDKManager : Behaviour
 
     private IRandomSource RandomSource => Random ?? Engine.Random;
 
-    // The house ads are built in the networks part of this library; until they are, the manager runs without them.
-    private static IAdsManager? CreateDefaultAds(BaseMobileAdsSDKManager host) => null;
+    private static IAdsManager? CreateDefaultAds(BaseMobileAdsSDKManager host) => new DefaultAds(host);
 }

@@ -36,6 +36,14 @@ public class BaseMobileAdsSDKManagerInitTests : IDisposable
     }
 
     [Fact]
+    public void InitSDK_FactoryNotReplaced_HouseAdsAreTheLibrarysOwn()
+    {
+        BaseMobileAdsSDKManager.InitSDK(null, null, logger: false);
+
+        Assert.IsType<DefaultAds>(fx.Manager.HouseAds);
+    }
+
+    [Fact]
     public void InitSDK_AfterInitialisation_RefusedWithoutCallbackOrLaunchCount()
     {
         var calls = new Calls();
