@@ -1,4 +1,3 @@
-using Quarterline.Platform.Device;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
 
@@ -6,10 +5,12 @@ namespace Quarterline.App;
 
 /// <summary>
 /// The app's only way to the host it runs in: facts about the package and its installed neighbours, and the host's own
-/// date picker, live player and ads dialog. It keeps no state; each call asks the host afresh.
+/// date picker, live player and ads dialog. It keeps no state; each call asks the current activity afresh.
 /// </summary>
 public static partial class AndroidUtils
 {
+    private static HostActivity Activity => HostActivity.Current;
+
     /// <summary>The host's time-zone text, unchanged.</summary>
     public static string GetTimeZone() => Picker.getTimeZone();
 
@@ -19,7 +20,7 @@ public static partial class AndroidUtils
     /// </summary>
     public static bool checkPackageAppIsPresent(string package)
     {
-        foreach (var installed in PackageManager.GetInstalledPackages())
+        foreach (var installed in Activity.getInstalledPackages())
         {
             if (string.Equals(installed, package, StringComparison.Ordinal))
             {
@@ -31,8 +32,12 @@ public static partial class AndroidUtils
     }
 
     /// <summary>The app's own package id.</summary>
-    public static string getPackageName() => DeviceInfo.PackageId;
+    public static string getPackageName() => Activity.getPackageName();
 
-    /// <summary>The app package's integer version code as the host reports it.</summary>
-    public static int GetVersionCode() => PackageManager.GetPackageInfo(getPackageName())?.versionCode ?? DeviceInfo.VersionCode;
+    /// <summary>The app package's integer version code as the host reports it (0 if the host does not know the package).</summary>
+    public static int GetVersionCode()
+    {
+        var activity = Activity;
+        return activity.getPackageInfo(activity.getPackageName())?.versionCode ?? 0;
+    }
 }

@@ -1,0 +1,56 @@
+using Quarterline.Platform.Logging;
+using Quarterline.Platform.Storage;
+
+namespace Quarterline.App.Tests.Startup;
+
+public sealed class SettingsFileTests : StartupStatics
+{
+    [Fact]
+    public void Paserdata_FourLines_StoresThreeAndLogsEachWithItsPieceCount()
+    {
+        new Menu().Paserdata("A = 1\nB\n=C\nD=x=y");
+
+        Assert.Equal("1", SettingsStore.GetString("A"));
+        Assert.Equal("C", SettingsStore.GetString(""));
+        Assert.Equal("x", SettingsStore.GetString("D"));
+        Assert.False(SettingsStore.HasKey("B"));
+        Assert.Equal(
+            [" line data: A = 1 | data: 2", " line data: B | data: 1", " line data: =C | data: 2", " line data: D=x=y | data: 3"],
+            LinesOf(LogType.Error));
+    }
+
+    [Theory]
+    [InlineData("K1=a\r\nK2=b\r\n")]
+    [InlineData("K1=a\rK2=b")]
+    [InlineData("K1=a\n\nK2=b\n")]
+    public void Paserdata_AnyLineEnd_SplitsLines(string content)
+    {
+        new Menu().Paserdata(content);
+
+        Assert.Equal("a", SettingsStore.GetString("K1"));
+        Assert.Equal("b", SettingsStore.GetString("K2"));
+    }
+
+    [Fact]
+    public void Paserdata_RepeatedKeyAndEmptyValue_LastLineWinsAndEmptyIsStored()
+    {
+        SettingsStore.SetString("E", "old");
+
+        new Menu().Paserdata("K=first\nK=second\nE=");
+
+        Assert.Equal("second", SettingsStore.GetString("K"));
+        Assert.True(SettingsStore.HasKey("E"));
+        Assert.Equal("", SettingsStore.GetString("E", "default"));
+    }
+
+    [Fact]
+    public void Paserdata_LogSwitchOff_StoresWithoutLogging()
+    {
+        LogUtils.ENABLE = false;
+
+        new Menu().Paserdata("A=1\nB");
+
+        Assert.Equal("1", SettingsStore.GetString("A"));
+        Assert.Empty(Lines);
+    }
+}

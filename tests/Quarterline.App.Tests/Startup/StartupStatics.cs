@@ -1,0 +1,96 @@
+using System.Net;
+using System.Net.Sockets;
+using Quarterline.Platform.Device;
+using Quarterline.Platform.Engine;
+using Quarterline.Platform.Host;
+using Quarterline.Platform.Logging;
+using Quarterline.Platform.Services;
+using Quarterline.Platform.Storage;
+
+namespace Quarterline.App.Tests.Startup;
+
+/// <summary>
+/// Puts the process-wide state the start reads (settings store, log switch, build settings, push and AppMetrica
+/// stand-ins, host facts) into a known state around each test, and collects the log.
+/// </summary>
+public abstract class StartupStatics : IDisposable
+{
+    private readonly List<LogMessage> logged = new();
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "ql-startup-" + Guid.NewGuid().ToString("N"));
+
+    protected StartupStatics()
+    {
+        DeviceInfo.DataDirectory = dataDir;
+        SettingsStore.UseInMemory();
+        PushService.ResetForTests();
+        AppMetricaService.ResetForTests();
+        PackageManager.SetInstalledPackages([]);
+        LogUtils.ENABLE = true;
+        BuildSettings.Current = new BuildSettings();
+        DeviceInfo.VersionCode = 12;
+        DeviceInfo.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
+        Log.MessageLogged += OnLogged;
+    }
+
+    /// <summary>The text of every line logged since the test began.</summary>
+    protected IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (logged)
+            {
+                return logged.Select(m => m.Text).ToArray();
+            }
+        }
+    }
+
+    /// <summary>The lines logged at <paramref name="type"/>.</summary>
+    protected IReadOnlyList<string> LinesOf(LogType type)
+    {
+        lock (logged)
+        {
+            return logged.Where(m => m.Type == type).Select(m => m.Text).ToArray();
+        }
+    }
+
+    /// <summary>How often exactly <paramref name="line"/> was logged.</summary>
+    protected int Count(string line) => Lines.Count(l => l == line);
+
+    public virtual void Dispose()
+    {
+        Log.MessageLogged -= OnLogged;
+        PackageManager.SetInstalledPackages(null);
+        PushService.ResetForTests();
+        AppMetricaService.ResetForTests();
+        BuildSettings.Current = new BuildSettings();
+        LogUtils.ENABLE = true;
+        DeviceInfo.Reset();
+        SettingsStore.UseInMemory();
+        try
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>A loopback address where nothing listens: connections are refused at once.</summary>
+    protected static string DeadServer()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return "http://127.0.0.1:" + port;
+    }
+
+    private void OnLogged(LogMessage m)
+    {
+        lock (logged)
+        {
+            logged.Add(m);
+        }
+    }
+}
