@@ -12,7 +12,7 @@ namespace Quarterline.Platform.Engine;
 /// </summary>
 public abstract class Behaviour
 {
-    private static readonly ConcurrentDictionary<Type, bool> UpdateOverridden = new();
+    private static readonly ConcurrentDictionary<Type, (bool Start, bool Update)> Overrides = new();
     private readonly List<Routine> routines = new();
     private View? view;
 
@@ -98,12 +98,20 @@ public abstract class Behaviour
         }
     }
 
+    /// <summary>True while the engine has to visit the component each frame: to start it, or to update it.</summary>
+    internal bool NeedsFrames => !Started || HasUpdate;
+
     internal void Attach(View owner)
     {
         view = owner;
-        HasUpdate = UpdateOverridden.GetOrAdd(GetType(), static t =>
-            t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour));
+        var (start, update) = Overrides.GetOrAdd(GetType(), static t => (Overridden(t, nameof(Start)), Overridden(t, nameof(Update))));
+        HasUpdate = update;
+        // A component without a Start of its own has nothing to start, so the engine need not visit it for that.
+        Started = !start;
     }
+
+    private static bool Overridden(Type t, string name)
+        => t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
 
     internal void MarkDestroyed()
     {

@@ -33,6 +33,7 @@ public sealed partial class Engine
             // A component started earlier in this loop may have switched this one's view off.
             if (c.Started || c.IsDestroyed || !c.Enabled || !c.View.ActiveInHierarchy) continue;
             c.Started = true;
+            if (!c.HasUpdate) c.View.AdjustInterest(-1);
             Guard(c.Start);
         }
         foreach (var c in toUpdate)
@@ -44,7 +45,7 @@ public sealed partial class Engine
 
     private void Collect(View v)
     {
-        if (!v.ActiveSelf) return;
+        if (v.Interest == 0 || !v.ActiveSelf) return;
         var comps = v.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {

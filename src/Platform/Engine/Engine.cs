@@ -83,6 +83,9 @@ public sealed partial class Engine
     /// <summary>The draw layers of the last frame, lowest order first.</summary>
     public IReadOnlyList<RenderLayer> RenderLayers => layout.Layers;
 
+    /// <summary>Counts layouts; a view placed in an older one is placed again when asked where it is.</summary>
+    internal long LayoutStamp { get; private set; }
+
     /// <summary>True once <see cref="Quit"/> was called; the host loop ends and calls <see cref="Shutdown"/>.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -120,7 +123,8 @@ public sealed partial class Engine
             StartAndUpdate();
             AdvanceRoutines();
             ApplyDestroysAndSwitch();
-            layout.Run(Root, HostRoot, Width, Height);
+            LayoutStamp++;
+            layout.Run(Root, HostRoot, Width, Height, LayoutStamp);
             Renderer?.Render(this);
         }
         finally

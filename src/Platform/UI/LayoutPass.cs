@@ -10,11 +10,13 @@ internal sealed class LayoutPass
 {
     private readonly List<RenderLayer> layers = new();
     private readonly List<RenderLayer> pool = new();
+    private long stamp;
 
     public IReadOnlyList<RenderLayer> Layers => layers;
 
-    public void Run(View screenRoot, View hostRoot, float width, float height)
+    public void Run(View screenRoot, View hostRoot, float width, float height, long stamp)
     {
+        this.stamp = stamp;
         ArrangeStacks(screenRoot);
         ArrangeStacks(hostRoot);
 
@@ -57,47 +59,36 @@ internal sealed class LayoutPass
         return layer;
     }
 
-    // Screen position of a layout point p of this view's parent space: p * scale + translate.
     private void Place(View v, RectF parent, float parentScale, Vector2 parentTranslate, RectF clip, bool collect, RenderLayer layer)
     {
-        var amin = v.AnchorMin;
-        var amax = v.AnchorMax;
-        var l = parent.X + amin.X * parent.Width + v.OffsetMin.X;
-        var t = parent.Y + amin.Y * parent.Height + v.OffsetMin.Y;
-        var r = parent.X + amax.X * parent.Width + v.OffsetMax.X;
-        var b = parent.Y + amax.Y * parent.Height + v.OffsetMax.Y;
-        var local = new RectF(l, t, r - l, b - t);
-
-        // The view's scale acts about its own centre and carries down to its subtree.
-        var k = v.Scale;
-        var scale = parentScale * k;
-        var translate = parentTranslate;
-        if (k != 1)
-        {
-            var c = local.Center;
-            translate = parentTranslate + c * (1 - k) * parentScale;
-        }
-        v.LocalRect = local;
-        v.WorldScale = scale;
-        var bounds = new RectF(l * scale + translate.X, t * scale + translate.Y, local.Width * scale, local.Height * scale);
-        v.Bounds = bounds;
-        v.ClipRect = clip;
+        v.Place(parent, parentScale, parentTranslate, clip, layer.Order, stamp);
         if (!v.ActiveSelf) return;
 
-        if (v.LayerComponent is { Enabled: true } lc && layer.Root != v)
-        {
-            layer = Open(lc.Order, v);
-        }
-        v.LayerOrder = layer.Order;
+        if (v.LayerComponent is { Enabled: true } lc && layer.Root != v) layer = Open(lc.Order, v);
 
+        var bounds = v.PlacedBounds;
+        var scale = v.PlacedScale;
         var shown = collect && scale > 0;
         if (shown && bounds.Intersects(clip)) layer.Items.Add(v);
 
-        var childClip = v.ClipChildren ? clip.Intersect(bounds) : clip;
+        var childClip = v.ChildClip;
         var childCollect = shown && !(v.ClipChildren && childClip.IsEmpty);
+        var local = v.PlacedLocalRect;
+        var translate = v.PlacedTranslate;
         var kids = v.ChildList;
+        // The rows of a list that lie outside its viewport are placed without their subtrees: nothing of them is drawn
+        // or hit, and their descendants are placed only if someone asks where they are.
+        var rowsOfList = v.Parent?.List is { } list && list.Content == v;
         for (var i = 0; i < kids.Count; i++)
-            Place(kids[i], local, scale, translate, childClip, childCollect, layer);
+        {
+            var kid = kids[i];
+            if (rowsOfList)
+            {
+                kid.Place(local, scale, translate, childClip, layer.Order, stamp);
+                if (!kid.PlacedBounds.Intersects(childClip)) continue;
+            }
+            Place(kid, local, scale, translate, childClip, childCollect, layer);
+        }
         v.List?.UpdateVisibleRange();
     }
 }

@@ -171,6 +171,7 @@ public partial class View
         ArgumentNullException.ThrowIfNull(component);
         component.Attach(this);
         components.Add(component);
+        if (component.NeedsFrames) AdjustInterest(1);
         try
         {
             component.Awake();
@@ -224,6 +225,7 @@ public partial class View
         child.Parent?.RemoveChild(child);
         child.Parent = this;
         children.Add(child);
+        AdjustInterest(child.Interest);
         if (child.Engine != Engine) child.SetEngine(Engine);
         ChildLayoutChanged();
         Engine?.OnViewToggled(child);
@@ -297,7 +299,18 @@ public partial class View
 
     private void RemoveChild(View child)
     {
-        if (children.Remove(child)) ChildLayoutChanged();
+        if (!children.Remove(child)) return;
+        AdjustInterest(-child.Interest);
+        ChildLayoutChanged();
+    }
+
+    /// <summary>Components in this subtree that the engine must visit each frame (to start or update them); zero lets it skip the subtree.</summary>
+    internal int Interest { get; private set; }
+
+    internal void AdjustInterest(int delta)
+    {
+        if (delta == 0) return;
+        for (var v = this; v is not null; v = v.Parent) v.Interest += delta;
     }
 
     private void SetEngine(Engine? engine)

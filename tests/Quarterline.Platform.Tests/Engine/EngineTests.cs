@@ -71,6 +71,27 @@ public sealed class EngineTests : IDisposable
     }
 
     [Fact]
+    public void Step_SubtreesBuiltDetachedOrMoved_AreStartedAndUpdatedWhereTheyLand()
+    {
+        var a = Engine.Root.Add(new View("A"));
+        var b = Engine.Root.Add(new View("B"));
+        var moved = a.Add(new View("Moved")).Add(new View("Deep")).Add<Probe>();
+        var detached = new View("Detached");
+        var late = detached.Add(new View("Deep")).Add<Probe>();
+        host.Step();
+
+        b.Add(moved.View.Parent!);
+        a.Destroy();
+        host.Step();
+        Assert.Empty(late.Calls);
+        b.Add(detached);
+        host.Step();
+
+        Assert.Equal(["Start", "Update", "Update", "Update"], moved.Calls);
+        Assert.Equal(["Start", "Update"], late.Calls);
+    }
+
+    [Fact]
     public void Destroy_DuringUpdate_IsDeferredToTheEndOfTheFrameAndSkipsLaterUpdates()
     {
         var a = Engine.Root.Add(new View("A")).Add<Probe>();

@@ -36,6 +36,9 @@ public sealed class ScrollListTests : IDisposable
         Assert.Equal(Enumerable.Range(10, 11).Select(i => "Row" + i), drawnRows);
         Assert.True(host.IsShown("Title10"));
         Assert.False(host.IsShown("Title30"));
+        // Rows scrolled away are not laid out in the frame, yet asking where their content is gives the current answer.
+        Assert.False(host.IsShown("Title0"));
+        Assert.Equal(-410, host.Engine.FindView("Title0")!.Bounds.Y);
     }
 
     [Fact]
