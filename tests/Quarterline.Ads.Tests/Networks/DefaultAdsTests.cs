@@ -1,0 +1,198 @@
+using System.Numerics;
+using MobileAdsSDK;
+using Quarterline.Platform.Host;
+using Quarterline.Platform.Storage;
+using Quarterline.Platform.UI;
+
+namespace Quarterline.Ads.Tests.Networks;
+
+public class DefaultAdsTests : IDisposable
+{
+    private const string ThreeEntries = "com.maker.one,pic1;http://maker.example/two,pic2,Two;com.maker.three,pic3";
+    private readonly NetworksFixture f = new();
+    private readonly HeldPictures pictures = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void Constructor_ListWithTitleAndTrailingSeparator_ItemsInOrderAndOneDownloadEach()
+    {
+        var ads = Create(" com.maker.one , pic1 ;http://maker.example/two,pic2, Two ;");
+
+        Assert.Equal(new[] { ("com.maker.one", "pic1", (string?)null), ("http://maker.example/two", "pic2", "Two") },
+            ads.Items.Select(i => (i.url, i.icon, i.title)));
+        Assert.Equal(new[] { "pic1", "pic2" }, pictures.Requested);
+        Assert.False(ads.InterLoaded());
+    }
+
+    [Fact]
+    public void Constructor_InstalledPackage_SkippedButWebTargetKept()
+    {
+        PackageManager.SetInstalledPackages(new[] { "com.maker.one", "http://maker.example/two" });
+
+        var ads = Create(ThreeEntries);
+
+        Assert.Equal(new[] { "http://maker.example/two", "com.maker.three" }, ads.Items.Select(i => i.url));
+        Assert.DoesNotContain("pic1", pictures.Requested);
+    }
+
+    [Fact]
+    public void ShowInter_AllPicturesArrived_RotatesThroughEntriesAndWraps()
+    {
+        var ads = Create(ThreeEntries);
+        var expected = new[] { pictures.Release("pic1"), pictures.Release("pic2"), pictures.Release("pic3") };
+        f.Host.Step();
+        Assert.True(ads.InterLoaded());
+
+        var shown = new List<Picture?>();
+        for (var i = 0; i < 4; i++)
+        {
+            Assert.True(ads.ShowInter(_ => Assert.Fail("A shown house ad never calls back.")));
+            f.Host.Step();
+            shown.Add(PictureView().Get<ImageView>()!.Picture);
+            f.Host.Tap(DefaultAdsDisplay.CloseName);
+        }
+
+        Assert.Equal(new[] { expected[0], expected[1], expected[2], expected[0] }, shown);
+        Assert.Equal(1, ads.NextIndex);
+    }
+
+    [Fact]
+    public void ShowInter_OnlySecondPictureArrived_BorrowsItAndTapOpensFirstTarget()
+    {
+        var ads = Create(ThreeEntries);
+        var second = pictures.Release("pic2");
+        f.Host.Step();
+
+        Assert.True(ads.ShowInter(null));
+        f.Host.Step();
+        Assert.Same(second, PictureView().Get<ImageView>()!.Picture);
+        f.Host.Tap(DefaultAdsDisplay.PictureName);
+
+        Assert.Equal(new[] { "market://details?id=com.maker.one" }, f.Opened);
+        Assert.False(f.Host.IsShown(DefaultAdsDisplay.PictureName));
+    }
+
+    [Theory]
+    [InlineData(0.95f, 0.02f, false)]
+    [InlineData(0.86f, 0.14f, false)]
+    [InlineData(0.84f, 0.05f, true)]
+    [InlineData(0.95f, 0.16f, true)]
+    [InlineData(0.95f, 0.95f, true)]
+    [InlineData(0.5f, 0.5f, true)]
+    public void Tap_CloseZoneIsTopRightFifteenPercent_ElsewhereOpensTarget(float x, float y, bool opens)
+    {
+        var ads = Create("http://maker.example/two,pic2");
+        pictures.Release("pic2");
+        f.Host.Step();
+        ads.ShowInter(null);
+        f.Host.Step();
+
+        f.Host.TapAt(new Vector2(x * f.Host.Engine.Width, y * f.Host.Engine.Height));
+        f.Host.Step();
+
+        Assert.Equal(opens ? new[] { "http://maker.example/two" } : Array.Empty<string>(), f.Opened);
+        Assert.Null(f.Host.Engine.FindView(DefaultAdsDisplay.PictureName));
+        Assert.Null(f.Host.Engine.FindView(DefaultAdsDisplay.CloseName));
+        Assert.Null(f.Host.Engine.FindView(DefaultAds.LayerName));
+    }
+
+    [Fact]
+    public void ShowInter_AppHasTopLayer_DrawnOnItAndDismissKeepsIt()
+    {
+        var appLayer = AppTopLayer();
+        var ads = Create("com.maker.one,pic1");
+        pictures.Release("pic1");
+        f.Host.Step();
+
+        ads.ShowInter(null);
+        f.Host.Step();
+        Assert.Same(appLayer, PictureView().Parent);
+        f.Host.Tap(DefaultAdsDisplay.CloseName);
+
+        Assert.False(appLayer.IsDestroyed);
+        Assert.False(ads.CreatedLayer);
+    }
+
+    [Fact]
+    public void HandleCloseClick_AppLayerAfterAnEarlierOwnLayer_AppLayerKept()
+    {
+        var ads = Create("com.maker.one,pic1");
+        pictures.Release("pic1");
+        f.Host.Step();
+        ads.ShowInter(null);
+        f.Host.Step();
+        f.Host.Tap(DefaultAdsDisplay.CloseName);
+        Assert.True(ads.CreatedLayer);
+
+        var appLayer = AppTopLayer();
+        ads.ShowInter(null);
+        f.Host.Step();
+        f.Host.Tap(DefaultAdsDisplay.CloseName);
+
+        Assert.False(appLayer.IsDestroyed);
+    }
+
+    [Fact]
+    public void ShowInter_NothingToShow_FalseAndCallbackFalseOnce()
+    {
+        var empty = Create("");
+        var waiting = Create("com.maker.one,pic1");
+        var calls = new List<bool>();
+
+        Assert.False(empty.ShowInter(calls.Add));
+        Assert.False(waiting.ShowInter(calls.Add));
+        Assert.False(waiting.ShowInter(null));
+
+        Assert.Equal(new[] { false, false }, calls);
+        Assert.Null(f.Host.Engine.FindView(DefaultAdsDisplay.PictureName));
+    }
+
+    [Fact]
+    public void PictureHandler_NoPicture_EntryStaysWithout()
+    {
+        var ads = Create("com.maker.one,pic1");
+        pictures.ReleaseEmpty("pic1");
+        f.Host.Step(2);
+
+        Assert.Null(ads.Items[0].iconImage);
+        Assert.False(ads.InterLoaded());
+    }
+
+    [Fact]
+    public void OtherSlots_NeverServe()
+    {
+        var ads = Create("com.maker.one,pic1");
+        pictures.Release("pic1");
+        f.Host.Step();
+        var closes = new List<bool>();
+        var rewards = new List<(bool, string, float)>();
+
+        Assert.False(ads.ShowReward(closes.Add, (s, t, a) => rewards.Add((s, t, a))));
+        Assert.False(ads.ShowReward(null, null));
+        Assert.False(ads.ShowBanner());
+        ads.HideBanner();
+
+        Assert.Equal(new[] { false }, closes);
+        Assert.Equal(new[] { (false, "", 0f) }, rewards);
+        Assert.False(ads.BannerLoaded());
+        Assert.False(ads.RewardLoaded());
+        Assert.Equal(AdvertiserType.Unknow, ads.IsAdsType());
+        Assert.Equal(0, ads.Weight());
+    }
+
+    private DefaultAds Create(string list)
+    {
+        SettingsStore.SetString("ADS_LIST", list);
+        return new DefaultAds(RoutineHost.Create(f.Host.Engine), pictures.Download);
+    }
+
+    private View PictureView() => f.Host.Engine.FindView(DefaultAdsDisplay.PictureName) ?? throw new InvalidOperationException("No house ad on screen.");
+
+    private View AppTopLayer()
+    {
+        var layer = f.Host.Engine.Root.Add(new View("AppTop"));
+        layer.Add<Layer>().Order = Layer.Top;
+        return layer;
+    }
+}

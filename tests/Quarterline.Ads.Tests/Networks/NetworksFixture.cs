@@ -1,0 +1,66 @@
+using Microsoft.Extensions.Time.Testing;
+using MobileAdsSDK;
+using Quarterline.Ads.Tests.Core;
+using Quarterline.Platform.Engine;
+using Quarterline.Platform.Host;
+using Quarterline.Platform.Services.Ads;
+using Quarterline.Platform.Storage;
+
+namespace Quarterline.Ads.Tests.Networks;
+
+/// <summary>
+/// A headless engine on a fake wall clock with an empty in-memory store, the library log on and captured, the simulated
+/// AdMob network in manual mode, and the URL opener recording instead of launching.
+/// </summary>
+internal sealed class NetworksFixture : IDisposable
+{
+    public NetworksFixture(bool manual = true)
+    {
+        SettingsStore.UseInMemory();
+        SettingsStore.DeleteAll();
+        SimulatedAdNetwork.ResetAll();
+        PackageManager.SetInstalledPackages(Array.Empty<string>());
+        AdMob.ManualMode = manual;
+        UrlOpener.HasSchemeHandler = _ => true;
+        UrlOpener.Launcher = start =>
+        {
+            Opened.Add(start.ArgumentList[0]);
+            return true;
+        };
+        Wall = new FakeTimeProvider(new DateTimeOffset(2024, 9, 8, 12, 0, 0, TimeSpan.Zero));
+        Host = new HeadlessHost(Wall, Wall.Advance);
+        BaseMobileAdsSDKManager.SetEnableLogger(true);
+        Log = new LogCapture();
+    }
+
+    public FakeTimeProvider Wall { get; }
+
+    public HeadlessHost Host { get; }
+
+    public LogCapture Log { get; }
+
+    public List<string> Opened { get; } = new();
+
+    public SimulatedAdNetwork AdMob => AdMobSimulation.Network;
+
+    /// <summary>The newest simulated AdMob object of <paramref name="kind"/>.</summary>
+    public SimulatedAd Last(SimulatedAdKind kind) => AdMob.Last(kind) ?? throw new InvalidOperationException("No " + kind + " was created.");
+
+    /// <summary>Fires <paramref name="fire"/> on the newest object of <paramref name="kind"/> and runs the frame that delivers its event.</summary>
+    public void Fire(SimulatedAdKind kind, Func<SimulatedAd, bool> fire)
+    {
+        Assert.True(fire(Last(kind)), "The simulated " + kind + " refused the event.");
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        Host.Dispose();
+        SimulatedAdNetwork.ResetAll();
+        BaseMobileAdsSDKManager.SetEnableLogger(false);
+        PackageManager.SetInstalledPackages(null);
+        UrlOpener.Reset();
+        SettingsStore.DeleteAll();
+    }
+}

@@ -1,0 +1,9 @@
+using Quarterline.Platform.Engine;
+
+namespace Quarterline.Ads.Tests.Networks;
+
+/// <summary>A bare component on a host object, for code that needs a view to run its routines on.</summary>
+internal sealed class RoutineHost : Behaviour
+{
+    public static RoutineHost Create(Quarterline.Platform.Engine.Engine engine) => engine.CreateHostObject("TestHost").Add<RoutineHost>();
+}
