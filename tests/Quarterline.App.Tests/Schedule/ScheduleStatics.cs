@@ -1,10 +1,15 @@
+using System.Globalization;
+using Quarterline.Platform.Device;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.App.Tests.Schedule;
 
-/// <summary>Resets the process-wide state the schedule reads (settings, installed packages) around each test.</summary>
+/// <summary>
+/// Resets the process-wide state the schedule reads around each test: settings, installed packages, and the device's
+/// zone (New York) and culture (en-US).
+/// </summary>
 public abstract class ScheduleStatics : IDisposable
 {
     private readonly List<LogMessage> logged = new();
@@ -13,8 +18,15 @@ public abstract class ScheduleStatics : IDisposable
     {
         SettingsStore.UseInMemory();
         PackageManager.SetInstalledPackages([]);
+        DeviceInfo.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
+        DeviceInfo.Culture = CultureInfo.GetCultureInfo("en-US");
+        GameMatch.ResetFirstFetch();
         Log.MessageLogged += OnLogged;
     }
+
+    /// <summary>A zone four hours behind UTC whose standard name is <paramref name="standardName"/>.</summary>
+    protected static TimeZoneInfo MinusFour(string standardName = "EDT") =>
+        TimeZoneInfo.CreateCustomTimeZone("Test/Minus4", TimeSpan.FromHours(-4), "UTC-4", standardName);
 
     /// <summary>Every message logged since the test began.</summary>
     protected IReadOnlyList<LogMessage> Logged
@@ -32,6 +44,8 @@ public abstract class ScheduleStatics : IDisposable
     {
         Log.MessageLogged -= OnLogged;
         PackageManager.SetInstalledPackages(null);
+        UrlOpener.Reset();
+        DeviceInfo.Reset();
         SettingsStore.UseInMemory();
         GC.SuppressFinalize(this);
     }

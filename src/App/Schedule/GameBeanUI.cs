@@ -1,0 +1,241 @@
+using System.Collections;
+using Quarterline.Platform.Engine;
+using Quarterline.Platform.Logging;
+using Quarterline.Platform.Net;
+using Quarterline.Platform.UI;
+
+namespace Quarterline.App;
+
+/// <summary>
+/// One game row: both teams with logo, names and score, the status line, the kick-off time in local time and the
+/// broadcaster. A row whose game has links to open is tappable and opens the screen's link panel.
+/// </summary>
+public sealed partial class GameBeanUI : Behaviour
+{
+    /// <summary>Title of the link panel when the game names no team.</summary>
+    public const string DefaultPanelTitle = "Stream Links";
+
+    public Label? broadcastName;
+    public Label? awayScoreText;
+    public Label? homeScoreText;
+    public Label? statusTextBox;
+
+    /// <summary>Part of the row's look; the row never writes it.</summary>
+    public Label? statusDetailTextBox;
+
+    public Label? timeText;
+    public Label? homeShortName;
+    public Label? homeLongName;
+    public Label? awayShortName;
+    public Label? awayLongName;
+    public ImageView? logoHome;
+    public ImageView? logoAway;
+
+    /// <summary>The row's button; interactable exactly while the row can be tapped.</summary>
+    public Button? button;
+
+    private bool isActiveLive;
+    private bool isRecap;
+    private IReadOnlyList<LinkBean> linkList = [];
+    private string vsText = DefaultPanelTitle;
+    private string urlLogoHome = "";
+    private string urlLogoAway = "";
+
+    /// <summary>True when a tap opens the link panel.</summary>
+    public bool IsActiveLive => isActiveLive;
+
+    /// <summary>The title the link panel gets from this row.</summary>
+    public string PanelTitle => vsText;
+
+    /// <summary>Fills the row from <paramref name="game"/>; <paramref name="_isRecap"/> marks a row of the replay list.</summary>
+    public void Init(GameBean game, bool _isRecap)
+    {
+        isRecap = _isRecap;
+        linkList = game.links;
+
+        // A game without an event has no teams: its row shows what it has and empty names.
+        var ev = game.eventDTO;
+        var home = ev.home;
+        var away = ev.away;
+        var status = ev.status;
+
+        SetText(homeShortName, home?.shortName);
+        SetText(homeLongName, home?.longName);
+        urlLogoHome = home?.logo ?? "";
+        StartRoutine(DelayLoadLogoHome());
+        SetText(awayShortName, away?.shortName);
+        SetText(awayLongName, away?.longName);
+        urlLogoAway = away?.logo ?? "";
+        StartRoutine(DelayLoadLogoAway());
+
+        vsText = PanelTitleOf(home, away);
+
+        var homeScore = home?.score ?? 0;
+        var awayScore = away?.score ?? 0;
+        if (homeScore != 0 || awayScore != 0)
+        {
+            ShowScores(homeScore, awayScore);
+            SetColor(homeScoreText, homeScore > awayScore ? ScheduleTheme.Red : ScheduleTheme.White);
+            SetColor(awayScoreText, awayScore > homeScore ? ScheduleTheme.Red : ScheduleTheme.White);
+        }
+        else
+        {
+            SetText(broadcastName, ev.broadcast);
+            SetText(homeScoreText, "");
+            SetText(awayScoreText, "");
+        }
+
+        var hasLinks = linkList.Count > 0;
+        if (status is null)
+        {
+            SetText(statusTextBox, "GAME WILL START SOON");
+        }
+        else if (status.completed)
+        {
+            SetText(statusTextBox, "FINISHED");
+        }
+        else if (status.state == StatusBean.PreState)
+        {
+            if (hasLinks)
+            {
+                SetColor(statusTextBox, ScheduleTheme.Red);
+                SetText(statusTextBox, "UPDATED");
+                isActiveLive = true;
+            }
+            else
+            {
+                SetText(statusTextBox, "GAME WILL START SOON");
+            }
+        }
+        else
+        {
+            if (broadcastName is not null)
+            {
+                broadcastName.View.Active = false;
+            }
+            ShowScores(homeScore, awayScore);
+            if (hasLinks)
+            {
+                SetColor(statusTextBox, ScheduleTheme.Red);
+                SetText(statusTextBox, "LIVE NOW");
+                isActiveLive = true;
+                if (!string.IsNullOrEmpty(status.detail))
+                {
+                    SetText(statusTextBox, status.detail);
+                }
+            }
+            else
+            {
+                SetText(statusTextBox, "UPDATING...");
+            }
+        }
+
+        if (isRecap && hasLinks)
+        {
+            SetColor(statusTextBox, ScheduleTheme.Red);
+            isActiveLive = true;
+        }
+
+        SetText(timeText, ConvertDate(game.startDate));
+
+        if (button is not null)
+        {
+            button.Interactable = isActiveLive;
+        }
+    }
+
+    /// <summary>Opens the link panel of the visible schedule with this game's links.</summary>
+    public void Click()
+    {
+        if (!isActiveLive)
+        {
+            return;
+        }
+        var screen = Engine.Find<GameMatch>();
+        screen?.linkPanelUI?.Show(linkList, vsText);
+    }
+
+    /// <summary>Downloads the home logo, when logos are on.</summary>
+    public IEnumerator DelayLoadLogoHome() => LoadLogo(urlLogoHome, logoHome);
+
+    /// <summary>Downloads the away logo, when logos are on.</summary>
+    public IEnumerator DelayLoadLogoAway() => LoadLogo(urlLogoAway, logoAway);
+
+    private IEnumerator LoadLogo(string url, ImageView? target)
+    {
+        if (!Menu.ShowLogo() || url.Length == 0)
+        {
+            yield break;
+        }
+        var request = WebRequest.GetPicture(url);
+        try
+        {
+            yield return request;
+            if (request.Picture is { } picture)
+            {
+                if (target is not null)
+                {
+                    target.Picture = picture;
+                }
+            }
+            else
+            {
+                // The template's picture stays: a missing logo must not blank the row.
+                Log.Debug("Logo " + url + " not shown: " + (request.Error ?? "no picture"));
+            }
+        }
+        finally
+        {
+            // Also runs when the row goes away mid-download: the transfer is dropped with it.
+            request.Dispose();
+        }
+        Engine.ReleaseUnusedPictures();
+        // A full collection in the background: it frees the old logo buffers without stalling the frame.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+    }
+
+    private void ShowScores(int homeScore, int awayScore)
+    {
+        SetText(homeScoreText, homeScore.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SetText(awayScoreText, awayScore.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private static string PanelTitleOf(TeamBean? home, TeamBean? away)
+    {
+        var homeLong = home?.longName;
+        var awayLong = away?.longName;
+        if (!string.IsNullOrEmpty(homeLong) && !string.IsNullOrEmpty(awayLong))
+        {
+            return homeLong + " vs " + awayLong;
+        }
+        if (!string.IsNullOrEmpty(homeLong))
+        {
+            return homeLong;
+        }
+        if (!string.IsNullOrEmpty(awayLong))
+        {
+            return awayLong;
+        }
+        if (!string.IsNullOrEmpty(home?.shortName))
+        {
+            return home.shortName;
+        }
+        return !string.IsNullOrEmpty(away?.shortName) ? away.shortName : DefaultPanelTitle;
+    }
+
+    private static void SetText(Label? label, string? text)
+    {
+        if (label is not null)
+        {
+            label.Text = text ?? "";
+        }
+    }
+
+    private static void SetColor(Label? label, Color color)
+    {
+        if (label is not null)
+        {
+            label.TextColor = color;
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using Quarterline.Platform.Engine;
+using Quarterline.Platform.Host;
+using Quarterline.Platform.UI;
+
+namespace Quarterline.App;
+
+/// <summary>One row of the link panel: the link's name in its colour; a tap opens the link.</summary>
+public sealed class LinkBeanUI : Behaviour
+{
+    /// <summary>The Facebook app, which takes "fb://" links when installed.</summary>
+    public const string FacebookPackage = "com.facebook.katana";
+
+    private const string FacebookPage = "fb://page/";
+    private const string FacebookGroup = "fb://group/";
+    private const string FacebookWeb = "https://www.facebook.com/";
+    private const string FacebookWebGroups = "https://www.facebook.com/groups/";
+
+    public Label? label;
+
+    private string? src;
+    private string type = "";
+    private LinkPanelUI? parentPanel;
+
+    /// <summary>The link target this row opens.</summary>
+    public string? Target => src;
+
+    /// <summary>Fills the row from <paramref name="link"/>; <paramref name="pk"/> is the panel that made it.</summary>
+    public void Init(LinkBean link, LinkPanelUI pk)
+    {
+        if (label is not null)
+        {
+            label.Text = link.name;
+            label.TextColor = link.color;
+        }
+        src = link.src;
+        type = link.type;
+        parentPanel = pk;
+    }
+
+    /// <summary>Closes the panel, then opens the link: Facebook links in the app or on the web, live links in the host's player, the rest with the system.</summary>
+    public void Click()
+    {
+        parentPanel?.HideFromCick();
+        // A link without a target has nothing to open.
+        if (string.IsNullOrEmpty(src))
+        {
+            return;
+        }
+        if (src.Contains("fb://", StringComparison.Ordinal))
+        {
+            var web = src.Replace(FacebookPage, FacebookWeb, StringComparison.Ordinal)
+                .Replace(FacebookGroup, FacebookWebGroups, StringComparison.Ordinal);
+            UrlOpener.Open(AndroidUtils.checkPackageAppIsPresent(FacebookPackage) ? src : web);
+        }
+        else if (type == "live")
+        {
+            AndroidUtils.OpenLive(Menu.getBanerId(), src);
+        }
+        else
+        {
+            UrlOpener.Open(src);
+        }
+        AdsActionUtils.Action("live");
+        AdsActionUtils.RewardAction("live");
+    }
+}

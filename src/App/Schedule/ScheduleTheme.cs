@@ -1,0 +1,29 @@
+using Quarterline.Platform.UI;
+
+namespace Quarterline.App;
+
+/// <summary>The schedule's colours: the start screen's night-field palette, with white and red for the scores.</summary>
+public static class ScheduleTheme
+{
+    public static readonly Color Night = new(10, 18, 36);
+    public static readonly Color Bar = new(14, 26, 50);
+    public static readonly Color Card = new(18, 34, 64);
+    public static readonly Color CardLine = new(255, 255, 255, 22);
+    public static readonly Color Accent = new(214, 32, 46);
+    public static readonly Color Mist = new(150, 170, 205);
+    public static readonly Color Faint = new(150, 170, 205, 150);
+
+    /// <summary>Scores before a row says who leads (a live 0:0 keeps it).</summary>
+    public static readonly Color Score = new(196, 208, 228);
+
+    /// <summary>The game rows' own red: the leader's score and a tappable row's status line.</summary>
+    public static readonly Color Red = Color.FromFloats(1, 0, 0, 1);
+
+    /// <summary>The trailing score.</summary>
+    public static readonly Color White = Color.FromFloats(1, 1, 1, 1);
+
+    public static readonly Color Sheet = new(246, 247, 250);
+    public static readonly Color SheetRow = new(232, 236, 243);
+    public static readonly Color SheetText = new(17, 24, 39);
+    public static readonly Color Dim = new(0, 0, 0, 150);
+}
