@@ -1,4 +1,5 @@
 using MobileAdsSDK;
+using PylonKit;
 using Quarterline.App.Screens;
 using Quarterline.Platform.Engine;
 using Quarterline.Platform.Services;
@@ -28,8 +29,8 @@ public sealed class QuarterlineApp
     public string FirstScreen { get; private set; } = StartScreen.Name;
 
     /// <summary>
-    /// Creates the app in <paramref name="engine"/>: the start screen and the main screen "APP" are registered and the
-    /// start screen opens with the next frame.
+    /// Creates the app in <paramref name="engine"/>: the start screen, the main screen "APP" and the ads test screen are
+    /// registered, and the start screen (the ads test screen with <see cref="BuildSettings.AdsTest"/>) opens with the next frame.
     /// </summary>
     public static QuarterlineApp Create(Engine engine, BuildSettings settings)
     {
@@ -47,8 +48,21 @@ public sealed class QuarterlineApp
         var app = new QuarterlineApp(engine, settings);
         engine.RegisterScreen(StartScreen.Name, StartScreen.Build);
         engine.RegisterScreen(MainScreen.Name, MainScreen.Build);
+        RegisterAdsTest(engine, settings);
+        if (settings.AdsTest) app.FirstScreen = AdsTestScreen.Name;
         if (settings.ExitWhenAppShown) engine.CreateHostObject("AppShownSignal").Add<AppShownSignal>();
         engine.SwitchScreen(app.FirstScreen);
         return app;
+    }
+
+    // The ads test screen lives in the ad library, which cannot see the app: it gets its servers, keys and the
+    // AppMetrica start from here.
+    private static void RegisterAdsTest(Engine engine, BuildSettings settings)
+    {
+        AdsTestScreen.ConfigServer = settings.AdConfigServer;
+        AdsTestScreen.MetricaApiKey = settings.AdsTestMetricaKey;
+        AdsTestScreen.TrackingId = settings.TrackingId;
+        AdsTestScreen.StartMetrica = MetricaUtils.Init;
+        engine.RegisterScreen(AdsTestScreen.Name, AdsTestScreen.Build);
     }
 }

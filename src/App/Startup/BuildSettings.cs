@@ -26,6 +26,12 @@ public sealed class BuildSettings
     /// <summary>The AdMob banner ad unit of this build.</summary>
     public const string DefaultAdmobBannerId = "ca-app-pub-7315902846150273/4829051763";
 
+    /// <summary>The AppMetrica API key of the ads test screen.</summary>
+    public const string DefaultAdsTestMetricaKey = "5e91d3a7-2c48-4b6f-a0d5-83f7c1e9b264";
+
+    /// <summary>The Measurement-Protocol property id of this build.</summary>
+    public const string DefaultTrackingId = "UA-184302957-1";
+
     /// <summary>Path of the video API on the content server.</summary>
     public const string VideoApiPath = "/videoapi";
 
@@ -41,12 +47,14 @@ public sealed class BuildSettings
         ("--server", "QUARTERLINE_SERVER"),
         ("--fallback-server", "QUARTERLINE_FALLBACK_SERVER"),
         ("--video-api", "QUARTERLINE_VIDEO_API"),
-        ("--ad-config", "QUARTERLINE_AD_CONFIG"),
+        ("--ad-config-server", "QUARTERLINE_AD_CONFIG_SERVER"),
         ("--check-update-server", "QUARTERLINE_CHECK_UPDATE_SERVER"),
         ("--report-url", "QUARTERLINE_REPORT_URL"),
         ("--onesignal-app-id", "QUARTERLINE_ONESIGNAL_APP_ID"),
         ("--appmetrica-key", "QUARTERLINE_APPMETRICA_KEY"),
         ("--admob-banner-id", "QUARTERLINE_ADMOB_BANNER_ID"),
+        ("--ads-test-appmetrica-key", "QUARTERLINE_ADS_TEST_APPMETRICA_KEY"),
+        ("--tracking-id", "QUARTERLINE_TRACKING_ID"),
     ];
 
     private static BuildSettings current = new();
@@ -70,8 +78,11 @@ public sealed class BuildSettings
     /// <summary>The video API's base address; the clip paths follow it.</summary>
     public string VideoApiBaseUrl { get; init; } = DefaultServer + VideoApiPath;
 
-    /// <summary>The ad library's configuration address (used by the ads test screen).</summary>
-    public string AdConfigurationUrl { get; init; } = DefaultServer + AdConfigurationPath;
+    /// <summary>The base address of the ad configuration server (used by the ads test screen).</summary>
+    public string AdConfigServer { get; init; } = DefaultServer;
+
+    /// <summary>The ad configuration's address on <see cref="AdConfigServer"/>.</summary>
+    public string AdConfigurationUrl => AdConfigServer + AdConfigurationPath;
 
     /// <summary>The base of the ad library's check-update endpoint.</summary>
     public string CheckUpdateServer { get; init; } = DefaultServer;
@@ -87,6 +98,12 @@ public sealed class BuildSettings
 
     /// <summary>The AdMob banner ad unit until a settings file names another.</summary>
     public string AdmobBannerId { get; init; } = DefaultAdmobBannerId;
+
+    /// <summary>The AppMetrica API key of the ads test screen.</summary>
+    public string AdsTestMetricaKey { get; init; } = DefaultAdsTestMetricaKey;
+
+    /// <summary>The Measurement-Protocol property id the ads test screen starts its tracker with.</summary>
+    public string TrackingId { get; init; } = DefaultTrackingId;
 
     /// <summary>True when the ads test screen opens instead of the start screen (<c>--ads-test</c>).</summary>
     public bool AdsTest { get; init; }
@@ -142,7 +159,7 @@ public sealed class BuildSettings
             ServerGiven = server is not null,
             FallbackServer = Address(given, "--fallback-server") ?? DefaultFallbackServer,
             VideoApiBaseUrl = Address(given, "--video-api") ?? (server ?? DefaultServer) + VideoApiPath,
-            AdConfigurationUrl = Address(given, "--ad-config") ?? (server ?? DefaultServer) + AdConfigurationPath,
+            AdConfigServer = Address(given, "--ad-config-server") ?? server ?? DefaultServer,
             CheckUpdateServer = Address(given, "--check-update-server") ?? server ?? DefaultServer,
             ReportUrl = given.TryGetValue("--report-url", out var report) && report == "none"
                 ? ""
@@ -150,6 +167,8 @@ public sealed class BuildSettings
             OneSignalAppId = given.GetValueOrDefault("--onesignal-app-id", DefaultOneSignalAppId),
             AppMetricaKey = given.GetValueOrDefault("--appmetrica-key", DefaultAppMetricaKey),
             AdmobBannerId = given.GetValueOrDefault("--admob-banner-id", DefaultAdmobBannerId),
+            AdsTestMetricaKey = given.GetValueOrDefault("--ads-test-appmetrica-key", DefaultAdsTestMetricaKey),
+            TrackingId = given.GetValueOrDefault("--tracking-id", DefaultTrackingId),
             AdsTest = flags.Contains("--ads-test"),
             ExitWhenAppShown = flags.Contains("--exit-when-app"),
         };

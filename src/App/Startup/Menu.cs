@@ -111,7 +111,7 @@ public sealed partial class Menu : Behaviour
 
         LogUtils.d("========Inited=============");
         isDone = true;
-        AdsStartup.InitSDK(SettingsStore.GetString("DEBUG", "false").Trim() == "true");
+        MobileAdsSDKManager.InitSDK(SettingsStore.GetString("DEBUG", "false").Trim() == "true");
         var engine = Engine;
         startCallback ??= _ => engine.SwitchScreen(MainScreen.Name);
         BaseMobileAdsSDKManager.Instance.ActionInter("start", startCallback);

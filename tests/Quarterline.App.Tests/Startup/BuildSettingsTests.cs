@@ -16,6 +16,9 @@ public sealed class BuildSettingsTests : StartupStatics
         Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", s.OneSignalAppId);
         Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", s.AppMetricaKey);
         Assert.Matches("^ca-app-pub-[0-9]{16}/[0-9]{10}$", s.AdmobBannerId);
+        Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", s.AdsTestMetricaKey);
+        Assert.NotEqual(s.AppMetricaKey, s.AdsTestMetricaKey);
+        Assert.Equal(14, s.TrackingId.Length);
     }
 
     [Fact]
@@ -26,6 +29,7 @@ public sealed class BuildSettingsTests : StartupStatics
         Assert.Equal("http://127.0.0.1:9000", s.Server);
         Assert.True(s.ServerGiven);
         Assert.Equal("http://127.0.0.1:9000/videoapi", s.VideoApiBaseUrl);
+        Assert.Equal("http://127.0.0.1:9000", s.AdConfigServer);
         Assert.Equal("http://127.0.0.1:9000/config", s.AdConfigurationUrl);
         Assert.Equal("http://127.0.0.1:9000", s.CheckUpdateServer);
         Assert.Equal("http://127.0.0.1:9000/appmetrica/report", s.ReportUrl);

@@ -1,7 +1,9 @@
+using MobileAdsSDK;
 using Quarterline.App.Screens;
 using Quarterline.ContentServer;
 using Quarterline.ContentServer.Faults;
 using Quarterline.Platform.Engine;
+using Quarterline.Platform.Services;
 using Quarterline.Platform.Storage;
 using Quarterline.Platform.UI;
 
@@ -85,6 +87,19 @@ public sealed class QuarterlineAppTests : StartupStatics
 
         Assert.Equal(MainScreen.Name, host.Engine.CurrentScreen);
         Assert.Equal(AppShownSignal.Line + Environment.NewLine, output.ToString());
+    }
+
+    [Fact]
+    public async Task Create_AdsTest_OpensAdsTestScreenWithItsOwnKeyAndConfigServer()
+    {
+        await using var server = await ContentServerHost.StartAsync();
+        QuarterlineApp.Create(host.Engine, BuildSettings.Parse(["--server", server.BaseUrl, "--ads-test", "--report-url", "none"], _ => null));
+        host.Step(2);
+
+        Assert.Equal(AdsTestScreen.Name, host.Engine.CurrentScreen);
+        Assert.Equal(BuildSettings.DefaultAdsTestMetricaKey, AppMetricaService.ActivatedApiKey);
+        Assert.True(host.RunUntil(() => server.Requests.Of(RouteGroup.AdConfig).Count == 1));
+        Assert.Equal("/config", server.Requests.Of(RouteGroup.AdConfig)[0].Path);
     }
 
     private int BrightestDot()
