@@ -136,7 +136,7 @@ public sealed partial class Engine
     /// <summary>Asks the host to end the application after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Ends the application: raises <see cref="ApplicationQuit"/> once and destroys every view.</summary>
+    /// <summary>Ends the application: raises <see cref="ApplicationQuit"/> once, destroys every view, and stops being <see cref="Current"/>.</summary>
     public void Shutdown()
     {
         if (shutDown) return;
@@ -147,6 +147,8 @@ public sealed partial class Engine
         Root.DestroyNow();
         HostRoot.DestroyNow();
         destroyQueue.Clear();
+        // Code that runs after the end (a late thread-pool callback, the next test) must not find a dead engine.
+        if (current == this) current = null;
     }
 
     /// <summary>Asks the platform to keep the display awake, and logs when it cannot.</summary>

@@ -102,6 +102,8 @@ public sealed partial class HeadlessHost
     {
         EnsureLaidOut();
         var v = Engine.FindView(viewName) ?? throw new InvalidOperationException($"No view named \"{viewName}\".");
+        // A view made since the last frame has not been drawn yet, and only what was drawn can be hit.
+        if (!Engine.RenderLayers.Any(l => l.Views.Contains(v))) Step();
         if (!IsShown(v)) throw new InvalidOperationException($"\"{viewName}\" is not shown.");
         return v.Bounds.Intersect(v.ClipRect).Center;
     }

@@ -97,7 +97,8 @@ public sealed class Routine : IPending
         {
             case WaitSeconds w:
                 wait = WaitKind.Seconds;
-                deadline = engine.RealTimeSinceStartup + w.Seconds;
+                // NaN would never compare as reached; it waits one frame like a zero wait.
+                deadline = engine.RealTimeSinceStartup + (double.IsNaN(w.Seconds) ? 0 : w.Seconds);
                 break;
             case WaitUntil u:
                 wait = WaitKind.Until;
