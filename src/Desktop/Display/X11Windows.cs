@@ -1,0 +1,96 @@
+using System.Runtime.InteropServices;
+
+namespace Quarterline.Desktop.Display;
+
+/// <summary>
+/// Finds this process's X11 window (the one whose _NET_WM_PID is our process id), since raylib hands out only its
+/// GLFW handle. Null when there is no X display or no such window.
+/// </summary>
+internal static partial class X11Windows
+{
+    private const string LibX11 = "libX11.so.6";
+    private const int MaxWindows = 20_000;
+
+    public static ulong? FindByProcessId(int pid)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        try
+        {
+            return Find(pid);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    private static unsafe ulong? Find(int pid)
+    {
+        var display = XOpenDisplay(IntPtr.Zero);
+        if (display == IntPtr.Zero) return null;
+        try
+        {
+            var pidAtom = XInternAtom(display, "_NET_WM_PID", onlyIfExists: 1);
+            if (pidAtom == 0) return null;
+            var pending = new Queue<ulong>();
+            pending.Enqueue(XDefaultRootWindow(display));
+            var seen = 0;
+            while (pending.Count > 0 && seen++ < MaxWindows)
+            {
+                var w = pending.Dequeue();
+                if (PidOf(display, w, pidAtom) == pid) return w;
+                if (XQueryTree(display, w, out _, out _, out var children, out var count) == 0) continue;
+                if (children == IntPtr.Zero) continue;
+                var span = new ReadOnlySpan<ulong>((void*)children, (int)count);
+                foreach (var child in span) pending.Enqueue(child);
+                XFree(children);
+            }
+            return null;
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    private static unsafe long? PidOf(IntPtr display, ulong window, ulong atom)
+    {
+        const ulong cardinal = 6; // XA_CARDINAL
+        var status = XGetWindowProperty(display, window, atom, 0, 1, 0, cardinal,
+            out _, out var format, out var items, out _, out var data);
+        if (status != 0 || data == IntPtr.Zero) return null;
+        try
+        {
+            // Format-32 properties come back as C longs.
+            return format == 32 && items >= 1 ? *(long*)data : null;
+        }
+        finally
+        {
+            XFree(data);
+        }
+    }
+
+    [LibraryImport(LibX11)]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport(LibX11)]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(LibX11)]
+    private static partial ulong XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial ulong XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    [LibraryImport(LibX11)]
+    private static partial int XQueryTree(IntPtr display, ulong window, out ulong root, out ulong parent, out IntPtr children, out uint count);
+
+    [LibraryImport(LibX11)]
+    private static partial int XGetWindowProperty(IntPtr display, ulong window, ulong property, long offset, long length,
+        int delete, ulong requestedType, out ulong actualType, out int actualFormat, out ulong items, out ulong bytesAfter,
+        out IntPtr data);
+
+    [LibraryImport(LibX11)]
+    private static partial int XFree(IntPtr data);
+}

@@ -1,0 +1,42 @@
+using Quarterline.Platform.Engine;
+using Quarterline.Platform.Logging;
+
+namespace Quarterline.Desktop.Hosting;
+
+/// <summary>The same engine and screens without a window: frames at 60 per second until quit, Ctrl+C or --exit-after.</summary>
+internal static class HeadlessShell
+{
+    private const double FrameSeconds = 1.0 / 60;
+
+    public static int Run(DesktopOptions options, EmbeddedServer? server)
+    {
+        var clock = new SystemClock();
+        var engine = new Engine(new EngineOptions { Clock = clock });
+        var interrupted = 0;
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            Interlocked.Exchange(ref interrupted, 1);
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            ScreenLauncher.Open(engine, options, server?.WaitForBaseUrl(TimeSpan.FromSeconds(30)));
+            Log.Info("Running headless" + (options.ExitAfterSeconds is { } s ? $" for {s} s." : "; Ctrl+C ends."));
+            while (!engine.QuitRequested && Volatile.Read(ref interrupted) == 0)
+            {
+                var start = clock.Seconds;
+                engine.Step();
+                if (options.ExitAfterSeconds is { } limit && engine.RealTimeSinceStartup >= limit) break;
+                var rest = FrameSeconds - (clock.Seconds - start);
+                if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
+            }
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            engine.Shutdown();
+        }
+        return 0;
+    }
+}

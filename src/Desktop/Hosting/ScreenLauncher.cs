@@ -1,0 +1,22 @@
+using Quarterline.App;
+using Quarterline.Desktop.Gallery;
+using Quarterline.Platform.Engine;
+
+namespace Quarterline.Desktop.Hosting;
+
+/// <summary>Opens the first screen: the widget gallery when asked for, else the app with its build settings.</summary>
+internal static class ScreenLauncher
+{
+    public static void Open(Engine engine, DesktopOptions options, string? embeddedServerUrl)
+    {
+        if (options.Gallery)
+        {
+            GalleryScreen.Open(engine);
+            return;
+        }
+        var args = new List<string>(options.AppArguments);
+        // The embedded server's port changes with every launch, so it is handed on as if named on the command line.
+        if (embeddedServerUrl is not null) args.AddRange(["--server", embeddedServerUrl]);
+        QuarterlineApp.Create(engine, BuildSettings.Parse(args, Environment.GetEnvironmentVariable));
+    }
+}

@@ -1,0 +1,45 @@
+using Quarterline.Platform.Engine;
+using Raylib_cs;
+
+namespace Quarterline.Desktop.Input;
+
+/// <summary>Raylib's key codes onto the engine's keys.</summary>
+internal static class KeyMap
+{
+    /// <summary>Keys that repeat while held (editing and moving the caret).</summary>
+    public static readonly KeyboardKey[] Repeating =
+    [
+        KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down,
+    ];
+
+    public static Key Map(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.Tab => Key.Tab,
+        KeyboardKey.Backspace => Key.Backspace,
+        KeyboardKey.Delete => Key.Delete,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        KeyboardKey.Home => Key.Home,
+        KeyboardKey.End => Key.End,
+        KeyboardKey.PageUp => Key.PageUp,
+        KeyboardKey.PageDown => Key.PageDown,
+        KeyboardKey.F5 => Key.F5,
+        KeyboardKey.R => Key.R,
+        KeyboardKey.V => Key.V,
+        KeyboardKey.A => Key.A,
+        _ => Key.Other,
+    };
+
+    public static KeyModifiers Modifiers(Func<KeyboardKey, bool> isDown)
+    {
+        var m = KeyModifiers.None;
+        if (isDown(KeyboardKey.LeftShift) || isDown(KeyboardKey.RightShift)) m |= KeyModifiers.Shift;
+        if (isDown(KeyboardKey.LeftControl) || isDown(KeyboardKey.RightControl)) m |= KeyModifiers.Control;
+        if (isDown(KeyboardKey.LeftAlt) || isDown(KeyboardKey.RightAlt)) m |= KeyModifiers.Alt;
+        return m;
+    }
+}

@@ -1,0 +1,182 @@
+using System.Buffers;
+using System.Numerics;
+using Quarterline.Platform.Engine;
+using Quarterline.Platform.Logging;
+using Quarterline.Platform.UI;
+using Raylib_cs;
+using Color = Quarterline.Platform.UI.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Quarterline.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's layers with raylib: each layer's visible views are turned into draw calls, reordered so that
+/// calls sharing a texture and a clip run together (see <see cref="DrawOrder"/>), and issued with the scissor each
+/// needs. Main thread only; it uploads picture textures when they are first drawn.
+/// </summary>
+internal sealed partial class RaylibRenderer : IRenderer, IDisposable
+{
+    /// <summary>Frames between two sweeps of unused picture textures when nobody asks for one.</summary>
+    public const int ReleaseEveryFrames = 600;
+
+    private readonly FontLibrary fonts;
+    private readonly PictureTextures textures = new();
+    private readonly DrawList list = new();
+    private readonly DrawOrder order = new();
+    private readonly List<int> sequence = new();
+    private readonly ClipStack clips = new();
+    private readonly ScissorState scissor = new();
+    private readonly HashSet<Picture> inUse = new();
+    private Engine? lastEngine;
+    private bool releaseRequested;
+    private long frames;
+    private string? capturePath;
+    private uint shapesTexture;
+
+    public RaylibRenderer(FontLibrary fonts) => this.fonts = fonts;
+
+    /// <summary>Colour the window is cleared with before the layers are drawn.</summary>
+    public Color Background { get; set; } = new(242, 242, 246);
+
+    /// <summary>Draw calls issued in the last frame.</summary>
+    public int LastCallCount { get; private set; }
+
+    /// <summary>Picture textures held now.</summary>
+    public int TextureCount => textures.Count;
+
+    /// <summary>The error of the last capture, or null when it was written.</summary>
+    public string? CaptureError { get; private set; }
+
+    /// <summary>True once the capture asked for with <see cref="CaptureNextFrame"/> has been attempted.</summary>
+    public bool CaptureDone { get; private set; }
+
+    /// <summary>Writes the next frame, as drawn, to <paramref name="path"/> (PNG).</summary>
+    public void CaptureNextFrame(string path)
+    {
+        capturePath = Path.GetFullPath(path);
+        CaptureDone = false;
+        CaptureError = null;
+    }
+
+    public void Render(Engine engine)
+    {
+        lastEngine = engine;
+        shapesTexture = Raylib.GetShapesTexture().Id;
+        var window = new RectF(0, 0, engine.Width, engine.Height);
+        var windowScissor = ScissorRect.From(window);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRl(Background));
+        scissor.Reset(windowScissor);
+        var calls = 0;
+        foreach (var layer in engine.RenderLayers)
+        {
+            list.Clear();
+            clips.Reset(window);
+            foreach (var view in layer.Views) Emit(view);
+            order.Order(list.Areas, list.States, sequence);
+            foreach (var i in sequence) Issue(list.Calls[i]);
+            calls += list.Count;
+        }
+        if (scissor.Apply(windowScissor) == ScissorChange.Disable) Raylib.EndScissorMode();
+        LastCallCount = calls;
+        if (capturePath is { } path) Capture(path);
+        Raylib.EndDrawing();
+
+        frames++;
+        if (releaseRequested || frames % ReleaseEveryFrames == 0) Sweep(engine);
+    }
+
+    public void ReleaseUnusedPictures() => releaseRequested = true;
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        fonts.Dispose();
+    }
+
+    private void Sweep(Engine engine)
+    {
+        releaseRequested = false;
+        inUse.Clear();
+        engine.CollectPicturesInUse(inUse);
+        var freed = textures.Release(inUse);
+        inUse.Clear();
+        if (freed > 0) Log.Debug($"Freed {freed} picture texture(s); {textures.Count} kept.");
+    }
+
+    private void Capture(string path)
+    {
+        capturePath = null;
+        CaptureDone = true;
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Everything batched so far must reach the framebuffer before it is read back.
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                if (!Raylib.ExportImage(image, path)) CaptureError = $"could not write {path}";
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CaptureError = e.Message;
+        }
+    }
+
+    private void Issue(in DrawCall c)
+    {
+        switch (scissor.Apply(c.Clip))
+        {
+            case ScissorChange.Disable:
+                Raylib.EndScissorMode();
+                break;
+            case ScissorChange.Set:
+                Raylib.BeginScissorMode(c.Clip.X, c.Clip.Y, c.Clip.Width, c.Clip.Height);
+                break;
+        }
+        switch (c.Kind)
+        {
+            case DrawKind.Rect:
+                Raylib.DrawRectangleRec(c.Rect, c.Color);
+                break;
+            case DrawKind.RoundedRect:
+                Raylib.DrawRectangleRounded(c.Rect, c.Roundness, c.Segments, c.Color);
+                break;
+            case DrawKind.Circle:
+                Raylib.DrawCircleV(new Vector2(c.Rect.X, c.Rect.Y), c.Rect.Width, c.Color);
+                break;
+            case DrawKind.Picture:
+                Raylib.DrawTexturePro(c.Texture, c.Source, c.Rect, Vector2.Zero, 0, c.Color);
+                break;
+            case DrawKind.Text:
+                DrawText(c);
+                break;
+        }
+    }
+
+    private static unsafe void DrawText(in DrawCall c)
+    {
+        var text = c.Text.AsSpan(c.TextStart, c.TextLength);
+        int[]? rented = null;
+        var buffer = text.Length <= 256 ? stackalloc int[text.Length] : (rented = ArrayPool<int>.Shared.Rent(text.Length));
+        var n = 0;
+        foreach (var rune in text.EnumerateRunes()) buffer[n++] = rune.Value;
+        fixed (int* cps = buffer)
+        {
+            Raylib.DrawTextCodepoints(c.Font!.Font, cps, n, c.Position, c.FontSize, c.Font.Spacing(c.FontSize), c.Color);
+        }
+        if (rented is not null) ArrayPool<int>.Shared.Return(rented);
+    }
+
+    private static RlColor ToRl(Color c) => new(c.R, c.G, c.B, c.A);
+
+    private static Rectangle ToRl(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+}
