@@ -30,7 +30,6 @@ public class MobileAdsSDKManager : BaseMobileAdsSDKManager
 
     private static void Start(string? url, AdsEventHandler? callback, bool logger)
     {
-        Instance.HouseAdsFactory = host => new DefaultAds(host);
         BaseMobileAdsSDKManager.InitSDK(url, success =>
         {
             InitDone();
