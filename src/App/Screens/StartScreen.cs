@@ -28,23 +28,28 @@ public static class StartScreen
         field.SetRect(new Vector2(0, 0.18f), new Vector2(1, 0.82f), Vector2.Zero, Vector2.Zero);
         field.Color = Midfield;
         field.BlocksInput = false;
-        for (var i = 1; i < 10; i++)
+        for (var i = 0; i <= 10; i++)
         {
+            // The field's edges are drawn as sidelines, a little stronger than the yard lines between them.
             var line = field.AddChild("YardLine");
             var y = i / 10f;
-            line.SetRect(new Vector2(0, y), new Vector2(1, y), new Vector2(0, 0), new Vector2(0, i == 5 ? 2 : 1));
-            line.Color = i == 5 ? YardLine.WithAlpha(40) : YardLine;
+            var edge = i is 0 or 10;
+            line.SetRect(new Vector2(0, y), new Vector2(1, y), new Vector2(0, i == 10 ? -2 : 0), new Vector2(0, i == 0 ? 2 : i == 10 ? 0 : 1));
+            line.Color = edge ? YardLine.WithAlpha(48) : YardLine;
             line.BlocksInput = false;
         }
         Stripe(root, 0).Color = Accent;
         Stripe(root, 1).Color = Accent;
 
-        Football(root, 0.34f);
+        Football(root, 0.335f);
 
-        var title = Text(root, "StartTitle", Menu.GAME.ToUpperInvariant(), 88, Color.White, 0.47f, 100);
+        var title = Text(root, "StartTitle", Menu.GAME.ToUpperInvariant(), 88, Color.White, 0.455f, 100);
         title.Bold = true;
-        Text(root, "StartProduct", Spaced(DeviceInfo.ProductName.ToUpperInvariant()), 18, Mist, 0.545f, 28).Bold = true;
-        Text(root, "StartTagline", "Scores  \u00B7  Schedules  \u00B7  Highlights", 15, Mist.WithAlpha(190), 0.585f, 24);
+        var bar = Centered(root, "TitleBar", 0.5f, 0.522f, 56, 4);
+        bar.Color = Accent;
+        bar.CornerRadius = 2;
+        Text(root, "StartProduct", Spaced(DeviceInfo.ProductName.ToUpperInvariant()), 18, Mist, 0.556f, 28).Bold = true;
+        Text(root, "StartTagline", "Scores  \u00B7  Schedules  \u00B7  Highlights", 15, Mist.WithAlpha(190), 0.596f, 24);
 
         var motion = root.Add<StartScreenMotion>();
         Spinner(root, 0.70f, motion);
