@@ -40,9 +40,13 @@ public sealed partial class GameBeanUI : Behaviour
     private string vsText = DefaultPanelTitle;
     private string urlLogoHome = "";
     private string urlLogoAway = "";
+    private int logosLoading;
 
     /// <summary>True when a tap opens the link panel.</summary>
     public bool IsActiveLive => isActiveLive;
+
+    /// <summary>True while a logo download of this row is under way.</summary>
+    public bool IsLoadingLogos => logosLoading > 0;
 
     /// <summary>The title the link panel gets from this row.</summary>
     public string PanelTitle => vsText;
@@ -168,6 +172,7 @@ public sealed partial class GameBeanUI : Behaviour
             yield break;
         }
         var request = WebRequest.GetPicture(url);
+        logosLoading++;
         try
         {
             yield return request;
@@ -187,6 +192,7 @@ public sealed partial class GameBeanUI : Behaviour
         finally
         {
             // Also runs when the row goes away mid-download: the transfer is dropped with it.
+            logosLoading--;
             request.Dispose();
         }
         Engine.ReleaseUnusedPictures();

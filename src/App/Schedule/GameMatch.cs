@@ -49,6 +49,9 @@ public sealed class GameMatch : Behaviour
     /// <summary>The picked date as eight digits, or null before the first pick.</summary>
     public string? PickedDate => date;
 
+    /// <summary>True while a fetch of this screen is under way.</summary>
+    public bool IsFetching => fetches.Exists(static r => !r.IsDone);
+
     /// <summary>Fetches started so far by this screen.</summary>
     public int FetchCount { get; private set; }
 

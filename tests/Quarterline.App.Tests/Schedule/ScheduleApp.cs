@@ -1,0 +1,72 @@
+using System.Net;
+using System.Net.Sockets;
+using Quarterline.App.Screens;
+using Quarterline.ContentServer;
+using Quarterline.Platform.Engine;
+using Quarterline.Platform.Storage;
+using Quarterline.Platform.UI;
+
+namespace Quarterline.App.Tests.Schedule;
+
+/// <summary>The main screen in a headless engine, talking to a content server.</summary>
+public sealed class ScheduleApp : IDisposable
+{
+    /// <summary>Opens the main screen; <paramref name="prepare"/> sets up the server (fault modes) before the first fetch.</summary>
+    public ScheduleApp(ContentServerHost server, TimeProvider wall, string? baseUrl = null, Action<ContentServerHost>? prepare = null)
+    {
+        Server = server;
+        server.Faults.Clear();
+        server.Requests.Clear();
+        prepare?.Invoke(server);
+        SettingsStore.SetString("BASE_URL", baseUrl ?? server.BaseUrl);
+        Host = new HeadlessHost(wall);
+        Host.Engine.RegisterScreen(MainScreen.Name, MainScreen.Build);
+        Host.Engine.SwitchScreen(MainScreen.Name);
+        Host.Step(2);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public ContentServerHost Server { get; }
+
+    public GameMatch Today => MatchOf(ScheduleScreen.TodayName);
+
+    public GameMatch Replay => MatchOf(ScheduleScreen.ReplayName);
+
+    /// <summary>Steps frames until no fetch of <paramref name="match"/> is running.</summary>
+    public void WaitForList(GameMatch match) => Assert.True(Host.RunUntil(() => !match.IsFetching), "the fetch finished");
+
+    /// <summary>The game rows that are in the list now.</summary>
+    public static List<GameBeanUI> Rows(GameMatch match) =>
+        match.portraitContent!.Children.Where(v => !v.IsDestroyed).Select(v => v.Get<GameBeanUI>()).OfType<GameBeanUI>().ToList();
+
+    /// <summary>Taps the middle of <paramref name="view"/>'s visible part.</summary>
+    public void Tap(View view)
+    {
+        Assert.True(HeadlessHost.IsShown(view), view + " is shown");
+        Host.TapAt(view.Bounds.Intersect(view.ClipRect).Center);
+    }
+
+    /// <summary>Shows the replay list.</summary>
+    public GameMatch OpenReplays()
+    {
+        Host.Tap(MainScreen.ReplayTabName);
+        Host.Step();
+        return Replay;
+    }
+
+    /// <summary>A loopback address where nothing listens.</summary>
+    public static string DeadServer()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return "http://127.0.0.1:" + port;
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    private GameMatch MatchOf(string name) =>
+        Host.Engine.FindView(name)?.Get<GameMatch>() ?? throw new InvalidOperationException("No screen " + name);
+}
