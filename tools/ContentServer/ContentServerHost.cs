@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Quarterline.ContentServer.Data;
 using Quarterline.ContentServer.Faults;
 using Quarterline.ContentServer.Pictures;
@@ -56,6 +57,7 @@ public sealed class ContentServerHost : IAsyncDisposable
             k.Listen(IPAddress.Loopback, options.Port);
         });
         builder.Services.AddRoutingCore();
+        builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
         var app = builder.Build();
         var host = new ContentServerHost(app, options);
         ContentRoutes.Map(app, host);
