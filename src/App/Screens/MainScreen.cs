@@ -3,7 +3,10 @@ using Quarterline.Platform.UI;
 
 namespace Quarterline.App.Screens;
 
-/// <summary>The main screen "APP": the current games and the replays, one shown at a time, switched by the tab bar.</summary>
+/// <summary>
+/// The main screen "APP": four content screens, one shown at a time (the current games, the replays, the clip browser
+/// and the league clip feed), switched by the app manager from the tab bar.
+/// </summary>
 public static class MainScreen
 {
     public const string Name = "APP";
@@ -14,57 +17,42 @@ public static class MainScreen
     /// <summary>Name of the tab that shows the replays.</summary>
     public const string ReplayTabName = "TabReplay";
 
-    private const float TabBar = 60;
+    /// <summary>Name of the tab that shows the clip browser.</summary>
+    public const string ClipTabName = "TabClip";
+
+    /// <summary>Name of the tab that shows the league clip feed.</summary>
+    public const string ChanelTabName = "TabChanel";
+
+    /// <summary>Name of the view that carries the app manager.</summary>
+    public const string ManagerName = "AppManager";
+
+    /// <summary>
+    /// The tab shown when the screen opens: Today, unless the environment variable <see cref="AppManager.StartTabVariable"/>
+    /// names another (a way to open a given tab for screenshots). Tests may set it directly.
+    /// </summary>
+    public static Func<string> StartTab { get; set; } =
+        () => AppManager.TabOrDefault(Environment.GetEnvironmentVariable(AppManager.StartTabVariable));
 
     /// <summary>Builds the main screen under <paramref name="root"/>.</summary>
     public static void Build(View root)
     {
         root.Color = ScheduleTheme.Night;
         var pages = root.AddChild("Pages");
-        pages.SetRect(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(0, -TabBar));
+        pages.SetRect(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(0, -TabBar.Height));
         var today = ScheduleScreen.Build(pages, isOldSchedule: false, overlayParent: root);
         var replay = ScheduleScreen.Build(pages, isOldSchedule: true, overlayParent: root);
+        var clip = ClipScreen.Build(pages, isChanel: false);
+        var chanel = ClipScreen.Build(pages, isChanel: true);
 
-        var bar = root.AddChild("TabBar");
-        bar.SetBottomStretch(0, TabBar);
-        bar.Color = ScheduleTheme.Bar;
-        ScheduleViews.Rule(bar, 0, 0, 0, ScheduleTheme.CardLine);
-        var todayTab = Tab(bar, TodayTabName, "TODAY", 0f);
-        var replayTab = Tab(bar, ReplayTabName, "REPLAYS", 0.5f);
+        var manager = root.AddChild(ManagerName).Add<AppManager>();
+        manager.View.SetTopLeft(0, 0, 0, 0);
+        manager.tabChanel = chanel.View;
+        manager.tabReplay = replay.View;
+        manager.tabToday = today.View;
+        manager.tabClip = clip.View;
 
-        void Show(bool replays)
-        {
-            today.View.Active = !replays;
-            replay.View.Active = replays;
-            todayTab.Select(!replays);
-            replayTab.Select(replays);
-        }
-
-        todayTab.Button.Clicked += () => Show(false);
-        replayTab.Button.Clicked += () => Show(true);
-        Show(false);
-    }
-
-    private static TabParts Tab(View bar, string name, string text, float x)
-    {
-        var tab = bar.AddChild(name);
-        tab.SetRect(new Vector2(x, 0), new Vector2(x + 0.5f, 1), new Vector2(0, 1), Vector2.Zero);
-        tab.BlocksInput = true;
-        var button = tab.Add<Button>();
-        var label = ScheduleViews.StretchText(tab, name + "Label", 0, 0, 0, TabBar - 1, 15, ScheduleTheme.Mist, HorizontalAlign.Center, bold: true, text: text);
-        var underline = tab.AddChild(name + "Underline");
-        underline.SetRect(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-28, 0), new Vector2(28, 3));
-        underline.Color = ScheduleTheme.Accent;
-        underline.CornerRadius = 1.5f;
-        return new TabParts(button, label, underline);
-    }
-
-    private sealed record TabParts(Button Button, Label Label, View Underline)
-    {
-        public void Select(bool selected)
-        {
-            Label.TextColor = selected ? ScheduleTheme.White : ScheduleTheme.Mist;
-            Underline.Active = selected;
-        }
+        TabBar.Build(root, manager);
+        // Views laid out as hidden; only the shown tab starts (and fetches) with the first frame.
+        manager.ShowTab(StartTab());
     }
 }
