@@ -1,0 +1,63 @@
+using System.Diagnostics;
+
+namespace Quarterline.Desktop.Tests.Hosting;
+
+/// <summary>Runs the built desktop executable (the one copied beside the tests), under xvfb-run when asked and available.</summary>
+internal static class ShellProcess
+{
+    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+
+    public static bool HasDisplay => XvfbRun is not null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static (int Code, string Output) Run(IReadOnlyList<string> args, bool window, double timeoutSeconds = 90)
+    {
+        var app = Path.Combine(AppContext.BaseDirectory, "quarterline.dll");
+        Assert.True(File.Exists(app), "quarterline.dll is not beside the tests");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var useXvfb = window && XvfbRun is not null;
+        var psi = new ProcessStartInfo(useXvfb ? XvfbRun! : dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (useXvfb)
+        {
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add(dotnet);
+        }
+        psi.ArgumentList.Add(app);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var process = Process.Start(psi)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            return (-1, "timed out\n" + stdout.Result + stderr.Result);
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
+
+/// <summary>Skips a test that needs a display when neither xvfb-run nor a DISPLAY is there.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!ShellProcess.HasDisplay)
+            Skip = "Needs a display: install xvfb-run (package xvfb; scripts/test.sh does so as root) or set DISPLAY.";
+    }
+}
