@@ -13,7 +13,7 @@ public class FaultResponderTests
         { RouteGroup.Games, "?action=fetch&game=nfl" },
         { RouteGroup.Replay, "?action=replay&date=20250831&game=nfl" },
         { RouteGroup.Clips, "/videoapi/v1/video/channels/top/clips?xix=4" },
-        { RouteGroup.Pictures, "/pictures/logos/BOS.png" },
+        { RouteGroup.Pictures, "/pictures/logos/BUF.png" },
         { RouteGroup.AdConfig, "/config?p=1" },
     };
 
@@ -85,7 +85,7 @@ public class FaultResponderTests
 
     [Theory]
     [InlineData(RouteGroup.Games, "?action=fetch")]
-    [InlineData(RouteGroup.Pictures, "/pictures/logos/BOS.png")]
+    [InlineData(RouteGroup.Pictures, "/pictures/logos/BUF.png")]
     public async Task HugeBody_Route_Sends50Megabytes(RouteGroup group, string path)
     {
         await using var host = await TestServer.StartAsync();
@@ -149,7 +149,7 @@ public class FaultResponderTests
         await using var host = await TestServer.StartAsync();
         host.Faults[RouteGroup.Pictures] = FaultMode.GarbagePicture;
 
-        using var response = await TestServer.Http.GetAsync(host.BaseUrl + "/pictures/logos/BOS.png");
+        using var response = await TestServer.Http.GetAsync(host.BaseUrl + "/pictures/logos/BUF.png");
         var bytes = await response.Content.ReadAsByteArrayAsync();
 
         Assert.Equal("image/png", response.Content.Headers.ContentType?.MediaType);

@@ -9,9 +9,9 @@ namespace Quarterline.ContentServer.Data;
 /// <param name="AlternateColor">Secondary colour, six hex digits without "#".</param>
 public sealed record Team(int Id, string Abbreviation, string City, string Nickname, string Color, string AlternateColor)
 {
-    /// <summary>City and nickname, for example "Boston Harbormen".</summary>
+    /// <summary>City and nickname, for example "Buffalo Bills".</summary>
     public string LongName => City + " " + Nickname;
 
     /// <summary>The club's formal name.</summary>
-    public string FullName => City + " " + Nickname + " Football Club";
+    public string FullName => City + " " + Nickname;
 }

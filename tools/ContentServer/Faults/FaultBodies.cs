@@ -59,7 +59,7 @@ internal static class FaultBodies
             "\"resultsCount\":\"forty\"}",
         RouteGroup.Games or RouteGroup.Replay =>
             "{\"count\":\"sixteen\",\"games\":{\"id\":401,\"tournament\":[\"Regular Season\"],\"startDate\":1726333200," +
-            "\"eventDTO\":{\"broadcast\":7,\"completed\":\"no\",\"status\":\"in\",\"home\":\"BOS\"," +
+            "\"eventDTO\":{\"broadcast\":7,\"completed\":\"no\",\"status\":\"in\",\"home\":\"BUF\"," +
             "\"away\":{\"id\":\"twelve\",\"score\":\"seven\",\"winner\":\"yes\",\"logo\":{\"href\":\"x\"}}}," +
             "\"links\":{\"first\":{\"name\":5,\"src\":42,\"type\":true}}}}",
         _ => "{\"SHOW_LOGO\":true,\"TIME_ADS\":\"thirty\",\"ADS_LIST\":[\"a\",\"b\"]}",

@@ -15,7 +15,7 @@ internal sealed class PictureFactory
 
     public PictureFactory(int clipCount) => _clipCount = clipCount;
 
-    /// <summary>The picture at <paramref name="path"/> (for example "logos/BOS.png"), or false when there is none.</summary>
+    /// <summary>The picture at <paramref name="path"/> (for example "logos/BUF.png"), or false when there is none.</summary>
     public bool TryGet(string path, out byte[] png)
     {
         if (_cache.TryGetValue(path, out png!)) return true;

@@ -21,7 +21,7 @@ internal sealed class PageRoutes(ContentServerHost host)
             $"clips             {host.VideoApiBaseUrl}/v1/video/channels/{{top|best-of|must-see}}/clips?xix=N\n" +
             $"league clips      {host.VideoApiBaseUrl}/v1/video/football/nfl/clips?xix=N\n" +
             $"ad configuration  {b}/config  and  {b}/mobileads/checkupdate?p=&i=&t=&v=&r=\n" +
-            $"pictures          {b}/pictures/logos/BOS.png, /pictures/thumbs/top/0.png, /pictures/ads/omnibus.png, /pictures/promo/hoops.png\n" +
+            $"pictures          {b}/pictures/logos/BUF.png, /pictures/thumbs/top/0.png, /pictures/ads/omnibus.png, /pictures/promo/hoops.png\n" +
             $"posts             {b}/feedback/ (email, data), {b}/collect, {b}/appmetrica/report, {b}/graph/APPID/activities\n\n" +
             "faults: add fault=MODE to a query or send X-Fault: MODE; modes: delay:SECONDS, hang, 404, 500,\n" +
             "malformed, wrongshape, huge, drop, garbage, hugepng\n");
