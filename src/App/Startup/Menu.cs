@@ -39,6 +39,7 @@ public sealed partial class Menu : Behaviour
         StorePref.SetEventInterAccepts(InterAccepts);
         MetricaUtils.Init(BuildSettings.Current.AppMetricaKey);
         StorePref.TimeShowAds = InterSpacingSeconds;
+        AdSettingsWarmUp.Start();
         loading = StartRoutine(Loading());
         StartRoutine(StopCatcher());
         try
