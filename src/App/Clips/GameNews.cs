@@ -58,6 +58,9 @@ public sealed class GameNews : Behaviour
     /// <summary>Fetches started so far by this screen.</summary>
     public int FetchCount { get; private set; }
 
+    /// <summary>True while a fetch of this screen is running.</summary>
+    public bool IsFetching => fetches.Exists(static f => !f.Routine.IsDone);
+
     /// <inheritdoc />
     public override void Start()
     {

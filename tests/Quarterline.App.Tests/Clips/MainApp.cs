@@ -1,0 +1,46 @@
+using Quarterline.App.Screens;
+using Quarterline.Platform.Engine;
+using Quarterline.Platform.UI;
+
+namespace Quarterline.App.Tests.Clips;
+
+/// <summary>The main screen "APP" in a headless engine, opened on the start tab the test chose.</summary>
+public sealed class MainApp : IDisposable
+{
+    public MainApp()
+    {
+        Host = new HeadlessHost();
+        Host.Engine.RegisterScreen(MainScreen.Name, MainScreen.Build);
+        Host.Engine.SwitchScreen(MainScreen.Name);
+        Host.Step(2);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public AppManager Manager => Host.Engine.Find<AppManager>()!;
+
+    public GameMatch Today => Of<GameMatch>(ScheduleScreen.TodayName);
+
+    public GameMatch Replay => Of<GameMatch>(ScheduleScreen.ReplayName);
+
+    public GameNews Clip => Of<GameNews>(ClipScreen.ClipName);
+
+    public GameNews Chanel => Of<GameNews>(ClipScreen.ChanelName);
+
+    /// <summary>The four content views in the order today, replay, clip, chanel.</summary>
+    public View[] Tabs => [Today.View, Replay.View, Clip.View, Chanel.View];
+
+    /// <summary>Taps a tab of the tab bar and lets the shown screen start.</summary>
+    public void TapTab(string tabName)
+    {
+        Host.Tap(tabName);
+        Host.Step();
+    }
+
+    public bool Wait(Func<bool> condition) => Host.RunUntil(condition);
+
+    public void Dispose() => Host.Dispose();
+
+    private T Of<T>(string name) where T : Behaviour =>
+        Host.Engine.FindView(name)?.Get<T>() ?? throw new InvalidOperationException("No screen " + name);
+}
