@@ -43,6 +43,10 @@ internal sealed unsafe class FontFace
     /// <summary>Extra pixels between glyphs at <paramref name="size"/>: none for TTF faces, raylib's own spacing for its bitmap font.</summary>
     public float Spacing(float size) => Owned ? 0 : size / 10f;
 
+    /// <summary>Advance of one character at <paramref name="size"/>, spacing included (a lone surrogate counts as '?').</summary>
+    public float Advance(char ch, float size)
+        => (advances.TryGetValue(ch, out var a) ? a : fallbackAdvance) * size / Font.BaseSize + Spacing(size);
+
     /// <summary>Width of one line drawn at <paramref name="size"/> logical pixels, as raylib lays it out.</summary>
     public float Width(ReadOnlySpan<char> text, float size)
     {

@@ -10,6 +10,7 @@ internal sealed partial class RaylibRenderer
     private const float FieldPadding = 8;
     private static readonly Color PressedShade = new(0, 0, 0, 40);
     private static readonly Color IndicatorColor = new(96, 96, 110);
+    private readonly List<(int Start, int Length)> fieldLines = new();
 
     private void Emit(View view)
     {
@@ -101,37 +102,50 @@ internal sealed partial class RaylibRenderer
         var clip = clips.Push(RectF.FromEdges(b.X + pad, b.Y, b.Right - pad, b.Bottom));
         if (!clip.IsEmpty)
         {
-            var sc = ScissorRect.From(clip);
             var text = field.DisplayText;
-            var color = ToRl(field.ShowsPlaceholder ? field.PlaceholderColor : field.TextColor);
-            var caret = field.ShowsPlaceholder ? 0 : field.CaretIndex;
-
-            // The line that holds the caret, and the caret's column in it.
-            var lineStart = text.LastIndexOf('\n', Math.Max(0, caret - 1)) + 1;
-            if (caret == 0) lineStart = 0;
-            var caretX = face.Width(text.AsSpan(lineStart, caret - lineStart), size);
-            var scrollX = field.IsFocused ? MathF.Max(0, caretX - (b.Width - 2 * pad) + 2 * s) : 0;
-            var x0 = b.X + pad - scrollX;
-            var top = field.Multiline ? b.Y + pad / 2 : b.Y + (b.Height - lineHeight) / 2;
-
-            var start = 0;
-            var y = top;
-            var caretY = top;
-            while (start <= text.Length)
+            var caret = field.ShowsPlaceholder ? 0 : Math.Clamp(field.CaretIndex, 0, text.Length);
+            var inner = b.Width - 2 * pad;
+            if (field.Multiline)
             {
-                var end = text.IndexOf('\n', start);
-                if (end < 0) end = text.Length;
-                if (end > start)
-                    Text(face, text, start, end - start, new Vector2(x0, y + (lineHeight - size) / 2), size,
-                        face.Width(text.AsSpan(start, end - start), size), color, clip, sc);
-                if (start == lineStart) caretY = y;
-                if (end >= text.Length) break;
-                start = end + 1;
-                y += lineHeight;
+                FieldLines.Layout(text, inner, ch => face.Advance(ch, size), fieldLines);
+            }
+            else
+            {
+                fieldLines.Clear();
+                fieldLines.Add((0, text.Length));
+            }
+            var caretLine = FieldLines.CaretLine(fieldLines, caret);
+            var (caretStart, caretLength) = fieldLines[caretLine];
+            var caretX = face.Width(text.AsSpan(caretStart, Math.Clamp(caret - caretStart, 0, caretLength)), size);
+
+            // A focused field keeps its caret in view: single-line fields scroll sideways, multi-line ones up.
+            float x0, top;
+            if (field.Multiline)
+            {
+                var scrollY = field.IsFocused ? MathF.Max(0, (caretLine + 1) * lineHeight - (b.Height - pad)) : 0;
+                x0 = b.X + pad;
+                top = b.Y + pad / 2 - scrollY;
+            }
+            else
+            {
+                var scrollX = field.IsFocused ? MathF.Max(0, caretX - inner + 2 * s) : 0;
+                x0 = b.X + pad - scrollX;
+                top = b.Y + (b.Height - lineHeight) / 2;
+            }
+
+            var sc = ScissorRect.From(clip);
+            var color = ToRl(field.ShowsPlaceholder ? field.PlaceholderColor : field.TextColor);
+            for (var i = 0; i < fieldLines.Count; i++)
+            {
+                var (start, length) = fieldLines[i];
+                if (length == 0) continue;
+                Text(face, text, start, length, new Vector2(x0, top + i * lineHeight + (lineHeight - size) / 2), size,
+                    face.Width(text.AsSpan(start, length), size), color, clip, sc);
             }
             if (field.CaretVisible)
             {
-                var caretRect = new RectF(Snap(x0 + caretX), caretY + (lineHeight - size) / 2, MathF.Max(1, 1.5f * s), size);
+                var caretY = top + caretLine * lineHeight + (lineHeight - size) / 2;
+                var caretRect = new RectF(Snap(x0 + caretX), caretY, MathF.Max(1, 1.5f * s), size);
                 list.Add(new DrawCall { Kind = DrawKind.Rect, Clip = sc, Color = ToRl(field.TextColor), Rect = ToRl(caretRect) },
                     caretRect, clip, shapesTexture);
             }

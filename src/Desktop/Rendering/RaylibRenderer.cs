@@ -69,11 +69,13 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         Raylib.ClearBackground(ToRl(Background));
         scissor.Reset(windowScissor);
         var calls = 0;
-        foreach (var layer in engine.RenderLayers)
+        var layers = engine.RenderLayers;
+        for (var li = 0; li < layers.Count; li++)
         {
             list.Clear();
             clips.Reset(window);
-            foreach (var view in layer.Views) Emit(view);
+            var views = layers[li].Views;
+            for (var vi = 0; vi < views.Count; vi++) Emit(views[vi]);
             order.Order(list.Areas, list.States, sequence);
             foreach (var i in sequence) Issue(list.Calls[i]);
             calls += list.Count;
