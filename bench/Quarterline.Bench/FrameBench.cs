@@ -89,7 +89,7 @@ public sealed class FrameBench : IBenchmark
             var rawMs = Measure.MedianMs(scene.Draw, runs: 300, warmup: 60);
             return
             [
-                new BenchRow($"frame: engine + renderer, {scene.RowCount} of {Rows} rows ({calls} calls)", engineMs, "ms",
+                new BenchRow($"frame of {scene.RowCount}/{Rows} rows, engine + renderer ({calls} calls)", engineMs, "ms",
                     $"raw raylib, the same {scene.RowCount} rows", rawMs, 1.5),
             ];
         }
