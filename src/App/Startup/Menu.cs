@@ -27,6 +27,7 @@ public sealed partial class Menu : Behaviour
     private const int InterSpacingSeconds = 10;
 
     private Routine? loading;
+    private WebRequest? download;
     private AdsEventHandler? startCallback;
 
     /// <summary>True once the completion has run on this start screen; a second starter then only logs.</summary>
@@ -70,14 +71,14 @@ public sealed partial class Menu : Behaviour
         SettingsStore.SetInt("played", TotalPlayed() + 1);
         Log.Error("ENA---- " + (LogUtils.ENABLE ? "True" : "False"));
 
-        var first = WebRequest.Get(getCfg(), NoCacheHeaders.Value);
+        var first = download = WebRequest.Get(getCfg(), NoCacheHeaders.Value);
         yield return first;
         if (first.IsNetworkError)
         {
             LogUtils.d(first.Error);
             // Permanent on purpose: later requests and launches use the fallback until a settings file names another server.
             SettingsStore.SetString("BASE_URL", BuildSettings.Current.FallbackServer);
-            var second = WebRequest.Get(getCfg(), NoCacheHeaders.Value);
+            var second = download = WebRequest.Get(getCfg(), NoCacheHeaders.Value);
             LogUtils.d("try new server ");
             yield return second;
             if (!second.IsNetworkError) Paserdata(second.Text);
@@ -96,8 +97,9 @@ public sealed partial class Menu : Behaviour
     public IEnumerator StopCatcher()
     {
         yield return new WaitSeconds(WatchdogSeconds);
-        // A settings response that arrives after this is never parsed.
+        // A settings response that arrives after this is never parsed, so the request is dropped with its routine.
         StopRoutine(loading);
+        download?.Cancel();
         StartRoutine(Done());
     }
 

@@ -131,6 +131,7 @@ public sealed class MenuTests : StartupStatics
         host.RunUntil(() => false, maxRealSeconds: 2.5);
 
         Assert.False(SettingsStore.HasKey("LATE"));
+        Assert.False(SettingsStore.HasKey("BASE_URL"));
         Assert.Equal(0, Count("========donoawwwww============="));
         Assert.Equal(StartScreen.Name, host.Engine.CurrentScreen);
         ad.Close();
