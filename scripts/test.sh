@@ -1,11 +1,22 @@
 #!/usr/bin/env bash
-# Runs every test project. Installs Xvfb when the window test needs it and it is missing.
+# Runs every test project. The window test needs Xvfb, Mesa GL and a TTF font: installed with apt when this runs as
+# root and any of them is missing; otherwise the missing pieces are named and the window test skips itself.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-if ! command -v xvfb-run >/dev/null 2>&1; then
+
+needed=()
+command -v xvfb-run >/dev/null 2>&1 || needed+=(xvfb xauth)
+[ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || needed+=(fonts-dejavu-core)
+ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || needed+=(libgl1 libglx-mesa0)
+if [ ${#needed[@]} -gt 0 ]; then
   if command -v apt-get >/dev/null 2>&1 && [ "$(id -u)" = 0 ]; then
-    (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb xauth libgl1 libglx-mesa0 fonts-dejavu-core >/dev/null) || echo "could not install Xvfb; the window test will be skipped"
+    echo "installing ${needed[*]}"
+    (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${needed[@]}" >/dev/null) \
+      || echo "could not install ${needed[*]}; the window test will skip what it cannot run"
+  else
+    echo "missing for the window test: ${needed[*]} (install them with apt as root); it will skip what it cannot run"
   fi
 fi
+
 dotnet build Quarterline.sln -c Release
 dotnet test Quarterline.sln -c Release --no-build "$@"
