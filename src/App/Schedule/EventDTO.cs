@@ -8,30 +8,32 @@ namespace Quarterline.App;
 /// </summary>
 public sealed class EventDTO
 {
+    private static readonly string League = Menu.GAME.ToUpperInvariant();
+    private readonly JsonData? json;
+
     public EventDTO(JsonData? json)
     {
         if (json is null || json.IsNull)
         {
             return;
         }
-        displayClock = json.GetString("displayClock");
-        broadcast = json.GetString("broadcast");
+        this.json = json;
+        broadcast = RecordReads.Text(json, "broadcast");
         if (broadcast.Length == 0)
         {
-            broadcast = Menu.GAME.ToUpperInvariant();
+            broadcast = League;
         }
-        completed = json.GetBool("completed");
         home = new TeamBean(json["home"]);
         away = new TeamBean(json["away"]);
         status = new StatusBean(json["status"]);
     }
 
-    public string? displayClock { get; }
+    public string? displayClock => json is null ? null : RecordReads.Text(json, "displayClock");
 
     /// <summary>The broadcaster; the league's name in capitals when the server gives none.</summary>
     public string? broadcast { get; }
 
-    public bool completed { get; }
+    public bool completed => RecordReads.Bool(json, "completed");
 
     public StatusBean? status { get; }
 

@@ -10,11 +10,12 @@ namespace Quarterline.App;
 /// </summary>
 public sealed class GameBean
 {
+    private readonly JsonData? json;
+
     public GameBean(JsonData? json)
     {
-        id = json?.GetString("id") ?? "";
-        tournament = json?.GetString("tournament") ?? "";
-        startDate = json?.GetString("startDate") ?? "";
+        this.json = json;
+        startDate = RecordReads.Text(json, "startDate");
         eventDTO = new EventDTO(json?["eventDTO"]);
 
         var kept = new List<LinkBean>();
@@ -43,9 +44,10 @@ public sealed class GameBean
         }
     }
 
-    public string id { get; }
+    /// <summary>The game's id; kept, not shown, so read from the node when asked for.</summary>
+    public string id => RecordReads.Text(json, "id");
 
-    public string tournament { get; }
+    public string tournament => RecordReads.Text(json, "tournament");
 
     public EventDTO eventDTO { get; }
 

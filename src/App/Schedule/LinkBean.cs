@@ -3,7 +3,10 @@ using Quarterline.Platform.UI;
 
 namespace Quarterline.App;
 
-/// <summary>One stream link of a game, as the content server sends it, or the donate link the app adds itself.</summary>
+/// <summary>
+/// One stream link of a game, as the content server sends it, or the donate link the app adds itself. The id and the
+/// provider, which nothing shows, are read from the node when asked for.
+/// </summary>
 public sealed class LinkBean
 {
     /// <summary>Store pages of apps; a link to one the user already has is not worth showing.</summary>
@@ -16,6 +19,7 @@ public sealed class LinkBean
     public static readonly Color Red = Color.FromFloats(1, 0, 0, 1);
 
     private readonly bool isIgnore;
+    private readonly JsonData? json;
 
     /// <summary>A link without JSON: a live stream with a blue label and empty texts.</summary>
     public LinkBean()
@@ -25,11 +29,10 @@ public sealed class LinkBean
     /// <summary>Reads one link object; a store link to an installed app is marked to be dropped.</summary>
     public LinkBean(JsonData? json)
     {
-        id = json?.GetString("id") ?? "";
-        name = json?.GetString("name") ?? "";
-        type = json?.GetString("type") ?? "";
-        src = json?.GetString("src") ?? "";
-        provider = json?.GetString("provider") ?? "";
+        this.json = json;
+        name = RecordReads.Text(json, "name");
+        type = RecordReads.Text(json, "type");
+        src = RecordReads.Text(json, "src");
         if (src.StartsWith(StoreDetailsPrefix, StringComparison.Ordinal))
         {
             isIgnore = AndroidUtils.checkPackageAppIsPresent(src[StoreDetailsPrefix.Length..]);
@@ -44,7 +47,7 @@ public sealed class LinkBean
         color = Red;
     }
 
-    public string id { get; } = "";
+    public string id => RecordReads.Text(json, "id");
 
     public string name { get; } = "";
 
@@ -53,7 +56,7 @@ public sealed class LinkBean
 
     public string src { get; } = "";
 
-    public string provider { get; } = "";
+    public string provider => RecordReads.Text(json, "provider");
 
     public Color color { get; } = Blue;
 

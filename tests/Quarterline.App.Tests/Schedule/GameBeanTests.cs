@@ -173,6 +173,15 @@ public sealed class GameBeanTests : ScheduleStatics
     }
 
     [Fact]
+    public void Ctor_TextWithALoneSurrogateEscape_ReadsAsEmpty()
+    {
+        var game = Create("""{"id":"\uDC00","eventDTO":{"home":{"longName":"x\uDC00","teamId":"\uD800"}},"links":[{"name":"\uDC00","src":"http://a"}]}""");
+
+        Assert.Equal(("", "", "", ""), (game.id, game.eventDTO.home!.longName, game.eventDTO.home.teamId, game.links[0].name));
+        Assert.Equal("http://a", game.links[0].src);
+    }
+
+    [Fact]
     public void Ctor_KeysInAnotherCase_AreNotRead()
     {
         var game = Create("""{"ID":"x","eventDTO":{"Home":{"LongName":"A"}},"Links":[{"src":"a"}]}""");

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using Quarterline.App;
+using Quarterline.App.Screens;
+using Quarterline.ContentServer;
+using Quarterline.Desktop.Rendering;
+using Quarterline.Platform.Engine;
+using Quarterline.Platform.Host;
+using Quarterline.Platform.Storage;
+using Raylib_cs;
+
+namespace Quarterline.Bench;
+
+/// <summary>
+/// The schedule's costs: turning the content server's 1,000-game answer into records beside a bare JsonDocument.Parse of
+/// the same bytes; rebuilding a 300-row list (destroy, make the rows, one frame); and the frames while 64 team logos
+/// arrive from the server (through the raylib renderer when there is a display, else headless).
+/// </summary>
+public sealed class ScheduleBench : IBenchmark
+{
+    private const int Games = 1000, RebuildRows = 300, LogoRows = 32;
+    private const double FrameMs = 1000.0 / 60;
+
+    public string Group => "schedule";
+
+    public IEnumerable<BenchRow> Run()
+    {
+        SettingsStore.UseInMemory();
+        PackageManager.SetInstalledPackages([]);
+        var server = ContentServerHost.StartAsync(new ContentServerOptions { GameCount = Games }).GetAwaiter().GetResult();
+        try
+        {
+            using var http = new HttpClient();
+            var bytes = http.GetByteArrayAsync(server.BaseUrl + "?action=fetch&game=nfl&timezone=America/New_York").GetAwaiter().GetResult();
+            var text = Encoding.UTF8.GetString(bytes);
+            if (!GameBean.TryParseList(text, out var games, out var error) || games.Count != Games)
+                throw new InvalidOperationException("The 1,000-game answer did not read: " + error);
+
+            var rows = new List<BenchRow> { Parse(bytes, text) };
+            rows.Add(Rebuild(games.Take(RebuildRows).ToList()));
+            rows.AddRange(LogoFrames(games.Take(LogoRows).ToList()));
+            return rows;
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            PackageManager.SetInstalledPackages(null);
+            SettingsStore.DeleteAll();
+        }
+    }
+
+    private static BenchRow Parse(byte[] bytes, string text)
+    {
+        var records = Measure.MedianMs(() => GameBean.TryParseList(text, out _, out _), runs: 60, warmup: 10);
+        var document = Measure.MedianMs(() => JsonDocument.Parse(bytes).Dispose(), runs: 60, warmup: 10);
+        return new BenchRow($"{Games}-game answer into records", records, "ms", "JsonDocument.Parse of the same bytes", document, 2);
+    }
+
+    private static BenchRow Rebuild(List<GameBean> games)
+    {
+        using var host = new HeadlessHost();
+        var match = ScheduleScreen.Build(host.Engine.Root, isOldSchedule: false);
+        // The list is filled by hand here: the screen must not fetch on its own.
+        match.Enabled = false;
+        host.Step();
+        var ms = Measure.MedianMs(() =>
+        {
+            match.DetachAll();
+            match.InitPanel(games);
+            host.Engine.Step();
+        }, runs: 60, warmup: 5);
+        return new BenchRow($"rebuild a {games.Count}-row list (median)", ms, "ms", "", null, FrameMs);
+    }
+
+    private static IEnumerable<BenchRow> LogoFrames(List<GameBean> games)
+    {
+        SettingsStore.SetString("SHOW_LOGO", "true");
+        try
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                Raylib.InitWindow(480, 854, "Quarterline bench");
+                if (Raylib.IsWindowReady())
+                {
+                    try
+                    {
+                        var regular = FontLocator.Locate(null);
+                        var fonts = new FontLibrary(regular, null, Raylib.GetWindowScaleDPI().X);
+                        using var renderer = new RaylibRenderer(fonts);
+                        return FrameRows(games, "window", new EngineOptions
+                        {
+                            Renderer = renderer,
+                            TextMeasurer = new RaylibTextMeasurer(fonts),
+                            Clock = new ManualClock(),
+                        });
+                    }
+                    finally
+                    {
+                        Raylib.CloseWindow();
+                    }
+                }
+            }
+            return FrameRows(games, "headless", new EngineOptions { Clock = new ManualClock() });
+        }
+        finally
+        {
+            SettingsStore.DeleteKey("SHOW_LOGO");
+        }
+    }
+
+    private static BenchRow[] FrameRows(List<GameBean> games, string where, EngineOptions options)
+    {
+        var engine = new Engine(options);
+        try
+        {
+            var match = ScheduleScreen.Build(engine.Root, isOldSchedule: false);
+            match.Enabled = false;
+            engine.Step();
+            var frames = new List<double>();
+            // Many rounds, so that the figures rest on a few hundred frames; the first one warms up and is not counted.
+            for (var round = 0; round < 41; round++)
+            {
+                if (round == 1) frames.Clear();
+                match.DetachAll();
+                match.InitPanel(games);
+                var rows = match.portraitContent!.Children.Select(v => v.Get<GameBeanUI>()).OfType<GameBeanUI>().ToList();
+                var deadline = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 20;
+                do
+                {
+                    var start = Stopwatch.GetTimestamp();
+                    engine.Step();
+                    frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    Thread.Sleep(1);
+                }
+                while (rows.Any(r => r.IsLoadingLogos) && Stopwatch.GetTimestamp() < deadline);
+                if (rows.Any(r => r.logoHome!.Picture == GameRowTemplate.LogoPlaceholder))
+                    throw new InvalidOperationException("Some logos did not arrive.");
+            }
+            return
+            [
+                new BenchRow($"frame while {2 * games.Count} logos arrive, {where} (median of {frames.Count})", Measure.PercentileMs(frames, 0.5), "ms", "", null, FrameMs),
+                new BenchRow($"frame while {2 * games.Count} logos arrive, {where} (p99)", Measure.PercentileMs(frames, 0.99), "ms", "", null, 2 * FrameMs),
+            ];
+        }
+        finally
+        {
+            engine.Shutdown();
+        }
+    }
+}
