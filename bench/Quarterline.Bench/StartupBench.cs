@@ -20,7 +20,7 @@ public sealed class StartupBench : IBenchmark
     public const string BareChild = "server-and-get";
 
     private const string BareDone = "GET done";
-    private const int Runs = 7;
+    private const int Runs = 15;
     private const int Warmup = 2;
     private static readonly TimeSpan ChildLimit = TimeSpan.FromSeconds(60);
 
@@ -37,9 +37,11 @@ public sealed class StartupBench : IBenchmark
         var data = Directory.CreateTempSubdirectory("ql-bench-startup-");
         try
         {
-            // One data folder for every run: each measured launch is a later launch, as most launches are.
-            var appMs = MedianOf(() => TimeToLine(app, ["--headless", "--exit-when-app", "--data-dir", data.FullName], null, AppShownSignal.Line));
-            var bareMs = MedianOf(() => TimeToLine(self, [], BareChild, BareDone));
+            // One data folder for every run: each measured launch is a later launch, as most launches are. The two
+            // programs take turns, so that a busy moment of the machine falls on both alike.
+            var (appMs, bareMs) = MedianOfPairs(
+                () => TimeToLine(app, ["--headless", "--exit-when-app", "--data-dir", data.FullName], null, AppShownSignal.Line),
+                () => TimeToLine(self, [], BareChild, BareDone));
             yield return new BenchRow("process start to \"APP\" shown (headless, embedded server)", appMs, "ms",
                 "console: embedded server + one loopback GET", bareMs, 1.5);
         }
@@ -67,12 +69,21 @@ public sealed class StartupBench : IBenchmark
         Environment.Exit(0);
     }
 
-    private static double MedianOf(Func<double> run)
+    private static (double First, double Second) MedianOfPairs(Func<double> first, Func<double> second)
     {
-        for (var i = 0; i < Warmup; i++) run();
-        var samples = new double[Runs];
-        for (var i = 0; i < Runs; i++) samples[i] = run();
-        return Measure.PercentileMs(samples, 0.5);
+        for (var i = 0; i < Warmup; i++)
+        {
+            first();
+            second();
+        }
+        var a = new double[Runs];
+        var b = new double[Runs];
+        for (var i = 0; i < Runs; i++)
+        {
+            a[i] = first();
+            b[i] = second();
+        }
+        return (Measure.PercentileMs(a, 0.5), Measure.PercentileMs(b, 0.5));
     }
 
     /// <summary>Milliseconds from starting <paramref name="exe"/> to its first standard-output line that begins with <paramref name="line"/>.</summary>
