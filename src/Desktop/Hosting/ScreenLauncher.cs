@@ -16,7 +16,13 @@ internal static class ScreenLauncher
         }
         var args = new List<string>(options.AppArguments);
         // The embedded server's port changes with every launch, so it is handed on as if named on the command line.
-        if (embeddedServerUrl is not null) args.AddRange(["--server", embeddedServerUrl]);
+        // It stands in for the fallback server too, unless another one was named.
+        if (embeddedServerUrl is not null)
+        {
+            args.AddRange(["--server", embeddedServerUrl]);
+            if (!args.Any(a => a.StartsWith("--fallback-server", StringComparison.Ordinal)) && Environment.GetEnvironmentVariable("QUARTERLINE_FALLBACK_SERVER") is null)
+                args.AddRange(["--fallback-server", embeddedServerUrl]);
+        }
         QuarterlineApp.Create(engine, BuildSettings.Parse(args, Environment.GetEnvironmentVariable));
     }
 }
