@@ -6,6 +6,9 @@ namespace Quarterline.App;
 /// <summary>Small builders shared by the clip layouts.</summary>
 internal static class ClipViews
 {
+    // Room kept free at the end of a bold line, per pixel of font size.
+    private const float BoldSlack = 2.2f;
+
     /// <summary>A label in a fixed rectangle from the parent's top-left corner.</summary>
     public static Label Text(View parent, string name, float x, float y, float w, float h, float size, Color color,
         bool bold = false, string text = "")
@@ -27,6 +30,8 @@ internal static class ClipViews
         box.ClipChildren = true;
         box.BlocksInput = false;
         var view = box.AddChild(name);
+        // Lines are broken by the regular face's widths; bold glyphs run wider, so a bold label breaks a little early.
+        if (bold) view.SetRect(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-BoldSlack * size, 0));
         var label = Style(view.Add<Label>(), size, color, bold, "");
         label.Wrap = true;
         label.VAlign = VerticalAlign.Top;
