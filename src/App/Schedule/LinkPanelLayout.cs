@@ -25,7 +25,7 @@ public static class LinkPanelLayout
     /// <summary>Draw order of the panel: above the lists and tabs, below the host's dialogs.</summary>
     public const int LayerOrder = 1000;
 
-    private const float Header = 64, RowHeight = 52, RowGap = 8, Bottom = 20;
+    private const float Header = 64, RowHeight = 52, RowGap = 8, Bottom = 20, TitleSize = 18, MinTitleSize = 13;
 
     /// <summary>Builds the hidden panel under <paramref name="parent"/> (it fills it) and returns its controller.</summary>
     public static LinkPanelUI Build(View parent)
@@ -46,7 +46,7 @@ public static class LinkPanelLayout
         grab.Color = new Color(200, 205, 215);
         grab.CornerRadius = 2.5f;
 
-        ui.vsText = ScheduleViews.StretchText(sheet, "LinkPanelTitle", 20, 64, 20, 32, 18, ScheduleTheme.SheetText, bold: true);
+        ui.vsText = ScheduleViews.StretchText(sheet, "LinkPanelTitle", 20, 64, 20, 32, TitleSize, ScheduleTheme.SheetText, bold: true);
         ScheduleViews.Rule(sheet, 0, 0, Header - 1, new Color(0, 0, 0, 24));
 
         var close = sheet.AddChild(CloseName);
@@ -66,13 +66,24 @@ public static class LinkPanelLayout
         ui.content = list.Content;
         ui.itemLinkGameTemplate = new ItemTemplate<LinkBeanUI>(BuildRow, RowName);
 
-        // The sheet grows with its rows up to most of the window; longer lists scroll inside it.
+        // The sheet grows with its rows up to most of the window; longer lists scroll inside it. A long title gets a
+        // smaller type rather than running under the close control.
         ui.FitToRows = count =>
         {
+            var engine = panel.Engine;
             var wanted = Header + 12 + count * (RowHeight + RowGap) + Bottom;
-            var height = Math.Clamp(wanted, 180, Math.Max(180, panel.Engine?.Height * 0.8f ?? 600));
+            var height = Math.Clamp(wanted, 180, Math.Max(180, engine?.Height * 0.8f ?? 600));
             sheet.SetRect(new Vector2(0, 1), Vector2.One, new Vector2(0, -height), new Vector2(0, 18));
             list.ScrollToTop();
+            if (engine is not null && ui.vsText is { } title)
+            {
+                var room = engine.Width - 84;
+                title.FontSize = TitleSize;
+                while (title.FontSize > MinTitleSize && engine.TextMeasurer.Measure(title.Text, title.FontSize).X > room)
+                {
+                    title.FontSize -= 1;
+                }
+            }
         };
         ui.FitToRows(0);
         panel.Active = false;
