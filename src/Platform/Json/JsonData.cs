@@ -12,6 +12,8 @@ namespace Quarterline.Platform.Json;
 /// <see cref="AsInt"/> takes a number, or a string holding a number, dropping any fraction;
 /// <see cref="AsBool"/> takes true/false, or a string "true"/"false" in any letter case.
 /// Anything else, null included, gives the default. Member names are case-sensitive; of repeated names the last wins.
+/// A string whose escapes name half a surrogate pair (valid JSON, but no valid text) reads as not fitting, and a member
+/// with such a name cannot be looked up; nothing read from any parsed document throws.
 /// </remarks>
 public sealed class JsonData
 {
@@ -42,8 +44,7 @@ public sealed class JsonData
 
     /// <summary>The member named <paramref name="key"/> of an object (a JSON null member is a value of kind Null);
     /// null when the key is missing or this is not an object.</summary>
-    public JsonData? this[string key] =>
-        element.ValueKind == JsonValueKind.Object && element.TryGetProperty(key, out JsonElement member) ? new JsonData(member) : null;
+    public JsonData? this[string key] => TryGetMember(key, out JsonElement member) ? new JsonData(member) : null;
 
     /// <summary>The elements of an array, or the member values of an object in document order; nothing for other kinds.</summary>
     public IEnumerable<JsonData> Elements => element.ValueKind switch
@@ -53,11 +54,27 @@ public sealed class JsonData
         _ => [],
     };
 
-    /// <summary>The members of an object as name and value, in document order; nothing for other kinds.</summary>
-    public IEnumerable<KeyValuePair<string, JsonData>> Members =>
-        element.ValueKind == JsonValueKind.Object
-            ? element.EnumerateObject().Select(p => new KeyValuePair<string, JsonData>(p.Name, new JsonData(p.Value)))
-            : [];
+    /// <summary>
+    /// The members of an object as name and value, in document order; nothing for other kinds. A member whose name is
+    /// no valid text (see the class remarks) is left out.
+    /// </summary>
+    public IEnumerable<KeyValuePair<string, JsonData>> Members
+    {
+        get
+        {
+            if (element.ValueKind != JsonValueKind.Object)
+            {
+                yield break;
+            }
+            foreach (JsonProperty p in element.EnumerateObject())
+            {
+                if (TryName(p, out string name))
+                {
+                    yield return new KeyValuePair<string, JsonData>(name, new JsonData(p.Value));
+                }
+            }
+        }
+    }
 
     /// <summary>Number of array elements or object members; 0 for other kinds.</summary>
     public int Count => element.ValueKind switch
@@ -97,12 +114,12 @@ public sealed class JsonData
     }
 
     /// <summary>Whether this is an object with a member named <paramref name="key"/> (also when its value is null).</summary>
-    public bool Has(string key) => element.ValueKind == JsonValueKind.Object && element.TryGetProperty(key, out _);
+    public bool Has(string key) => TryGetMember(key, out _);
 
     /// <summary>A string unchanged, a number or bool as written in the document; <paramref name="def"/> otherwise.</summary>
     public string AsString(string def = "") => element.ValueKind switch
     {
-        JsonValueKind.String => element.GetString() ?? def,
+        JsonValueKind.String => TryText(out string text) ? text : def,
         JsonValueKind.Number => element.GetRawText(),
         JsonValueKind.True => "true",
         JsonValueKind.False => "false",
@@ -121,7 +138,10 @@ public sealed class JsonData
                 }
                 return element.TryGetDouble(out double d) ? Truncate(d, def) : def;
             case JsonValueKind.String:
-                string s = element.GetString() ?? "";
+                if (!TryText(out string s))
+                {
+                    return def;
+                }
                 return double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double parsed) ? Truncate(parsed, def) : def;
             default:
                 return def;
@@ -133,7 +153,7 @@ public sealed class JsonData
     {
         JsonValueKind.True => true,
         JsonValueKind.False => false,
-        JsonValueKind.String => ParseBool(element.GetString(), def),
+        JsonValueKind.String => TryText(out string text) ? ParseBool(text, def) : def,
         _ => def,
     };
 
@@ -148,6 +168,64 @@ public sealed class JsonData
 
     /// <summary>The value as written in the document.</summary>
     public override string ToString() => element.GetRawText();
+
+    // A string whose escapes name half a surrogate pair ("\uD800" alone) is valid JSON but no valid text: the reader
+    // refuses to unescape it, and it reads like any other value that does not fit.
+    private bool TryText(out string text)
+    {
+        try
+        {
+            text = element.GetString() ?? "";
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    private static bool TryName(JsonProperty property, out string name)
+    {
+        try
+        {
+            name = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            return false;
+        }
+    }
+
+    private bool TryGetMember(string key, out JsonElement member)
+    {
+        member = default;
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            return false;
+        }
+        try
+        {
+            return element.TryGetProperty(key, out member);
+        }
+        catch (InvalidOperationException)
+        {
+            // Another member's name is no valid text, and the lookup stumbled on it: compare the readable names one by
+            // one instead, the last one of the key winning as in the lookup.
+            bool found = false;
+            foreach (JsonProperty p in element.EnumerateObject())
+            {
+                if (TryName(p, out string name) && string.Equals(name, key, StringComparison.Ordinal))
+                {
+                    member = p.Value;
+                    found = true;
+                }
+            }
+            return found;
+        }
+    }
 
     private static bool ParseBool(string? s, bool def)
     {

@@ -89,6 +89,11 @@ public sealed partial class WebRequest
         {
             SetNetworkError(e.InnerException is { } inner ? $"{e.Message} ({inner.Message})" : e.Message);
         }
+        catch (IOException e)
+        {
+            // The connection went away in the middle of the body (reset, or closed before the announced length).
+            SetNetworkError(e.InnerException is { } inner ? $"{e.Message} ({inner.Message})" : e.Message);
+        }
         catch (Exception e)
         {
             // Whatever else goes wrong, the request must still finish, or the routine polling it waits forever.
