@@ -52,8 +52,8 @@ public sealed class ScheduleBench : IBenchmark
 
     private static BenchRow Parse(byte[] bytes, string text)
     {
-        var records = Measure.MedianMs(() => GameBean.TryParseList(text, out _, out _), runs: 60, warmup: 10);
-        var document = Measure.MedianMs(() => JsonDocument.Parse(bytes).Dispose(), runs: 60, warmup: 10);
+        var records = Measure.MedianMs(() => GameBean.TryParseList(text, out _, out _), runs: 100, warmup: 40);
+        var document = Measure.MedianMs(() => JsonDocument.Parse(bytes).Dispose(), runs: 100, warmup: 40);
         return new BenchRow($"{Games}-game answer into records", records, "ms", "JsonDocument.Parse of the same bytes", document, 2);
     }
 
