@@ -1,0 +1,9 @@
+using Quarterline.Soak;
+
+var options = SoakOptions.Parse(args, out var error);
+if (options is null)
+{
+    Console.Error.WriteLine(error);
+    return 2;
+}
+return await SoakRun.RunAsync(options, Console.Out);

@@ -1,0 +1,52 @@
+using System.Globalization;
+
+namespace Quarterline.Soak;
+
+/// <summary>What the soak run is asked for on its command line.</summary>
+internal sealed record SoakOptions
+{
+    public const string Usage =
+        "Usage: Quarterline.Soak [--minutes N] [--pull-seconds S] [--tab-seconds S]\n" +
+        "  --minutes N        how long the app runs after warming up (default 10)\n" +
+        "  --pull-seconds S   seconds between two pulls to refresh the shown list (default 1)\n" +
+        "  --tab-seconds S    seconds on one tab before the next one is shown (default 30)";
+
+    public double Minutes { get; init; } = 10;
+
+    public double PullSeconds { get; init; } = 1;
+
+    public double TabSeconds { get; init; } = 30;
+
+    /// <summary>The options of <paramref name="args"/>, or null with the reason when they do not read.</summary>
+    public static SoakOptions? Parse(IReadOnlyList<string> args, out string error)
+    {
+        var options = new SoakOptions();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            if (name is "--help" or "-h")
+            {
+                error = Usage;
+                return null;
+            }
+            if (i + 1 >= args.Count || !double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
+                || !double.IsFinite(value) || value <= 0)
+            {
+                error = name + " needs a positive number.\n" + Usage;
+                return null;
+            }
+            i++;
+            switch (name)
+            {
+                case "--minutes": options = options with { Minutes = value }; break;
+                case "--pull-seconds": options = options with { PullSeconds = value }; break;
+                case "--tab-seconds": options = options with { TabSeconds = value }; break;
+                default:
+                    error = "Unknown option " + name + ".\n" + Usage;
+                    return null;
+            }
+        }
+        return options;
+    }
+}

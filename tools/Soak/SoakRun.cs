@@ -1,0 +1,96 @@
+using System.Globalization;
+using Quarterline.App;
+using Quarterline.App.Screens;
+using Quarterline.ContentServer;
+using Quarterline.Platform.Device;
+using Quarterline.Platform.Engine;
+using Quarterline.Platform.Logging;
+using Quarterline.Platform.Storage;
+
+namespace Quarterline.Soak;
+
+/// <summary>
+/// The soak: the whole app, headless, against the embedded content server, used for a number of minutes; the figures
+/// are taken after a warm-up on every tab and again at the end on the same tab, and compared against the limits.
+/// </summary>
+internal static class SoakRun
+{
+    private const double StartSeconds = 30;
+    private const double WarmUpSecondsPerTab = 5;
+    private const double SettleSeconds = 3;
+
+    /// <summary>Runs the soak and returns the process exit code: 0 flat, 1 grown or failing, 2 not started.</summary>
+    public static async Task<int> RunAsync(SoakOptions options, TextWriter output)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "quarterline-soak-" + Guid.NewGuid().ToString("N"));
+        var exceptions = new List<string>();
+        Action<LogMessage> onLogged = m =>
+        {
+            if (m.Type != LogType.Exception) return;
+            lock (exceptions) exceptions.Add(m.Text);
+        };
+        DeviceInfo.DataDirectory = dataDir;
+        Log.WriteToStandardError = false;
+        Log.OpenFile(dataDir);
+        Log.MessageLogged += onLogged;
+        SettingsStore.OpenInDataDirectory();
+        // The server's request journal would otherwise grow with every request and hide the app's own figures.
+        var server = await ContentServerHost.StartAsync(new ContentServerOptions { JournalCapacity = 256 });
+        var clock = new SystemClock();
+        var renderer = new TextureCounter();
+        var engine = new Engine(new EngineOptions { Clock = clock, Renderer = renderer });
+        try
+        {
+            output.WriteLine($"Soak: {options.Minutes.ToString(CultureInfo.InvariantCulture)} min against {server.BaseUrl}, " +
+                $"a pull every {options.PullSeconds.ToString(CultureInfo.InvariantCulture)} s, next tab every {options.TabSeconds.ToString(CultureInfo.InvariantCulture)} s");
+            output.WriteLine("data and log: " + dataDir);
+            QuarterlineApp.Create(engine, BuildSettings.Parse(["--server", server.BaseUrl, "--fallback-server", server.BaseUrl], _ => null));
+            var driver = new SoakDriver(engine, clock, options);
+            if (!driver.RunUntil(() => engine.CurrentScreen == MainScreen.Name, StartSeconds))
+            {
+                output.WriteLine("The app did not reach the main screen within " + StartSeconds + " s.");
+                return 2;
+            }
+
+            driver.VisitEveryTab(WarmUpSecondsPerTab);
+            driver.Settle(SettleSeconds);
+            var start = SoakFigures.Measure(engine, renderer);
+            output.WriteLine("start: " + start);
+
+            driver.Use(options.Minutes * 60, minute => output.WriteLine(
+                $"  {minute.ToString("0", CultureInfo.InvariantCulture)} min: {SoakFigures.Measure(engine, renderer)}"));
+            driver.Settle(SettleSeconds);
+            var end = SoakFigures.Measure(engine, renderer);
+            output.WriteLine("end:   " + end);
+            output.WriteLine($"frames {engine.FrameCount}, pulls {driver.Pulls}, tab switches {driver.TabSwitches}, ads closed {driver.AdsClosed}");
+            if (!SoakFigures.CountsRoutines)
+            {
+                output.WriteLine("routines: this engine keeps no count that can be read; not compared");
+            }
+            output.WriteLine(SoakLimits.Describe());
+
+            var failures = SoakLimits.Exceeded(start, end);
+            lock (exceptions)
+            {
+                if (exceptions.Count > 0)
+                {
+                    failures.Add(exceptions.Count + " exceptions logged, the first: " + exceptions[0]);
+                }
+            }
+            foreach (var failure in failures)
+            {
+                output.WriteLine("FAIL: " + failure);
+            }
+            output.WriteLine(failures.Count == 0 ? "PASS: the figures stayed flat" : "FAIL");
+            return failures.Count == 0 ? 0 : 1;
+        }
+        finally
+        {
+            engine.Shutdown();
+            Log.MessageLogged -= onLogged;
+            SettingsStore.Close();
+            await server.DisposeAsync();
+            Log.CloseFile();
+        }
+    }
+}
