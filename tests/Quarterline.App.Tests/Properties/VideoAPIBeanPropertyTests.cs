@@ -1,5 +1,6 @@
 using System.Text;
 using CsCheck;
+using Quarterline.Platform.Device;
 
 namespace Quarterline.App.Tests.Properties;
 
@@ -26,6 +27,36 @@ public sealed class VideoAPIBeanPropertyTests
                 }
             }
         });
+    }
+
+    [Fact]
+    public void ConvertDate_AnyPublishText_NeverThrowsAndRepeatsInEveryZone()
+    {
+        var zones = new[]
+        {
+            TimeZoneInfo.FindSystemTimeZoneById("America/New_York"),
+            TimeZoneInfo.CreateCustomTimeZone("Test/Plus14", TimeSpan.FromHours(14), "UTC+14", "LINT"),
+            TimeZoneInfo.CreateCustomTimeZone("Test/Minus12", TimeSpan.FromHours(-12), "UTC-12", "BIT"),
+        };
+        var published = Gen.Frequency(
+            (3, Gen.OneOfConst(
+                "2020-09-13T17:00:00Z", "2020-09-13T17:00:00.000-04:00", "0001-01-01T00:00:00Z", "9999-12-31T23:59:59Z",
+                "9999-12-31T23:59:59-14:00", "2020-02-30T00:00Z", "", " ", "20200913", "Sep 13")),
+            (1, Gen.String[Gen.Char["0123456789-:TZ+ ."], 0, 25]),
+            (1, Gen.String));
+        try
+        {
+            Gen.Select(published, Gen.Int[0, zones.Length - 1]).Sample((text, zone) =>
+            {
+                DeviceInfo.TimeZone = zones[zone];
+
+                return VideoBeanUI.ConvertDate(text) == VideoBeanUI.ConvertDate(text);
+            }, threads: 1);
+        }
+        finally
+        {
+            DeviceInfo.Reset();
+        }
     }
 
     private static string Describe(string body)
