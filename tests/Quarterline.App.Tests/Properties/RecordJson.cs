@@ -104,7 +104,8 @@ internal static class RecordJson
 
     private static readonly Gen<string> Href = Object(("href", Text));
 
-    private static readonly Gen<string> Clip = Object(
+    /// <summary>One clip object.</summary>
+    public static readonly Gen<string> Clip = Object(
         ("headline", Text), ("description", Text), ("originalPublishDate", Text), ("thumbnail", Text),
         ("links", Object(
             ("source", Object(("HD", Href), ("full", Href), ("HLS", Href))),
