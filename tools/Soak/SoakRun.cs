@@ -39,11 +39,12 @@ internal static class SoakRun
         var clock = new SystemClock();
         var renderer = new TextureCounter();
         var engine = new Engine(new EngineOptions { Clock = clock, Renderer = renderer });
+        var passed = false;
         try
         {
             output.WriteLine($"Soak: {options.Minutes.ToString(CultureInfo.InvariantCulture)} min against {server.BaseUrl}, " +
                 $"a pull every {options.PullSeconds.ToString(CultureInfo.InvariantCulture)} s, next tab every {options.TabSeconds.ToString(CultureInfo.InvariantCulture)} s");
-            output.WriteLine("data and log: " + dataDir);
+            output.WriteLine("data and log: " + dataDir + " (removed when the run passes)");
             QuarterlineApp.Create(engine, BuildSettings.Parse(["--server", server.BaseUrl, "--fallback-server", server.BaseUrl], _ => null));
             var driver = new SoakDriver(engine, clock, options);
             if (!driver.RunUntil(() => engine.CurrentScreen == MainScreen.Name, StartSeconds))
@@ -81,8 +82,9 @@ internal static class SoakRun
             {
                 output.WriteLine("FAIL: " + failure);
             }
-            output.WriteLine(failures.Count == 0 ? "PASS: the figures stayed flat" : "FAIL");
-            return failures.Count == 0 ? 0 : 1;
+            output.WriteLine(failures.Count == 0 ? "PASS: the figures stayed flat" : "FAIL (the log stays in " + dataDir + ")");
+            passed = failures.Count == 0;
+            return passed ? 0 : 1;
         }
         finally
         {
@@ -91,6 +93,18 @@ internal static class SoakRun
             SettingsStore.Close();
             await server.DisposeAsync();
             Log.CloseFile();
+            if (passed)
+            {
+                try
+                {
+                    // Only a failed run's data and log are worth keeping.
+                    Directory.Delete(dataDir, recursive: true);
+                }
+                catch (IOException)
+                {
+                    // A file still held open: it is left in the temp folder.
+                }
+            }
         }
     }
 }
