@@ -8,8 +8,11 @@ namespace Quarterline.Platform.UI;
 /// </summary>
 public sealed class Picture
 {
-    /// <summary>The largest number of pixels a picture may have (4096 × 4096); larger images are refused before decoding.</summary>
-    public const long MaxPixels = 4096L * 4096L;
+    /// <summary>
+    /// The largest number of pixels a picture may have (2048 × 2048, 16 MB decoded); larger images are refused before
+    /// decoding. Logos, thumbnails and house ads are far smaller, and a list of them must not let a picture server fill memory.
+    /// </summary>
+    public const long MaxPixels = 2048L * 2048L;
 
     private static long nextId;
 

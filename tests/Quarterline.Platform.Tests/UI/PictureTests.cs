@@ -20,8 +20,8 @@ public sealed class PictureTests
 
     [Theory]
     [InlineData(20000, 20000)]
-    [InlineData(4097, 4096)]
-    [InlineData(1, 16777217)]
+    [InlineData(2049, 2048)]
+    [InlineData(1, 4194305)]
     public void TryDecode_HeaderClaimsTooManyPixels_IsRefusedWithoutDecoding(int width, int height)
     {
         var png = PngBuilder.Build(2, 2, (_, _) => (1, 2, 3, 4), width, height);
