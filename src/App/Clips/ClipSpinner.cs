@@ -16,6 +16,7 @@ public sealed class ClipSpinner : Behaviour
     private const int DotCount = 8;
     private const float DotSize = 6;
 
+    private static Picture? disc;
     private readonly View[] dots = new View[DotCount];
     private float radius = 12;
 
@@ -32,13 +33,18 @@ public sealed class ClipSpinner : Behaviour
         for (var i = 0; i < DotCount; i++)
         {
             var dot = View.AddChild("SpinnerDot");
-            dot.Color = color.WithAlpha((byte)(255 - i * 200 / DotCount));
-            dot.CornerRadius = DotSize / 2;
             dot.BlocksInput = false;
+            // One shared picture for every dot of every spinner: the renderer draws them all from one texture.
+            var image = dot.Add<ImageView>();
+            image.Picture = Disc;
+            image.Tint = color.WithAlpha((byte)(255 - i * 200 / DotCount));
             dots[i] = dot;
         }
         Place();
     }
+
+    /// <summary>A white disc with a soft edge, the picture of every dot.</summary>
+    public static Picture Disc => disc ??= MakeDisc(16);
 
     /// <inheritdoc />
     public override void Update()
@@ -59,5 +65,24 @@ public sealed class ClipSpinner : Behaviour
             var half = new Vector2(0.5f, 0.5f);
             dot.SetRect(half, half, c - new Vector2(DotSize / 2), c + new Vector2(DotSize / 2));
         }
+    }
+
+    private static Picture MakeDisc(int size)
+    {
+        var pixels = new byte[size * size * 4];
+        var r = size / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = x + 0.5f - r;
+                var dy = y + 0.5f - r;
+                var cover = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                var i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(cover * 255);
+            }
+        }
+        return new Picture(size, size, pixels);
     }
 }

@@ -99,6 +99,9 @@ public sealed class VideoBeanUI : Behaviour
     {
         SetShown(loading, true);
         if (thumbnailIMG is not null) SetShown(thumbnailIMG.View, false);
+        var engine = Engine;
+        yield return new WaitUntil(() => ThumbnailSlots.TryTake(engine));
+        var slot = true;
         var request = WebRequest.GetPicture(urlThumbnail ?? "");
         try
         {
@@ -106,6 +109,8 @@ public sealed class VideoBeanUI : Behaviour
             {
                 yield return new WaitSeconds(ThumbnailPollSeconds);
             }
+            ThumbnailSlots.Give(engine);
+            slot = false;
             yield return null;
 
             SetShown(loading, false);
@@ -126,11 +131,11 @@ public sealed class VideoBeanUI : Behaviour
         }
         finally
         {
+            // A row destroyed or hidden while it downloads gives its slot back here.
+            if (slot) ThumbnailSlots.Give(engine);
             request.Dispose();
         }
-        Engine.ReleaseUnusedPictures();
-        // A full collection in the background: it frees the download's buffers without stalling the frame.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        ImageMemory.ReleaseAfterImage(Engine);
     }
 
     /// <summary>The clip's addresses in the order of the play buttons: HD, mobile, full screen, HLS. For tests.</summary>

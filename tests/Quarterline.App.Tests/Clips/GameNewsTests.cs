@@ -172,4 +172,21 @@ public sealed class GameNewsTests(ClipServerFixture fixture) : ClipStatics(fixtu
         Assert.Equal(1, Lines.Count(l => l == "Action fetch"));
         Assert.Equal(1, Lines.Count(l => l == "RewardAction show now fetch"));
     }
+
+    [Fact]
+    public void FetchData_RebuiltWhileThumbnailsHang_TheNewRowsStillGetTheirs()
+    {
+        Server.Faults[RouteGroup.Pictures] = FaultMode.Hang;
+        using var app = new ClipApp(isChanel: false);
+        app.WaitForList();
+        app.Host.Step(5);
+        Assert.All(app.Rows, r => Assert.False(r.ThumbnailDone));
+
+        Server.Faults.Clear();
+        app.Pull();
+        app.WaitForList();
+
+        Assert.True(app.Host.RunUntil(() => app.Rows.All(r => r.ThumbnailDone)), "every thumbnail of the new rows arrived");
+        Assert.All(app.Rows, r => Assert.NotSame(ClipRowTemplate.MissingThumbnail, r.thumbnailIMG!.Picture));
+    }
 }
