@@ -49,6 +49,16 @@ public sealed class VideoAPIBeanTests
         Assert.Null(clip.publishDate);
     }
 
+    [Fact]
+    public void Ctor_LoneSurrogateEscape_ThatFieldEmptyTheOthersKept()
+    {
+        var clip = Clip("""{"headline":"x\uD800","description":"kept","links":{"source":{"HD":{"href":"\uDC00"}}}}""");
+
+        Assert.Equal("", clip.headline);
+        Assert.Equal("", clip.hdLink);
+        Assert.Equal("kept", clip.description);
+    }
+
     [Theory]
     [InlineData("""{"videos":[{"headline":"a"},{"headline":"b"},{"headline":"c"}]}""", "a,b,c")]
     [InlineData("""{"resultsCount":0}""", "")]
