@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using Quarterline.Platform.Engine;
 using Quarterline.Platform.UI;
 
@@ -8,12 +7,6 @@ namespace Quarterline.Soak;
 /// <summary>The figures that must stay flat while the app runs: memory, and the live views, routines and pictures.</summary>
 internal sealed record SoakFigures(long ManagedBytes, long WorkingSetBytes, int Views, int Routines, int PicturesShown, int Textures, long TextureBytes)
 {
-    // The engine has no public count of running routines; each component keeps its own list, read here by name.
-    private static readonly FieldInfo? RoutineList = typeof(Behaviour).GetField("routines", BindingFlags.Instance | BindingFlags.NonPublic);
-
-    /// <summary>Whether routines could be counted at all in this build of the engine.</summary>
-    public static bool CountsRoutines => RoutineList is not null;
-
     /// <summary>Measures now, after a full blocking collection so that only what is still held counts.</summary>
     public static SoakFigures Measure(Engine engine, TextureCounter renderer)
     {
@@ -30,7 +23,7 @@ internal sealed record SoakFigures(long ManagedBytes, long WorkingSetBytes, int 
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"managed {Mb(ManagedBytes)} MB, working set {Mb(WorkingSetBytes)} MB, views {Views}, routines {(CountsRoutines ? Routines : "n/a")}, " +
+        $"managed {Mb(ManagedBytes)} MB, working set {Mb(WorkingSetBytes)} MB, views {Views}, routines {Routines}, " +
         $"pictures shown {PicturesShown}, textures {Textures} ({Mb(TextureBytes)} MB)");
 
     private static string Mb(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture);
@@ -44,10 +37,7 @@ internal sealed record SoakFigures(long ManagedBytes, long WorkingSetBytes, int 
         views++;
         foreach (var component in view.Components)
         {
-            if (RoutineList?.GetValue(component) is System.Collections.ICollection list)
-            {
-                routines += list.Count;
-            }
+            routines += component.RunningRoutineCount;
         }
         foreach (var child in view.Children)
         {

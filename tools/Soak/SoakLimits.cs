@@ -26,10 +26,7 @@ internal static class SoakLimits
         Check(over, "managed memory", start.ManagedBytes, end.ManagedBytes, MemoryShare, ManagedSlackBytes);
         Check(over, "working set", start.WorkingSetBytes, end.WorkingSetBytes, MemoryShare, WorkingSetSlackBytes);
         Check(over, "views", start.Views, end.Views, CountShare, CountSlack);
-        if (SoakFigures.CountsRoutines)
-        {
-            Check(over, "routines", start.Routines, end.Routines, CountShare, CountSlack);
-        }
+        Check(over, "routines", start.Routines, end.Routines, CountShare, CountSlack);
         Check(over, "pictures shown", start.PicturesShown, end.PicturesShown, CountShare, CountSlack);
         Check(over, "textures", start.Textures, end.Textures, CountShare, CountSlack);
         return over;

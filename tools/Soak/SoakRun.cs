@@ -64,10 +64,6 @@ internal static class SoakRun
             var end = SoakFigures.Measure(engine, renderer);
             output.WriteLine("end:   " + end);
             output.WriteLine($"frames {engine.FrameCount}, pulls {driver.Pulls}, tab switches {driver.TabSwitches}, ads closed {driver.AdsClosed}");
-            if (!SoakFigures.CountsRoutines)
-            {
-                output.WriteLine("routines: this engine keeps no count that can be read; not compared");
-            }
             output.WriteLine(SoakLimits.Describe());
 
             var failures = SoakLimits.Exceeded(start, end);

@@ -34,6 +34,9 @@ public abstract class Behaviour
 
     internal bool HasRoutines => routines.Count > 0;
 
+    /// <summary>How many routines this component has running now (for diagnostics such as leak checks).</summary>
+    public int RunningRoutineCount => routines.Count;
+
     internal bool RegisteredForRoutines { get; set; }
 
     /// <summary>Called once when the component is added to its view, before anything else.</summary>
