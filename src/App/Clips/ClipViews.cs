@@ -7,7 +7,7 @@ namespace Quarterline.App;
 internal static class ClipViews
 {
     // Room kept free at the end of a bold line, per pixel of font size.
-    private const float BoldSlack = 2.2f;
+    private const float BoldSlack = 3f;
 
     /// <summary>A label in a fixed rectangle from the parent's top-left corner.</summary>
     public static Label Text(View parent, string name, float x, float y, float w, float h, float size, Color color,
