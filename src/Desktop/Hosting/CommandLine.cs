@@ -29,8 +29,9 @@ public static class CommandLine
           --font FILE           TTF/OTF font to draw text with
           --help                show this text
         app options (also from QUARTERLINE_* variables):
-          --fallback-server URL, --video-api URL, --ad-config URL, --check-update-server URL,
-          --report-url URL|none, --onesignal-app-id ID, --appmetrica-key KEY, --admob-banner-id ID, --exit-when-app
+          --fallback-server URL, --video-api URL, --ad-config-server URL, --check-update-server URL,
+          --report-url URL|none, --onesignal-app-id ID, --appmetrica-key KEY, --admob-banner-id ID,
+          --ads-test-appmetrica-key KEY, --tracking-id ID, --exit-when-app
         """;
 
     /// <summary>Parses <paramref name="args"/>; false with a one-line <paramref name="error"/> when they make no sense.</summary>
