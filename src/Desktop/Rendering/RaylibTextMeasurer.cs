@@ -7,4 +7,6 @@ namespace Quarterline.Desktop.Rendering;
 internal sealed class RaylibTextMeasurer(FontLibrary fonts) : ITextMeasurer
 {
     public Vector2 Measure(string text, float fontSize) => fonts.Get(fontSize).Measure(text ?? "", fontSize);
+
+    public Vector2 Measure(string text, float fontSize, bool bold) => fonts.Get(fontSize, bold).Measure(text ?? "", fontSize);
 }

@@ -11,6 +11,7 @@ public sealed class Label : Behaviour
     private float cachedWidth = -1, cachedSize = -1;
     private bool cachedWrap;
     private ITextMeasurer? cachedMeasurer;
+    private bool cachedBold;
 
     /// <summary>The text; "\n" starts a new line.</summary>
     public string Text { get => text; set => text = value ?? ""; }
@@ -40,13 +41,14 @@ public sealed class Label : Behaviour
         {
             var measurer = Engine.TextMeasurer;
             var width = View.LocalRect.Width;
-            if (text != cachedText || width != cachedWidth || FontSize != cachedSize || Wrap != cachedWrap || measurer != cachedMeasurer || lines.Count == 0)
+            if (text != cachedText || width != cachedWidth || FontSize != cachedSize || Wrap != cachedWrap || Bold != cachedBold || measurer != cachedMeasurer || lines.Count == 0)
             {
-                TextWrap.Lines(text, FontSize, width, Wrap, measurer, lines);
+                TextWrap.Lines(text, FontSize, width, Wrap, measurer, lines, Bold);
                 cachedText = text;
                 cachedWidth = width;
                 cachedSize = FontSize;
                 cachedWrap = Wrap;
+                cachedBold = Bold;
                 cachedMeasurer = measurer;
             }
             return lines;

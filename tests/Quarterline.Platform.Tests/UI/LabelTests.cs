@@ -1,0 +1,37 @@
+using System.Numerics;
+using Quarterline.Platform.Engine;
+using Quarterline.Platform.UI;
+
+namespace Quarterline.Platform.Tests.UI;
+
+using Engine = Quarterline.Platform.Engine.Engine;
+
+public sealed class LabelTests
+{
+    // Regular characters are 5 px wide at size 10, bold ones 7 px.
+    private sealed class BoldWiderMeasurer : ITextMeasurer
+    {
+        public Vector2 Measure(string text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
+
+        public Vector2 Measure(string text, float fontSize, bool bold) => new(text.Length * fontSize * (bold ? 0.7f : 0.5f), fontSize);
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "aaaa bbbb", "cccc" })]
+    [InlineData(true, new[] { "aaaa", "bbbb", "cccc" })]
+    public void Lines_BoldFace_WrapsByTheBoldWidths(bool bold, string[] expected)
+    {
+        var engine = new Engine(new EngineOptions { Clock = new ManualClock(), TextMeasurer = new BoldWiderMeasurer() });
+        var view = engine.Root.Add(new View("Text")).SetTopLeft(0, 0, 50, 40);
+        var label = view.Add<Label>();
+        label.Text = "aaaa bbbb cccc";
+        label.FontSize = 10;
+        label.Wrap = true;
+        label.Bold = bold;
+
+        engine.Step();
+
+        Assert.Equal(expected, label.Lines);
+        engine.Shutdown();
+    }
+}
