@@ -9,7 +9,9 @@ namespace Quarterline.Bench;
 /// Start-up: a fresh process of the desktop app, headless with its embedded content server, from process start to the
 /// main screen "APP" shown, beside a bare console program that starts the same embedded server in-process and makes
 /// one loopback GET to it. The bare program is this bench's own executable started again with
-/// <see cref="ChildVariable"/> set: a module initializer runs it before the harness's Main.
+/// <see cref="ChildVariable"/> set: a module initializer runs it before the harness's Main. Both programs load their
+/// assemblies from this bench's output folder, precompiled alike in a Release build, so the content server they
+/// start is the same code on both sides.
 /// </summary>
 public sealed class StartupBench : IBenchmark
 {
