@@ -19,4 +19,13 @@ if [ ${#needed[@]} -gt 0 ]; then
 fi
 
 dotnet build Quarterline.sln -c Release
-dotnet test Quarterline.sln -c Release --no-build "$@"
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+status=0
+dotnet test Quarterline.sln -c Release --no-build "$@" 2>&1 | tee "$log" || status=$?
+# One closing line over every test project.
+passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+skipped=$(grep -oE 'Skipped: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+echo "tests: $passed passed, $failed failed, $skipped skipped"
+exit "$status"
