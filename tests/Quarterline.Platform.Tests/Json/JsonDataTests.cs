@@ -10,7 +10,10 @@ public sealed class JsonDataTests
         return root!;
     }
 
-    /// <summary>Each row: the JSON value of member "v" (null = member missing), then its text, integer and bool readings with defaults "", 0, false.</summary>
+    /// <summary>
+    /// Each row: the JSON value of member "v" (null = member missing), then its text, integer and bool readings with
+    /// defaults "", 0, false. An escape naming half a surrogate pair makes a string that does not fit any reading.
+    /// </summary>
     [Theory]
     [InlineData("\"Giants\"", "Giants", 0, false)]
     [InlineData("\"\"", "", 0, false)]
@@ -31,6 +34,10 @@ public sealed class JsonDataTests
     [InlineData("\"TRUE\"", "TRUE", 0, true)]
     [InlineData("\"yes\"", "yes", 0, false)]
     [InlineData("1", "1", 1, false)]
+    [InlineData("\"\\uD83C\\uDFC8 4\"", "\U0001F3C8 4", 0, false)]
+    [InlineData("\"\\uDC00\"", "", 0, false)]
+    [InlineData("\"7\\uD800\"", "", 0, false)]
+    [InlineData("\"tru\\u0065\"", "true", 0, true)]
     [InlineData("null", "", 0, false)]
     [InlineData("{\"a\":1}", "", 0, false)]
     [InlineData("[1,2]", "", 0, false)]
@@ -49,6 +56,7 @@ public sealed class JsonDataTests
     [InlineData("{}")]
     [InlineData("\"x\"")]
     [InlineData("false")]
+    [InlineData("\"\\uDC00\"")]
     public void Readings_NotFitting_GiveTheCallersDefault(string json)
     {
         JsonData root = Parse("{\"v\":" + json + "}");
@@ -57,7 +65,7 @@ public sealed class JsonDataTests
         Assert.Equal(-1, root.GetInt("missing", -1));
         Assert.True(root.GetBool("missing", true));
         Assert.Equal("dflt", root.GetString("missing", "dflt"));
-        if (json is "null" or "{}")
+        if (json is "null" or "{}" or "\"\\uDC00\"")
         {
             Assert.Equal("dflt", root.GetString("v", "dflt"));
         }
@@ -86,6 +94,36 @@ public sealed class JsonDataTests
     public void Indexer_RepeatedKey_LastWins()
     {
         Assert.Equal(9, Parse("{\"a\":1,\"a\":9}").GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("{\"a\":1,\"\\u0061\":2}", "a", 2)]
+    [InlineData("{\"\\u0061\":1,\"a\":2,\"b\":3}", "a", 2)]
+    [InlineData("{\"\u00e9\":1,\"e\":2}", "\u00e9", 1)]
+    [InlineData("{\"\\u00e9\":3,\"\u00e8\":4}", "\u00e9", 3)]
+    [InlineData("{\"\\uD800\":1,\"id\":7}", "id", 7)]
+    [InlineData("{\"x\":{\"y\":5,\"z\":[1]},\"y\":[{\"y\":6}],\"a\":8}", "y", -1)]
+    [InlineData("{\"x\":{\"y\":5,\"z\":[1]},\"y\":[{\"y\":6}],\"a\":8}", "a", 8)]
+    public void Indexer_EscapedNonAsciiAndNestedNames_FoundByTheirText(string json, string key, int expected)
+    {
+        // -1: the member is there but is no integer.
+        Assert.Equal(expected, Parse(json).GetInt(key, -1));
+        Assert.True(Parse(json).Has(key));
+    }
+
+    [Fact]
+    public void Elements_NestedContainers_EachSiblingAfterTheWholeSubtreeBeforeIt()
+    {
+        JsonData root = Parse("[{\"a\":[1,{\"b\":2}],\"c\":3},[[]],{},\"s\"]");
+
+        Assert.Equal(new[] { JsonKind.Object, JsonKind.Array, JsonKind.Object, JsonKind.String }, root.Elements.Select(e => e.Kind));
+        Assert.Equal(4, root.Count);
+        JsonData first = root.Elements.First();
+        Assert.Equal(new[] { "a", "c" }, first.Members.Select(m => m.Key));
+        Assert.Equal(3, first.GetInt("c"));
+        Assert.Equal(2, first["a"]!.Elements.Last().GetInt("b"));
+        Assert.Equal("[[]]", root.Elements.ElementAt(1).ToString());
+        Assert.Equal(0, root.Elements.ElementAt(2).Count);
     }
 
     [Fact]
