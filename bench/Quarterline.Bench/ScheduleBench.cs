@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using System.Text.Json;
 using Quarterline.App;
 using Quarterline.App.Screens;
@@ -33,11 +32,10 @@ public sealed class ScheduleBench : IBenchmark
         {
             using var http = new HttpClient();
             var bytes = http.GetByteArrayAsync(server.BaseUrl + "?action=fetch&game=nfl&timezone=America/New_York").GetAwaiter().GetResult();
-            var text = Encoding.UTF8.GetString(bytes);
-            if (!GameBean.TryParseList(text, out var games, out var error) || games.Count != Games)
+            if (!GameBean.TryParseList(bytes, out var games, out var error) || games.Count != Games)
                 throw new InvalidOperationException("The 1,000-game answer did not read: " + error);
 
-            var rows = new List<BenchRow> { Parse(bytes, text) };
+            var rows = new List<BenchRow> { Parse(bytes) };
             rows.Add(Rebuild(games.Take(RebuildRows).ToList()));
             rows.AddRange(LogoFrames(games.Take(LogoRows).ToList()));
             return rows;
@@ -50,11 +48,33 @@ public sealed class ScheduleBench : IBenchmark
         }
     }
 
-    private static BenchRow Parse(byte[] bytes, string text)
+    private static BenchRow Parse(byte[] bytes)
     {
-        var records = Measure.MedianMs(() => GameBean.TryParseList(text, out _, out _), runs: 100, warmup: 40);
-        var document = Measure.MedianMs(() => JsonDocument.Parse(bytes).Dispose(), runs: 100, warmup: 40);
-        return new BenchRow($"{Games}-game answer into records", records, "ms", "JsonDocument.Parse of the same bytes", document, 2);
+        Action records = () => GameBean.TryParseList(bytes, out _, out _);
+        Action document = () => JsonDocument.Parse(bytes).Dispose();
+        // Warm until the runtime has compiled both paths in their final form: the app's own code starts unoptimised
+        // and takes a few seconds of calls to get there, the library's comes precompiled.
+        var warm = Stopwatch.GetTimestamp();
+        for (var i = 0; i < 40 || (Stopwatch.GetElapsedTime(warm).TotalSeconds < 3 && i < 1000); i++)
+        {
+            records();
+            document();
+        }
+        // The two take turns, each leading every other round, so that a change of load on the machine weighs on both
+        // figures alike and neither always runs right after the other's garbage.
+        var times = new[] { new double[100], new double[100] };
+        for (var i = 0; i < times[0].Length; i++)
+        {
+            for (var k = 0; k < 2; k++)
+            {
+                var which = (i + k) & 1;
+                var start = Stopwatch.GetTimestamp();
+                (which == 0 ? records : document)();
+                times[which][i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+        }
+        return new BenchRow($"{Games}-game answer into records", Measure.PercentileMs(times[0], 0.5), "ms",
+            "JsonDocument.Parse of the same bytes", Measure.PercentileMs(times[1], 0.5), 2);
     }
 
     private static BenchRow Rebuild(List<GameBean> games)

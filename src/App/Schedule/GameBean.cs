@@ -63,8 +63,21 @@ public sealed class GameBean
     /// </summary>
     public static bool TryParseList(string? body, out List<GameBean> games, out string error)
     {
+        JsonData.TryParse(body, out var root, out error);
+        return ReadList(root, out games);
+    }
+
+    /// <summary>Reads a schedule response as it came over the wire, in UTF-8 (see the text overload).</summary>
+    public static bool TryParseList(ReadOnlyMemory<byte> body, out List<GameBean> games, out string error)
+    {
+        JsonData.TryParse(body, out var root, out error);
+        return ReadList(root, out games);
+    }
+
+    private static bool ReadList(JsonData? root, out List<GameBean> games)
+    {
         games = new List<GameBean>();
-        if (!JsonData.TryParse(body, out var root, out error) || root is null)
+        if (root is null)
         {
             return false;
         }

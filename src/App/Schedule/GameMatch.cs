@@ -131,7 +131,7 @@ public sealed class GameMatch : Behaviour
                 Log.Debug(request.Error ?? "network error");
                 ShowMessage(NetworkErrorText);
             }
-            else if (!GameBean.TryParseList(request.Text, out var games, out var error))
+            else if (!GameBean.TryParseList(request.Bytes, out var games, out var error))
             {
                 Log.Warning("Game list not read: " + error);
                 ShowMessage(UnreadableText);
