@@ -223,6 +223,7 @@ public sealed class GameNews : Behaviour
         {
             // Whatever a response holds, the refresh must still end and the first-fetch triggers fire.
             Log.Exception(e);
+            ShowMessage(UnreadableText);
         }
     }
 

@@ -126,6 +126,26 @@ public sealed class GameMatch : Behaviour
         try
         {
             yield return request;
+            Rebuild(request);
+        }
+        finally
+        {
+            request.Dispose();
+        }
+
+        m_UIRefreshControl?.EndRefreshing();
+        if (!isFirst)
+        {
+            isFirst = true;
+            AdsActionUtils.Action("fetch");
+            AdsActionUtils.RewardAction("fetch");
+        }
+    }
+
+    private void Rebuild(WebRequest request)
+    {
+        try
+        {
             if (request.IsNetworkError)
             {
                 Log.Debug(request.Error ?? "network error");
@@ -146,17 +166,11 @@ public sealed class GameMatch : Behaviour
                 InitPanel(games);
             }
         }
-        finally
+        catch (Exception e)
         {
-            request.Dispose();
-        }
-
-        m_UIRefreshControl?.EndRefreshing();
-        if (!isFirst)
-        {
-            isFirst = true;
-            AdsActionUtils.Action("fetch");
-            AdsActionUtils.RewardAction("fetch");
+            // Whatever a response holds, the refresh must still end and the first-fetch triggers fire.
+            Log.Exception(e);
+            ShowMessage(UnreadableText);
         }
     }
 
