@@ -1,6 +1,5 @@
 using System.Collections;
 using Quarterline.Platform.Engine;
-using Quarterline.Platform.Logging;
 using Quarterline.Platform.Net;
 using Quarterline.Platform.UI;
 
@@ -11,14 +10,8 @@ namespace Quarterline.App;
 /// league's own clip feed. It fetches on start, on every channel choice and on every pull or F5, and rebuilds its rows
 /// from each response.
 /// </summary>
-public sealed class GameNews : Behaviour
+public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
 {
-    /// <summary>Shown when the video API cannot be reached; the rows already shown stay.</summary>
-    public const string NetworkErrorText = GameMatch.NetworkErrorText;
-
-    /// <summary>Shown when the list holds no clip.</summary>
-    public const string NoGameText = GameMatch.NoGameText;
-
     /// <summary>Shown when the answer is not JSON at all; the rows already shown stay.</summary>
     public const string UnreadableText = "The clip list could not be read. Pull down to try again.";
 
@@ -30,8 +23,6 @@ public sealed class GameNews : Behaviour
 
     private static bool isFirst;
 
-    public RefreshControl? m_UIRefreshControl;
-
     /// <summary>Held for the layout's sake; the clip screens open no stream-link panel.</summary>
     public LinkPanelUI? linkPanelUI;
 
@@ -39,24 +30,23 @@ public sealed class GameNews : Behaviour
     public bool isChanel;
 
     public Label? tileGameText;
-    public Label? noGameAvaiText;
     public Label? mustSeeText;
     public Label? topText;
     public Label? bestText;
 
     private string changeLink = "";
 
-    public View? portraitContent;
     public ItemTemplate<VideoBeanUI>? itemMoreGameTemplate;
 
     private readonly List<Fetch> fetches = new();
-    private bool listening;
+
+    public GameNews()
+        : base("Clip list", UnreadableText)
+    {
+    }
 
     /// <summary>The clip-list address of the selected channel.</summary>
     public string ChangeLink => changeLink;
-
-    /// <summary>Fetches started so far by this screen.</summary>
-    public int FetchCount { get; private set; }
 
     /// <summary>True while a fetch of this screen is running.</summary>
     public bool IsFetching => fetches.Exists(static f => !f.Routine.IsDone);
@@ -96,33 +86,8 @@ public sealed class GameNews : Behaviour
 
     public void MustSee() => Select(mustSeeText, VideoApi.MustSeePath);
 
-    /// <summary>Empties the list and fetches it again through the refresh control.</summary>
-    public void hardReset()
-    {
-        DetachAll();
-        if (m_UIRefreshControl is null)
-        {
-            RefreshItems();
-            return;
-        }
-        if (!listening)
-        {
-            m_UIRefreshControl.Refresh += RefreshItems;
-            listening = true;
-        }
-        if (m_UIRefreshControl.IsRefreshing)
-        {
-            // The control fires only when it starts refreshing; a reset during a fetch still needs its own.
-            RefreshItems();
-        }
-        else
-        {
-            m_UIRefreshControl.BeginRefreshing();
-        }
-    }
-
-    /// <summary>The refresh control's listener: one fetch per refresh.</summary>
-    public void RefreshItems()
+    /// <inheritdoc />
+    public override void RefreshItems()
     {
         FetchCount++;
         var fetch = new Fetch();
@@ -135,7 +100,7 @@ public sealed class GameNews : Behaviour
     public IEnumerator FetchData() => FetchData(new Fetch());
 
     /// <summary>Appends one row per clip, in order.</summary>
-    public void InitPanel(IReadOnlyList<VideoAPIBean> gameBeanList)
+    public override void InitPanel(IReadOnlyList<VideoAPIBean> gameBeanList)
     {
         if (portraitContent is null || itemMoreGameTemplate is null)
         {
@@ -149,26 +114,12 @@ public sealed class GameNews : Behaviour
         }
     }
 
-    /// <summary>Destroys every row, the last first.</summary>
-    public void DetachAll()
-    {
-        if (portraitContent is null)
-        {
-            return;
-        }
-        var rows = portraitContent.Children;
-        for (var i = rows.Count - 1; i >= 0; i--)
-        {
-            rows[i].Destroy();
-        }
-    }
-
     /// <summary>Forgets that a clip fetch has completed in this run. For tests.</summary>
     internal static void ResetFirstFetch() => isFirst = false;
 
     private IEnumerator FetchData(Fetch fetch)
     {
-        SetShown(noGameAvaiText, false);
+        HideMessage();
         if (isChanel)
         {
             changeLink = VideoApi.Address(VideoApi.LeaguePath);
@@ -186,46 +137,12 @@ public sealed class GameNews : Behaviour
         }
 
         fetch.Finished = true;
-        m_UIRefreshControl?.EndRefreshing();
-        if (!isFirst)
-        {
-            isFirst = true;
-            AdsActionUtils.Action("fetch");
-            AdsActionUtils.RewardAction("fetch");
-        }
+        EndFetch(ref isFirst);
     }
 
-    private void Rebuild(WebRequest request)
-    {
-        try
-        {
-            if (request.IsNetworkError)
-            {
-                Log.Debug(request.Error ?? "network error");
-                ShowMessage(NetworkErrorText);
-            }
-            else if (!VideoAPIBean.TryParseList(request.Text, out var clips, out var error))
-            {
-                Log.Warning("Clip list not read: " + error);
-                ShowMessage(UnreadableText);
-            }
-            else
-            {
-                DetachAll();
-                if (clips.Count == 0)
-                {
-                    ShowMessage(NoGameText);
-                }
-                InitPanel(clips);
-            }
-        }
-        catch (Exception e)
-        {
-            // Whatever a response holds, the refresh must still end and the first-fetch triggers fire.
-            Log.Exception(e);
-            ShowMessage(UnreadableText);
-        }
-    }
+    /// <inheritdoc />
+    protected override bool TryReadList(WebRequest request, out List<VideoAPIBean> records, out string error)
+        => VideoAPIBean.TryParseList(request.Text, out records, out error);
 
     private void Select(Label? selected, string path)
     {
@@ -238,24 +155,6 @@ public sealed class GameNews : Behaviour
         }
         changeLink = VideoApi.Address(path);
         hardReset();
-    }
-
-    private void ShowMessage(string text)
-    {
-        if (noGameAvaiText is null)
-        {
-            return;
-        }
-        noGameAvaiText.Text = text;
-        SetShown(noGameAvaiText, true);
-    }
-
-    private static void SetShown(Label? label, bool shown)
-    {
-        if (label is not null)
-        {
-            label.View.Active = shown;
-        }
     }
 
     /// <summary>One fetch: its routine, and whether it got to the end rather than being dropped with the screen.</summary>

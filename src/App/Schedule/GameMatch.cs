@@ -11,14 +11,8 @@ namespace Quarterline.App;
 /// A schedule screen: the current games, or (with <see cref="isOldSchedule"/>) the replays of a picked date. It fetches
 /// on start and on every pull or F5, and rebuilds its rows from each response.
 /// </summary>
-public sealed class GameMatch : Behaviour
+public sealed class GameMatch : ListScreenBehaviour<GameBean>
 {
-    /// <summary>Shown when the server cannot be reached; the rows already shown stay.</summary>
-    public const string NetworkErrorText = "Can't connect to servers. Please check your network connection and try again.";
-
-    /// <summary>Shown when the server's list is empty.</summary>
-    public const string NoGameText = "NO GAME AVAILABLE";
-
     /// <summary>Shown when the server's answer is not JSON at all; the rows already shown stay.</summary>
     public const string UnreadableText = "The game list could not be read. Pull down to try again.";
 
@@ -27,33 +21,31 @@ public sealed class GameMatch : Behaviour
 
     private static bool isFirst;
 
-    public RefreshControl? m_UIRefreshControl;
     public LinkPanelUI? linkPanelUI;
     public Label? tileGameText;
-    public Label? noGameAvaiText;
     public Label? dateIndex;
 
     /// <summary>Replay mode: replays of <see cref="date"/> instead of the current schedule, rows in recap mode.</summary>
     public bool isOldSchedule;
 
-    public View? portraitContent;
     public ItemTemplate<GameBeanUI>? itemMoreGameTemplate;
     public ItemTemplate<Behaviour>? feedbackGameTemplate;
 
     private readonly string resultDateFormat = "yyyy/MM/dd";
     private readonly List<Routine> fetches = new();
     private string? date;
-    private bool listening;
     private long lastUpdateFrame = -1;
+
+    public GameMatch()
+        : base("Game list", UnreadableText)
+    {
+    }
 
     /// <summary>The picked date as eight digits, or null before the first pick.</summary>
     public string? PickedDate => date;
 
     /// <summary>True while a fetch of this screen is under way.</summary>
     public bool IsFetching => fetches.Exists(static r => !r.IsDone);
-
-    /// <summary>Fetches started so far by this screen.</summary>
-    public int FetchCount { get; private set; }
 
     /// <inheritdoc />
     public override void Start()
@@ -81,33 +73,8 @@ public sealed class GameMatch : Behaviour
         }
     }
 
-    /// <summary>Empties the list and fetches it again through the refresh control.</summary>
-    public void hardReset()
-    {
-        DetachAll();
-        if (m_UIRefreshControl is null)
-        {
-            RefreshItems();
-            return;
-        }
-        if (!listening)
-        {
-            m_UIRefreshControl.Refresh += RefreshItems;
-            listening = true;
-        }
-        if (m_UIRefreshControl.IsRefreshing)
-        {
-            // The control fires only when it starts refreshing; a reset during a fetch still needs its own.
-            RefreshItems();
-        }
-        else
-        {
-            m_UIRefreshControl.BeginRefreshing();
-        }
-    }
-
-    /// <summary>The refresh control's listener: one fetch per refresh.</summary>
-    public void RefreshItems()
+    /// <inheritdoc />
+    public override void RefreshItems()
     {
         FetchCount++;
         var routine = StartRoutine(FetchData());
@@ -120,7 +87,7 @@ public sealed class GameMatch : Behaviour
     /// <summary>Requests the list, then rebuilds the rows (or says why not).</summary>
     public IEnumerator FetchData()
     {
-        SetShown(noGameAvaiText, false);
+        HideMessage();
         var url = isOldSchedule ? Menu.getReplayGame(date ?? "") : Menu.getGame();
         var request = WebRequest.Get(url, NoCacheHeaders.Value);
         try
@@ -133,49 +100,11 @@ public sealed class GameMatch : Behaviour
             request.Dispose();
         }
 
-        m_UIRefreshControl?.EndRefreshing();
-        if (!isFirst)
-        {
-            isFirst = true;
-            AdsActionUtils.Action("fetch");
-            AdsActionUtils.RewardAction("fetch");
-        }
-    }
-
-    private void Rebuild(WebRequest request)
-    {
-        try
-        {
-            if (request.IsNetworkError)
-            {
-                Log.Debug(request.Error ?? "network error");
-                ShowMessage(NetworkErrorText);
-            }
-            else if (!GameBean.TryParseList(request.Bytes, out var games, out var error))
-            {
-                Log.Warning("Game list not read: " + error);
-                ShowMessage(UnreadableText);
-            }
-            else
-            {
-                DetachAll();
-                if (games.Count == 0)
-                {
-                    ShowMessage(NoGameText);
-                }
-                InitPanel(games);
-            }
-        }
-        catch (Exception e)
-        {
-            // Whatever a response holds, the refresh must still end and the first-fetch triggers fire.
-            Log.Exception(e);
-            ShowMessage(UnreadableText);
-        }
+        EndFetch(ref isFirst);
     }
 
     /// <summary>Appends one row per game, in order, then the feedback item when it is switched on.</summary>
-    public void InitPanel(IReadOnlyList<GameBean> gameBeanList)
+    public override void InitPanel(IReadOnlyList<GameBean> gameBeanList)
     {
         if (portraitContent is null)
         {
@@ -193,20 +122,6 @@ public sealed class GameMatch : Behaviour
         if (feedbackGameTemplate is not null && SettingsStore.GetString("FEEDBACK_PANEL", "OFF") == "ON")
         {
             feedbackGameTemplate.Instantiate(portraitContent).View.Scale = 1;
-        }
-    }
-
-    /// <summary>Destroys every row, the last first.</summary>
-    public void DetachAll()
-    {
-        if (portraitContent is null)
-        {
-            return;
-        }
-        var rows = portraitContent.Children;
-        for (var i = rows.Count - 1; i >= 0; i--)
-        {
-            rows[i].Destroy();
         }
     }
 
@@ -231,21 +146,7 @@ public sealed class GameMatch : Behaviour
     /// <summary>Forgets that a fetch has completed in this run. For tests.</summary>
     internal static void ResetFirstFetch() => isFirst = false;
 
-    private void ShowMessage(string text)
-    {
-        if (noGameAvaiText is null)
-        {
-            return;
-        }
-        noGameAvaiText.Text = text;
-        SetShown(noGameAvaiText, true);
-    }
-
-    private static void SetShown(Label? label, bool shown)
-    {
-        if (label is not null)
-        {
-            label.View.Active = shown;
-        }
-    }
+    /// <inheritdoc />
+    protected override bool TryReadList(WebRequest request, out List<GameBean> records, out string error)
+        => GameBean.TryParseList(request.Bytes, out records, out error);
 }
