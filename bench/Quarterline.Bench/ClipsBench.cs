@@ -50,33 +50,8 @@ public sealed class ClipsBench : IBenchmark
         }
     }
 
-    private static IEnumerable<BenchRow> Frames(List<VideoAPIBean> clips)
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib.InitWindow(480, 854, "Quarterline bench");
-            if (Raylib.IsWindowReady())
-            {
-                try
-                {
-                    var regular = FontLocator.Locate(null);
-                    var fonts = new FontLibrary(regular, null, Raylib.GetWindowScaleDPI().X);
-                    using var renderer = new RaylibRenderer(fonts);
-                    return FrameRows(clips, "window", new EngineOptions
-                    {
-                        Renderer = renderer,
-                        TextMeasurer = new RaylibTextMeasurer(fonts),
-                    });
-                }
-                finally
-                {
-                    Raylib.CloseWindow();
-                }
-            }
-        }
-        return FrameRows(clips, "headless", new EngineOptions());
-    }
+    private static IEnumerable<BenchRow> Frames(List<VideoAPIBean> clips) =>
+        BenchWindow.Measure((where, options) => FrameRows(clips, where, options), () => new EngineOptions());
 
     private static BenchRow[] FrameRows(List<VideoAPIBean> clips, string where, EngineOptions options)
     {

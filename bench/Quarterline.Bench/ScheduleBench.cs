@@ -98,31 +98,7 @@ public sealed class ScheduleBench : IBenchmark
         SettingsStore.SetString("SHOW_LOGO", "true");
         try
         {
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            {
-                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-                Raylib.InitWindow(480, 854, "Quarterline bench");
-                if (Raylib.IsWindowReady())
-                {
-                    try
-                    {
-                        var regular = FontLocator.Locate(null);
-                        var fonts = new FontLibrary(regular, null, Raylib.GetWindowScaleDPI().X);
-                        using var renderer = new RaylibRenderer(fonts);
-                        return FrameRows(games, "window", new EngineOptions
-                        {
-                            Renderer = renderer,
-                            TextMeasurer = new RaylibTextMeasurer(fonts),
-                            Clock = new ManualClock(),
-                        });
-                    }
-                    finally
-                    {
-                        Raylib.CloseWindow();
-                    }
-                }
-            }
-            return FrameRows(games, "headless", new EngineOptions { Clock = new ManualClock() });
+            return BenchWindow.Measure((where, options) => FrameRows(games, where, options), () => new EngineOptions { Clock = new ManualClock() });
         }
         finally
         {
