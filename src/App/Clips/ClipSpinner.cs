@@ -44,7 +44,7 @@ public sealed class ClipSpinner : Behaviour
     }
 
     /// <summary>A white disc with a soft edge, the picture of every dot.</summary>
-    public static Picture Disc => disc ??= MakeDisc(16);
+    public static Picture Disc => disc ??= PictureShapes.Disc(16, Color.White);
 
     /// <inheritdoc />
     public override void Update()
@@ -65,24 +65,5 @@ public sealed class ClipSpinner : Behaviour
             var half = new Vector2(0.5f, 0.5f);
             dot.SetRect(half, half, c - new Vector2(DotSize / 2), c + new Vector2(DotSize / 2));
         }
-    }
-
-    private static Picture MakeDisc(int size)
-    {
-        var pixels = new byte[size * size * 4];
-        var r = size / 2f;
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var dx = x + 0.5f - r;
-                var dy = y + 0.5f - r;
-                var cover = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-                var i = (y * size + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)(cover * 255);
-            }
-        }
-        return new Picture(size, size, pixels);
     }
 }

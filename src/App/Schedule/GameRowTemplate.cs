@@ -21,7 +21,7 @@ public static class GameRowTemplate
     private static Picture? placeholder;
 
     /// <summary>The picture a logo shows until (and unless) the team's own arrives: a faint disc.</summary>
-    public static Picture LogoPlaceholder => placeholder ??= Disc(48, new Color(150, 170, 205, 70));
+    public static Picture LogoPlaceholder => placeholder ??= PictureShapes.Disc(48, new Color(150, 170, 205, 70));
 
     /// <summary>The row template of the schedule lists.</summary>
     public static ItemTemplate<GameBeanUI> Create() => new(Build, RowName);
@@ -61,27 +61,5 @@ public static class GameRowTemplate
         var longName = ScheduleViews.StretchText(card, side + "LongName", Pad + Logo + 70, 84, y, Logo, 15, ScheduleTheme.Mist);
         var score = ScheduleViews.RightText(card, side + "Score", Pad, y, 64, Logo, 26, ScheduleTheme.Score, bold: true);
         return (logo, shortName, longName, score);
-    }
-
-    private static Picture Disc(int size, Color color)
-    {
-        var pixels = new byte[size * size * 4];
-        var r = size / 2f;
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var dx = x + 0.5f - r;
-                var dy = y + 0.5f - r;
-                // One pixel of soft edge keeps the disc round at small sizes.
-                var cover = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-                var i = (y * size + x) * 4;
-                pixels[i] = color.R;
-                pixels[i + 1] = color.G;
-                pixels[i + 2] = color.B;
-                pixels[i + 3] = (byte)(color.A * cover);
-            }
-        }
-        return new Picture(size, size, pixels);
     }
 }
