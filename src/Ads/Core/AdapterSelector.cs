@@ -20,6 +20,14 @@ internal static class AdapterSelector
     /// </summary>
     internal static IAdsManager? SelectByOrder(IReadOnlyList<IAdsManager> adapters, SupportedAdTypes type, bool isNext, ref NextIndices indices)
     {
+        return SelectByOrder(adapters, type, isNext, ref indices, out _);
+    }
+
+    /// <summary>Order mediation as above; <paramref name="choice"/> says which position served and whether it was the fallback.</summary>
+    internal static IAdsManager? SelectByOrder(IReadOnlyList<IAdsManager> adapters, SupportedAdTypes type, bool isNext, ref NextIndices indices,
+        out AdapterChoice choice)
+    {
+        choice = new AdapterChoice { Position = -1 };
         if (!isNext)
         {
             for (var i = 0; i < adapters.Count; i++)
@@ -31,6 +39,8 @@ internal static class AdapterSelector
                         LogUtils.Log("AdsManager Got " + type + " loaded from index: " + i);
                     }
 
+                    choice.Position = i;
+                    choice.Loaded = 1;
                     return adapters[i];
                 }
             }
@@ -70,9 +80,11 @@ internal static class AdapterSelector
                 continue;
             }
 
+            choice.Loaded++;
             if (i > index)
             {
                 index = i;
+                choice.Position = i;
                 if (LogUtils.Enabled)
                 {
                     LogUtils.Log("AdsManager Got " + TurnName(type) + " loaded from index: " + i + " ads: " + adapter.IsAdsType());
@@ -82,7 +94,10 @@ internal static class AdapterSelector
             }
 
             fallback = adapter;
+            choice.Position = i;
         }
+
+        choice.Fallback = fallback is not null;
 
         index += 1;
         if (LogUtils.Enabled)
@@ -99,6 +114,14 @@ internal static class AdapterSelector
     /// </summary>
     internal static IAdsManager? SelectByPercent(IReadOnlyList<IAdsManager> adapters, SupportedAdTypes type, IRandomSource random)
     {
+        return SelectByPercent(adapters, type, random, out _);
+    }
+
+    /// <summary>Percent mediation as above; <paramref name="choice"/> holds the draw r, the total and the chosen position.</summary>
+    internal static IAdsManager? SelectByPercent(IReadOnlyList<IAdsManager> adapters, SupportedAdTypes type, IRandomSource random,
+        out AdapterChoice choice)
+    {
+        choice = new AdapterChoice { Position = -1 };
         var count = adapters.Count;
         // Few adapters are ever registered, so the candidate lists live on the stack and a request allocates nothing.
         Span<int> candidates = count <= 64 ? stackalloc int[count] : new int[count];
@@ -117,6 +140,9 @@ internal static class AdapterSelector
         }
 
         var r = total > 0 ? random.Next(0, total) : 0;
+        choice.Loaded = found;
+        choice.Draw = r;
+        choice.Total = total;
         var logging = LogUtils.Enabled;
         if (logging)
         {
@@ -131,6 +157,7 @@ internal static class AdapterSelector
             if (totals[c] > r)
             {
                 var chosen = adapters[candidates[c]];
+                choice.Position = candidates[c];
                 if (logging)
                 {
                     LogUtils.Log("AdsManager SHOW AD FROM: " + chosen.IsAdsType() + " weight " + r);

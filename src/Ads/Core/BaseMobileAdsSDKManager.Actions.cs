@@ -8,12 +8,15 @@ public partial class BaseMobileAdsSDKManager
     /// </summary>
     public void ActionInter(string? eventName, AdsEventHandler? callback)
     {
+        var t = trace;
+        var id = t is null ? 0 : t.Begin(TraceAdKind.Interstitial, eventName, false);
         if (StorePref.EventInterAccepts(eventName))
         {
-            ShowInterstitial(callback, false);
+            ShowInterstitial(callback, false, id);
             return;
         }
 
+        t?.RefuseAcceptList(id, StoredAcceptList(StorePref.EVA_INTER));
         callback?.Invoke(false);
         LogUtils.LogWarning("AdsManager disable show inter ");
     }
@@ -24,12 +27,15 @@ public partial class BaseMobileAdsSDKManager
     /// </summary>
     public void ActionReward(string? eventName, AdsEventHandler? callback, RewardEventHandler? rewardCallback)
     {
+        var t = trace;
+        var id = t is null ? 0 : t.Begin(TraceAdKind.Rewarded, eventName, false);
         if (StorePref.EventRewardAccepts(eventName))
         {
-            ShowRewardedVideo(callback, rewardCallback, false);
+            ShowRewardedVideo(callback, rewardCallback, false, id);
             return;
         }
 
+        t?.RefuseAcceptList(id, StoredAcceptList(StorePref.EVA_REWARD));
         Refuse(callback, rewardCallback);
         LogUtils.LogWarning("AdsManager disable show rewardvideo");
     }

@@ -6,13 +6,27 @@ public partial class BaseMobileAdsSDKManager
     /// <param name="isNext">Step through the adapters in turn instead of taking the first loaded one (order mediation only).</param>
     public void ShowBanner(bool isNext)
     {
-        if (!CanShowAds() || adSettings is null)
+        var t = trace;
+        var id = t is null ? 0 : t.Begin(TraceAdKind.Banner, null, isNext);
+        if (!CanShowAds())
         {
+            if (t is not null)
+            {
+                TraceCanShowRefusal(t, id);
+            }
+
+            return;
+        }
+
+        if (adSettings is null)
+        {
+            t?.Refuse(id, TraceGate.NotInitialized);
             return;
         }
 
         HideBanner();
-        var adapter = Select(SupportedAdTypes.Banner, isNext);
+        var adapter = Select(SupportedAdTypes.Banner, isNext, out var choice);
+        t?.Chose(id, adSettings.mediationMode, choice, adapter, adsManagers.Count);
         if (adapter is not null)
         {
             var network = adapter.IsAdsType();
@@ -47,8 +61,28 @@ public partial class BaseMobileAdsSDKManager
     /// </summary>
     public void ShowInterstitial(AdsEventHandler? callback, bool isNext)
     {
-        if (!CanShowAds() || adSettings is null)
+        var t = trace;
+        ShowInterstitial(callback, isNext, t is null ? 0 : t.Begin(TraceAdKind.Interstitial, null, isNext));
+    }
+
+    // The interstitial decision; id is the request's trace record (0 when there is no trace).
+    private void ShowInterstitial(AdsEventHandler? callback, bool isNext, long id)
+    {
+        var t = trace;
+        if (!CanShowAds())
         {
+            if (t is not null)
+            {
+                TraceCanShowRefusal(t, id);
+            }
+
+            callback?.Invoke(false);
+            return;
+        }
+
+        if (adSettings is null)
+        {
+            t?.Refuse(id, TraceGate.NotInitialized);
             callback?.Invoke(false);
             return;
         }
@@ -61,6 +95,7 @@ public partial class BaseMobileAdsSDKManager
                 LogUtils.Log("AdsManager can't show. Time: " + elapsed + ". Ads will show after: " + minSeconds + " seconds");
             }
 
+            t?.Refuse(id, TraceGate.Pacing, elapsed, minSeconds);
             callback?.Invoke(false);
             return;
         }
@@ -69,26 +104,30 @@ public partial class BaseMobileAdsSDKManager
         {
             if (StorePref.DftAdsISHighLevel)
             {
-                defaultAds.ShowInter(callback);
+                t?.House(id, networkInterCount, StorePref.DftAdsCount, highLevel: true);
+                defaultAds.ShowInter(t is null ? callback : t.Relay(id, callback, null, awaitsReward: false).Close);
                 return;
             }
 
-            if (networkInterCount >= StorePref.DftAdsCount)
+            var quota = StorePref.DftAdsCount;
+            if (networkInterCount >= quota)
             {
+                t?.House(id, networkInterCount, quota, highLevel: false);
                 networkInterCount = 0;
-                defaultAds.ShowInter(callback);
+                defaultAds.ShowInter(t is null ? callback : t.Relay(id, callback, null, awaitsReward: false).Close);
                 return;
             }
         }
 
-        var adapter = Select(SupportedAdTypes.Interstitial, isNext);
+        var adapter = Select(SupportedAdTypes.Interstitial, isNext, out var choice);
+        t?.Chose(id, adSettings.mediationMode, choice, adapter, adsManagers.Count);
         if (adapter is not null)
         {
             var network = adapter.IsAdsType();
             networkInterCount += 1;
             LogUtils.Log("AdsManager Interstitial loaded from " + network + ", callback: " + TextValues.Text(callback is not null));
             lastInterTicks = NowTicks();
-            adapter.ShowInter(callback);
+            adapter.ShowInter(t is null ? callback : t.Relay(id, callback, null, awaitsReward: false).Close);
             SendAnalyticEvent("SuccessInter", "TotalInterAds: " + adsManagers.Count + " - AdsType: " + network);
         }
         else
@@ -105,19 +144,38 @@ public partial class BaseMobileAdsSDKManager
     /// </summary>
     public void ShowRewardedVideo(AdsEventHandler? callback, RewardEventHandler? rewardCallback, bool isNext)
     {
+        var t = trace;
+        ShowRewardedVideo(callback, rewardCallback, isNext, t is null ? 0 : t.Begin(TraceAdKind.Rewarded, null, isNext));
+    }
+
+    // The rewarded decision; id is the request's trace record (0 when there is no trace).
+    private void ShowRewardedVideo(AdsEventHandler? callback, RewardEventHandler? rewardCallback, bool isNext, long id)
+    {
+        var t = trace;
         if (adSettings is null)
         {
+            t?.Refuse(id, TraceGate.NotInitialized);
             Refuse(callback, rewardCallback);
             return;
         }
 
-        var adapter = Select(SupportedAdTypes.Rewarded, isNext);
+        var adapter = Select(SupportedAdTypes.Rewarded, isNext, out var choice);
+        t?.Chose(id, adSettings.mediationMode, choice, adapter, adsManagers.Count);
         if (adapter is not null)
         {
             var network = adapter.IsAdsType();
             LogUtils.Log("AdsManager Rewarded video loaded from " + network + ", callback: " + TextValues.Text(callback is not null)
                 + " - rewardCallback: " + TextValues.Text(rewardCallback is not null));
-            adapter.ShowReward(callback, rewardCallback);
+            if (t is null)
+            {
+                adapter.ShowReward(callback, rewardCallback);
+            }
+            else
+            {
+                var relay = t.Relay(id, callback, rewardCallback, awaitsReward: true);
+                adapter.ShowReward(relay.Close, relay.Reward);
+            }
+
             SendAnalyticEvent("SuccessReward", "TotalRewardAds: " + adsManagers.Count + " - AdsType: " + network);
         }
         else
@@ -174,16 +232,17 @@ public partial class BaseMobileAdsSDKManager
     /// <summary>Whether any adapter has a banner loaded.</summary>
     public bool BannerIsReady() => adsManagers.Exists(a => a.BannerLoaded());
 
-    private IAdsManager? Select(SupportedAdTypes type, bool isNext)
+    private IAdsManager? Select(SupportedAdTypes type, bool isNext, out AdapterChoice choice)
     {
         if (IsAdsListEmpty())
         {
+            choice = new AdapterChoice { Position = -1 };
             return null;
         }
 
         return adSettings?.mediationMode == MediationMode.PercentMediation
-            ? AdapterSelector.SelectByPercent(adsManagers, type, RandomSource)
-            : AdapterSelector.SelectByOrder(adsManagers, type, isNext, ref nextIndices);
+            ? AdapterSelector.SelectByPercent(adsManagers, type, RandomSource, out choice)
+            : AdapterSelector.SelectByOrder(adsManagers, type, isNext, ref nextIndices, out choice);
     }
 
     // Only a manager that never loaded its settings reports an empty list; afterwards a selection simply finds nothing.

@@ -32,6 +32,12 @@ public sealed class AdsTest : Behaviour
     /// <summary>The show-banner button of the layout.</summary>
     public Button? bannerShow { get; set; }
 
+    /// <summary>The location the interstitial and rewarded buttons ask at unless another is chosen.</summary>
+    public const string DefaultLocation = "show";
+
+    /// <summary>Where the interstitial and rewarded buttons ask; the screen's location chooser sets it.</summary>
+    public string Location { get; set; } = DefaultLocation;
+
     /// <summary>The label that shows the written lines; set by the layout.</summary>
     public Label? LogLabel { get; set; }
 
@@ -67,11 +73,11 @@ public sealed class AdsTest : Behaviour
     /// <summary>A banner by the normal choice.</summary>
     public void ShowBanner() => BaseMobileAdsSDKManager.Instance.ShowBanner(false);
 
-    /// <summary>An interstitial at the location "show".</summary>
-    public void ShowInterButton() => BaseMobileAdsSDKManager.Instance.ActionInter("show", interCallback);
+    /// <summary>An interstitial at the chosen location ("show" unless another is chosen).</summary>
+    public void ShowInterButton() => BaseMobileAdsSDKManager.Instance.ActionInter(Location, interCallback);
 
-    /// <summary>A rewarded video at the location "show", without a reward callback.</summary>
-    public void ShowRewardButton() => BaseMobileAdsSDKManager.Instance.ActionReward("show", rewardCallback, null);
+    /// <summary>A rewarded video at the chosen location ("show" unless another is chosen), without a reward callback.</summary>
+    public void ShowRewardButton() => BaseMobileAdsSDKManager.Instance.ActionReward(Location, rewardCallback, null);
 
     /// <summary>Hides every banner.</summary>
     public void HideBannerButton() => BaseMobileAdsSDKManager.Instance.HideBanner();

@@ -64,7 +64,8 @@ public static class AdsTestScreen
         AddButton(screen, "NextReward", "Next rewarded", 3, 1, test.ShowNextRewardButton);
         AddButton(screen, "Quit", "Quit", 4, 0, test.Quit).View.Color = QuitColor;
 
-        var panelTop = Top + 5 * (ButtonHeight + Gap) + Gap;
+        // The location chooser sits beside Quit; the gate strip and the decision trace come before the log.
+        var panelTop = AdsTestInspector.Build(screen, test, Top + 4 * (ButtonHeight + Gap), ButtonHeight) + Gap;
         var panel = screen.Add(new View("LogPanel") { Color = Color.White, CornerRadius = 6, ClipChildren = true });
         // Leaves room at the bottom for a banner strip.
         panel.SetRect(Vector2.Zero, Vector2.One, new Vector2(12, panelTop), new Vector2(-12, -62));
