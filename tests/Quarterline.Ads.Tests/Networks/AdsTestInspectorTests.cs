@@ -1,0 +1,70 @@
+using MobileAdsSDK;
+using Quarterline.Platform.Services.Ads;
+using Quarterline.Platform.Storage;
+
+namespace Quarterline.Ads.Tests.Networks;
+
+public class AdsTestInspectorTests : IDisposable
+{
+    private readonly NetworksFixture f = new();
+
+    public AdsTestInspectorTests()
+    {
+        StorePref.ApplyConfiguration(string.Join("\n",
+            "Android_Admob_UseSDK=true", "Android_Admob_InterId=inter-unit", "Android_Admob_RewardId=reward-unit",
+            "EVA_INTER=start fetch show", "EVA_REWARD=all"));
+    }
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void Chooser_RefusedLocation_TraceShowsTheGateAndTheStripSaysWhy()
+    {
+        var test = Open();
+
+        f.Host.Tap("AdsLocationNext");
+        f.Host.Tap("AdsLocationNext");
+        f.Host.Tap("AdsLocationNext");
+        Assert.Equal("live", test.Location);
+        Assert.Equal("Interstitial \"live\"", f.Host.TextOf("ShowInter"));
+        f.Host.Tap("ShowInter");
+        f.Host.Step();
+
+        Assert.Equal("#1 inter \"live\": refused, not on accept list EVA_INTER \"start fetch show\"", f.Host.TextOf(AdsTestInspector.TraceTextName));
+        Assert.Contains("At \"live\": EVA_INTER \"start fetch show\" refuses | EVA_REWARD \"all\" accepts", f.Host.TextOf(AdsTestInspector.GateStripName));
+
+        f.Host.Tap("AdsLocationPrevious");
+        f.Host.Tap("AdsLocationPrevious");
+        f.Host.Tap("AdsLocationPrevious");
+        f.Host.Tap("AdsLocationPrevious");
+        Assert.Equal("hideup", test.Location);
+    }
+
+    [Fact]
+    public void Trace_ShownInterstitial_LineUpdatedWhenItCloses()
+    {
+        Open();
+        f.Fire(SimulatedAdKind.Interstitial, ad => ad.CompleteLoad());
+
+        f.Host.Tap("ShowInter");
+        f.Host.Step();
+        Assert.Equal("#1 inter \"show\": order, first loaded -> Admob (position 0 of 1) | waiting", f.Host.TextOf(AdsTestInspector.TraceTextName));
+        Assert.Contains("TIME_ADS 1 s vs 0 s since last network inter (refuses)", f.Host.TextOf(AdsTestInspector.GateStripName));
+        Assert.Contains("House 1/10", f.Host.TextOf(AdsTestInspector.GateStripName));
+
+        f.Host.Advance(2);
+        f.Host.Tap("SimulatedAdClose");
+        f.Host.Step();
+
+        Assert.Matches(@"^#1 inter ""show"": order, first loaded -> Admob \(position 0 of 1\) \| close True \+2\.\d s$",
+            f.Host.TextOf(AdsTestInspector.TraceTextName));
+    }
+
+    private AdsTest Open()
+    {
+        f.Host.Engine.RegisterScreen(AdsTestScreen.Name, AdsTestScreen.Build);
+        f.Host.Engine.SwitchScreen(AdsTestScreen.Name);
+        f.Host.Step(2);
+        return f.Host.Engine.Find<AdsTest>() ?? throw new InvalidOperationException("The test screen was not built.");
+    }
+}
