@@ -60,6 +60,24 @@ public class AdsTestInspectorTests : IDisposable
             f.Host.TextOf(AdsTestInspector.TraceTextName));
     }
 
+    [Fact]
+    public void Trace_MoreLinesThanThePanelHolds_ScrollsAndKeepsTheNewestInView()
+    {
+        Open();
+        SettingsStore.SetString("EVA_INTER", "nowhere");
+        for (var i = 0; i < 40; i++)
+        {
+            f.Host.Tap("ShowInter");
+        }
+
+        f.Host.Step(3);
+
+        var list = f.Host.Engine.Find<AdsTraceView>()!.List!;
+        Assert.True(list.MaxOffset > 0, "Forty lines should overflow the trace panel.");
+        Assert.Equal(list.MaxOffset, list.ScrollOffset, 0.5f);
+        Assert.EndsWith("#40 inter \"show\": refused, not on accept list EVA_INTER \"nowhere\"", f.Host.TextOf(AdsTestInspector.TraceTextName));
+    }
+
     private AdsTest Open()
     {
         f.Host.Engine.RegisterScreen(AdsTestScreen.Name, AdsTestScreen.Build);

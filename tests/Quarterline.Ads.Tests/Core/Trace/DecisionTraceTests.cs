@@ -243,15 +243,15 @@ public class DecisionTraceTests : IDisposable
         StorePref.TimeShowAds = 0;
         var first = new Calls();
         var second = new Calls();
+        var fourth = new Calls();
 
         manager.ActionInter("one", first.Close);     // #1, left open
         manager.ActionInter("two", second.Close);    // #2
         adapter.InterShows[1]!(true);                // #2 done: its relay may serve again
-        SettingsStore.SetString("EVA_INTER", "nowhere");
-        manager.ActionInter("x", null);              // #3
-        manager.ActionInter("y", null);              // #4 takes the slot of #1
-        SettingsStore.SetString("EVA_INTER", "all");
-        manager.ActionInter("five", null);           // #5 takes the slot of #2
+        SettingsStore.SetString("EVA_INTER", "one two four five");
+        manager.ActionInter("x", null);              // #3, refused
+        manager.ActionInter("four", fourth.Close);   // #4 takes the slot of the open #1
+        manager.ActionInter("five", null);           // #5 takes the slot of the finished #2
         adapter.InterShows[0]!(true);                // the late close of #1
 
         Assert.Equal(3, trace.Count);
@@ -259,11 +259,15 @@ public class DecisionTraceTests : IDisposable
         Assert.Equal(new long[] { 3, 4, 5 }, new[] { trace[0].Sequence, trace[1].Sequence, trace[2].Sequence });
         Assert.Equal(new[] { true }, first.Closed);
         Assert.Equal(new[] { true }, second.Closed);
+        Assert.Empty(fourth.Closed);
         Assert.Equal(0, trace[1].Closes);
         Assert.Equal(0, trace[2].Closes);
-        // The relay of the finished #2 serves #5; the open #1 kept its own.
-        Assert.Same(adapter.InterShows[1], adapter.InterShows[2]);
-        Assert.NotSame(adapter.InterShows[0], adapter.InterShows[1]);
+        // The open #1 kept its relay, so #4 got a new one; the relay of the finished #2 serves #5.
+        Assert.NotSame(adapter.InterShows[0], adapter.InterShows[2]);
+        Assert.Same(adapter.InterShows[1], adapter.InterShows[3]);
+        adapter.InterShows[2]!(false);
+        Assert.Equal(new[] { false }, fourth.Closed);
+        Assert.Equal("#4 inter \"four\": order, first loaded -> Admob (position 0 of 1) | close False +0.0 s", TraceText.Format(trace[1]));
     }
 
     [Fact]
