@@ -41,6 +41,18 @@ public partial class BaseMobileAdsSDKManager
         }
     }
 
+    /// <summary>
+    /// The same for adapters whose companions do not know their adapter object: the newest rewarded video shown by
+    /// <paramref name="network"/> gets the fact.
+    /// </summary>
+    public static void ReportRewardCompletion(AdvertiserType network, bool completed)
+    {
+        if (instance is { IsDestroyed: false } manager && manager.trace is { } t)
+        {
+            t.NoteCompletion(network, completed);
+        }
+    }
+
     // Which of the two gates of CanShowAds refused, with its numbers; read again only when tracing a refusal.
     private static void TraceCanShowRefusal(DecisionTrace t, long id)
     {

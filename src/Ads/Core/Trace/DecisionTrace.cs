@@ -228,12 +228,18 @@ public sealed class DecisionTrace
     }
 
     /// <summary>Notes on the newest rewarded request shown by <paramref name="adapter"/> whether it was watched to its end.</summary>
-    internal void NoteCompletion(IAdsManager adapter, bool completed)
+    internal void NoteCompletion(IAdsManager adapter, bool completed) => NoteCompletion(adapter, default, completed);
+
+    /// <summary>Notes on the newest rewarded request shown by a <paramref name="network"/> adapter whether it was watched to its end.</summary>
+    internal void NoteCompletion(AdvertiserType network, bool completed) => NoteCompletion(null, network, completed);
+
+    private void NoteCompletion(IAdsManager? adapter, AdvertiserType network, bool completed)
     {
         for (var k = 0; k < Count; k++)
         {
             ref var r = ref ring[SlotOf(last - k)];
-            if (r.Kind == TraceAdKind.Rewarded && r.Outcome == TraceOutcome.Chosen && ReferenceEquals(r.Adapter, adapter))
+            if (r.Kind == TraceAdKind.Rewarded && r.Outcome == TraceOutcome.Chosen
+                && (adapter is null ? r.Network == network : ReferenceEquals(r.Adapter, adapter)))
             {
                 r.Completion = completed ? TraceCompletion.Completed : TraceCompletion.NotCompleted;
                 MarkRewardWithoutCompletion(ref r);

@@ -208,25 +208,41 @@ public class DecisionTraceTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, true, TraceWarnings.RewardWithoutCompletion)]
-    [InlineData(false, false, TraceWarnings.RewardWithoutCompletion)]
-    [InlineData(true, true, TraceWarnings.None)]
-    public void Warnings_RewardWithoutCompletion_WhicheverComesFirst(bool completed, bool reportFirst, TraceWarnings expected)
+    [InlineData(false, true, false, TraceWarnings.RewardWithoutCompletion)]
+    [InlineData(false, false, false, TraceWarnings.RewardWithoutCompletion)]
+    [InlineData(false, true, true, TraceWarnings.RewardWithoutCompletion)]
+    [InlineData(true, true, false, TraceWarnings.None)]
+    [InlineData(true, false, true, TraceWarnings.None)]
+    public void Warnings_RewardWithoutCompletion_WhicheverComesFirst(bool completed, bool reportFirst, bool byNetwork, TraceWarnings expected)
     {
+        var other = new FakeAdapter(AdvertiserType.Admob, loaded: false);
         var adapter = new FakeAdapter(AdvertiserType.Vungle);
-        var manager = fx.Initialized(null, adapter);
+        var manager = fx.Initialized(null, other, adapter);
         var trace = Traced(manager);
+        void Report()
+        {
+            if (byNetwork)
+            {
+                BaseMobileAdsSDKManager.ReportRewardCompletion(AdvertiserType.Vungle, completed);
+            }
+            else
+            {
+                BaseMobileAdsSDKManager.ReportRewardCompletion(adapter, completed);
+            }
+        }
 
         manager.ActionReward("show", null, null);
+        // A fact about another network's showing finds no record here.
+        BaseMobileAdsSDKManager.ReportRewardCompletion(other, false);
         if (reportFirst)
         {
-            BaseMobileAdsSDKManager.ReportRewardCompletion(adapter, completed);
+            Report();
         }
 
         adapter.RewardShows[0].Reward!(true, "", 1);
         if (!reportFirst)
         {
-            BaseMobileAdsSDKManager.ReportRewardCompletion(adapter, completed);
+            Report();
         }
 
         Assert.Equal(expected, trace[0].Warnings);
