@@ -68,7 +68,8 @@ public partial class BaseMobileAdsSDKManager
     // The interstitial decision; id is the request's trace record (0 when there is no trace).
     private void ShowInterstitial(AdsEventHandler? callback, bool isNext, long id)
     {
-        var t = trace;
+        // A request begun without a trace stays untraced, even if one is set while it is decided.
+        var t = id > 0 ? trace : null;
         if (!CanShowAds())
         {
             if (t is not null)
@@ -151,7 +152,7 @@ public partial class BaseMobileAdsSDKManager
     // The rewarded decision; id is the request's trace record (0 when there is no trace).
     private void ShowRewardedVideo(AdsEventHandler? callback, RewardEventHandler? rewardCallback, bool isNext, long id)
     {
-        var t = trace;
+        var t = id > 0 ? trace : null;
         if (adSettings is null)
         {
             t?.Refuse(id, TraceGate.NotInitialized);
