@@ -41,7 +41,7 @@ public sealed class AdsTraceBench : IBenchmark
             var manager = Registered(engine, clock);
             var names = string.Join(" ", manager.AdsManagerList().Select(a => a.IsAdsType()));
             Console.Error.WriteLine($"ads trace: measured with {manager.AdsManagerList().Count} adapters from the registration: {names}");
-            rows.Insert(0, new BenchRow($"adapters registered ({names})", manager.AdsManagerList().Count, "", "", null, Networks.Length));
+            rows.Insert(0, new BenchRow("adapters from the registration (names on stderr)", manager.AdsManagerList().Count, "", "", null, Networks.Length));
 
             // One network interstitial starts the pacing interval that the pacing rows fall inside.
             var first = new DecisionTrace(1, static () => 0);
