@@ -64,8 +64,7 @@ public static class AdsTestScreen
         AddButton(screen, "NextReward", "Next rewarded", 3, 1, test.ShowNextRewardButton);
         AddButton(screen, "Quit", "Quit", 4, 0, test.Quit).View.Color = QuitColor;
 
-        // The location chooser sits beside Quit; the gate strip and the decision trace come before the log.
-        var panelTop = AdsTestInspector.Build(screen, test, Top + 4 * (ButtonHeight + Gap), ButtonHeight) + Gap;
+        var panelTop = AdsTestInspector.BuildStrip(screen, test, Top + 5 * (ButtonHeight + Gap)) + Gap;
         var panel = screen.Add(new View("LogPanel") { Color = Color.White, CornerRadius = 6, ClipChildren = true });
         // Leaves room at the bottom for a banner strip.
         panel.SetRect(Vector2.Zero, Vector2.One, new Vector2(12, panelTop), new Vector2(-12, -62));
@@ -75,6 +74,7 @@ public static class AdsTestScreen
         label.Wrap = true;
         label.VAlign = VerticalAlign.Bottom;
         test.LogLabel = label;
+        AdsTestInspector.BuildTrace(screen, panel);
     }
 
     private static Button AddButton(View screen, string name, string text, int row, int column, Action click)

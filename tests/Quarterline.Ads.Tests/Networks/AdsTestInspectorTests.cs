@@ -78,6 +78,26 @@ public class AdsTestInspectorTests : IDisposable
         Assert.EndsWith("#40 inter \"show\": refused, not on accept list EVA_INTER \"nowhere\"", f.Host.TextOf(AdsTestInspector.TraceTextName));
     }
 
+    [Fact]
+    public void Tabs_TraceFirstThenLog_ShareThePanelAndTheLogKeepsWriting()
+    {
+        var test = Open();
+        Assert.True(f.Host.IsShown(AdsTestInspector.TraceListName));
+        Assert.False(f.Host.IsShown("LogPanel"));
+
+        f.Host.Tap("ShowReward");
+        f.Host.Tap(AdsTestInspector.LogTabName);
+
+        Assert.True(f.Host.IsShown("LogPanel"));
+        Assert.False(f.Host.IsShown(AdsTestInspector.TraceListName));
+        Assert.Equal("======== Reward Ads Close callback False=============", test.Lines[^1]);
+        Assert.EndsWith("======== Reward Ads Close callback False=============", f.Host.TextOf(AdsTestScreen.LogName));
+
+        f.Host.Tap(AdsTestInspector.TraceTabName);
+        Assert.True(f.Host.IsShown(AdsTestInspector.TraceListName));
+        Assert.Equal("#1 reward \"show\": order, none of 1 loaded", f.Host.TextOf(AdsTestInspector.TraceTextName));
+    }
+
     private AdsTest Open()
     {
         f.Host.Engine.RegisterScreen(AdsTestScreen.Name, AdsTestScreen.Build);
