@@ -56,16 +56,25 @@ public sealed class AdsLocationChooser : Behaviour
             Test.Location = location;
         }
 
-        SetText(Label, "at \"" + location + "\"");
-        SetText(InterLabel, "Interstitial \"" + location + "\"");
-        SetText(RewardLabel, "Rewarded \"" + location + "\"");
+        if (Label is not null && !Label.IsDestroyed)
+        {
+            Label.Text = "at \"" + location + "\"";
+        }
+
+        Relabel(InterLabel, location);
+        Relabel(RewardLabel, location);
     }
 
-    private static void SetText(Label? label, string text)
+    // A button reads its own word and then the quoted location ("Interstitial \"show\""); only the quoted part changes.
+    private static void Relabel(Label? label, string location)
     {
-        if (label is not null && !label.IsDestroyed)
+        if (label is null || label.IsDestroyed)
         {
-            label.Text = text;
+            return;
         }
+
+        var quote = label.Text.IndexOf('"', StringComparison.Ordinal);
+        var word = quote >= 0 ? label.Text[..quote] : label.Text + " ";
+        label.Text = word + "\"" + location + "\"";
     }
 }
