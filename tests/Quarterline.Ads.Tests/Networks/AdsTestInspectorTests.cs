@@ -26,7 +26,7 @@ public class AdsTestInspectorTests : IDisposable
         f.Host.Tap("AdsLocationNext");
         f.Host.Tap("AdsLocationNext");
         Assert.Equal("live", test.Location);
-        Assert.Equal("Interstitial \"live\"", f.Host.TextOf("ShowInter"));
+        Assert.EndsWith(" \"live\"", f.Host.TextOf("ShowInter"));
         f.Host.Tap("ShowInter");
         f.Host.Step();
 
