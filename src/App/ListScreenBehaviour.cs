@@ -1,3 +1,5 @@
+using System.Numerics;
+using Quarterline.Platform.Device;
 using Quarterline.Platform.Engine;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Net;
@@ -7,7 +9,9 @@ namespace Quarterline.App;
 
 /// <summary>
 /// A screen that lists what a server answers, one row per record, with a message line over the rows and a
-/// pull-to-refresh control. Every fetch goes through the control, which stays refreshing until the fetch ends.
+/// pull-to-refresh control. Every fetch goes through the control, which stays refreshing until the fetch ends; a live
+/// refresh fetches quietly, without it. The last good answer is kept in the data folder (when the app keeps one) and
+/// shown at once on the next start, and a freshness line under the title says how old the rows are.
 /// </summary>
 /// <typeparam name="TRecord">One record of the list as read from an answer.</typeparam>
 public abstract class ListScreenBehaviour<TRecord> : Behaviour
@@ -22,9 +26,17 @@ public abstract class ListScreenBehaviour<TRecord> : Behaviour
     public Label? noGameAvaiText;
     public View? portraitContent;
 
+    /// <summary>The freshness line under the title; optional.</summary>
+    public Label? freshnessText;
+
     private readonly string listName;
     private readonly string unreadableText;
+    private IReadOnlyList<TRecord> shown = [];
     private bool listening;
+    private View? listView;
+    private float listTop;
+    private float messageBand;
+    private Routine? tick;
 
     /// <param name="listName">What the list is called in the log ("Game list").</param>
     /// <param name="unreadableText">Shown when an answer cannot be read as a list.</param>
@@ -34,13 +46,49 @@ public abstract class ListScreenBehaviour<TRecord> : Behaviour
         this.unreadableText = unreadableText;
     }
 
+    /// <summary>Raised each time the rows are rebuilt from a new answer, with the records before and after.</summary>
+    public event Action<ListChange<TRecord>>? ListChanged;
+
     /// <summary>Fetches started so far by this screen.</summary>
     public int FetchCount { get; protected set; }
 
-    /// <summary>Empties the list and fetches it again through the refresh control.</summary>
+    /// <summary>The records of the rows shown now (from the last answer, or from the kept list).</summary>
+    public IReadOnlyList<TRecord> ShownRecords => shown;
+
+    /// <summary>When the list on screen arrived from the server; null while no list is shown.</summary>
+    public DateTimeOffset? ShownSince { get; private set; }
+
+    /// <summary>True when the last fetch did not give a list: the rows (if any) are an older answer.</summary>
+    public bool LastFetchFailed { get; private set; }
+
+    /// <summary>The wait the server asked for with its last answer (Retry-After of a 503 or 429), or null.</summary>
+    public TimeSpan? LastRetryAfter { get; private set; }
+
+    /// <summary>True while a live refresh fetches without the pull indicator.</summary>
+    public bool IsQuietRefreshing { get; private set; }
+
+    /// <summary>The freshness line's text now ("" when it is hidden).</summary>
+    public string FreshnessLine => freshnessText is { } f && f.View.Active ? f.Text : "";
+
+    /// <summary>
+    /// Where the rows' list sits: <paramref name="top"/> pixels from the top, moved down by <paramref name="band"/>
+    /// while the message line shows, so that the line never covers a row.
+    /// </summary>
+    public void PlaceList(View list, float top, float band)
+    {
+        listView = list;
+        listTop = top;
+        messageBand = band;
+        PlaceList();
+    }
+
+    /// <summary>Empties the list, shows the kept one of this list (if any) and fetches it again through the refresh control.</summary>
     public void hardReset()
     {
         DetachAll();
+        shown = [];
+        ShownSince = null;
+        ShowKeptList();
         if (m_UIRefreshControl is null)
         {
             RefreshItems();
@@ -65,6 +113,24 @@ public abstract class ListScreenBehaviour<TRecord> : Behaviour
     /// <summary>The refresh control's listener: one fetch per refresh.</summary>
     public abstract void RefreshItems();
 
+    /// <summary>True while a fetch of this screen is under way.</summary>
+    public abstract bool IsFetching { get; }
+
+    /// <summary>
+    /// A live refresh: fetches the list without the pull indicator, unless a fetch is already under way. False when it
+    /// did not start one.
+    /// </summary>
+    public bool QuietRefresh()
+    {
+        if (IsFetching || !View.ActiveInHierarchy) return false;
+        IsQuietRefreshing = true;
+        UpdateFreshness();
+        var before = FetchCount;
+        RefreshItems();
+        if (FetchCount == before) IsQuietRefreshing = false;
+        return true;
+    }
+
     /// <summary>Appends the rows of <paramref name="gameBeanList"/>, in order.</summary>
     public abstract void InitPanel(IReadOnlyList<TRecord> gameBeanList);
 
@@ -82,8 +148,21 @@ public abstract class ListScreenBehaviour<TRecord> : Behaviour
         }
     }
 
-    /// <summary>Reads the records from a completed request that reached the server; false with the reason when it cannot.</summary>
-    protected abstract bool TryReadList(WebRequest request, out List<TRecord> records, out string error);
+    /// <inheritdoc />
+    public override void Update()
+    {
+        // The tick ends with its view when the tab is hidden; it starts again when the tab is shown.
+        if (freshnessText is not null && (tick is null || tick.IsDone))
+        {
+            tick = StartRoutine(FreshnessTick());
+        }
+    }
+
+    /// <summary>Under which name the last good answer of the list now selected is kept.</summary>
+    protected abstract string KeptListKey { get; }
+
+    /// <summary>Reads the records from an answer's body; false with the reason when it cannot.</summary>
+    protected abstract bool TryReadList(ReadOnlyMemory<byte> body, out List<TRecord> records, out string error);
 
     /// <summary>Hides the message line, as every fetch does first.</summary>
     protected void HideMessage()
@@ -92,38 +171,64 @@ public abstract class ListScreenBehaviour<TRecord> : Behaviour
         {
             noGameAvaiText.View.Active = false;
         }
+        PlaceList();
     }
 
     /// <summary>Replaces the rows with those of a completed request's answer, or says on the message line why not.</summary>
     protected void Rebuild(WebRequest request)
     {
+        var quiet = IsQuietRefreshing;
+        LastRetryAfter = null;
         try
         {
             if (request.IsNetworkError)
             {
                 Log.Debug(request.Error ?? "network error");
+                LastFetchFailed = true;
                 ShowMessage(NetworkErrorText);
+                return;
             }
-            else if (!TryReadList(request, out var records, out var error))
+            var status = request.ResponseHeaders.TryGetValue("STATUS", out var line) ? line : "HTTP " + request.StatusCode;
+            var success = request.StatusCode is >= 200 and < 300;
+            if (!success)
             {
-                Log.Warning(listName + " not read: " + error);
+                // The status line tells what went wrong far better than whatever the reader makes of an error page.
+                Log.Warning(listName + " answered " + status);
+                if (request.StatusCode is 503 or 429) LastRetryAfter = CacheRules.RetryAfter(request.ResponseHeaders, Engine.Wall.GetUtcNow());
+            }
+            if (!TryReadList(request.Bytes, out var records, out var error))
+            {
+                Log.Warning(listName + " not read (" + status + "): " + error);
+                LastFetchFailed = true;
                 ShowMessage(unreadableText);
+                return;
             }
-            else
+            var previous = shown;
+            DetachAll();
+            if (records.Count == 0)
             {
-                DetachAll();
-                if (records.Count == 0)
-                {
-                    ShowMessage(NoGameText);
-                }
-                InitPanel(records);
+                ShowMessage(NoGameText);
             }
+            InitPanel(records);
+            shown = records;
+            ShownSince = Engine.Wall.GetUtcNow();
+            LastFetchFailed = !success;
+            if (success)
+            {
+                AppCaches.Of(Engine)?.Lists?.Write(KeptListKey, request.Bytes, ShownSince.Value);
+            }
+            ListChanged?.Invoke(new ListChange<TRecord>(previous, records, quiet));
         }
         catch (Exception e)
         {
             // Whatever a response holds, the refresh must still end and the first-fetch triggers fire.
             Log.Exception(e);
+            LastFetchFailed = true;
             ShowMessage(unreadableText);
+        }
+        finally
+        {
+            UpdateFreshness();
         }
     }
 
@@ -134,11 +239,59 @@ public abstract class ListScreenBehaviour<TRecord> : Behaviour
     protected void EndFetch(ref bool isFirst)
     {
         m_UIRefreshControl?.EndRefreshing();
+        if (IsQuietRefreshing)
+        {
+            IsQuietRefreshing = false;
+            UpdateFreshness();
+        }
         if (!isFirst)
         {
             isFirst = true;
             AdsActionUtils.Action("fetch");
             AdsActionUtils.RewardAction("fetch");
+        }
+    }
+
+    /// <summary>Ends a quiet refresh that was dropped with its view.</summary>
+    protected void EndQuiet()
+    {
+        IsQuietRefreshing = false;
+    }
+
+    /// <summary>Sets the freshness line from the list on screen and the state of the last fetch.</summary>
+    protected void UpdateFreshness()
+    {
+        if (freshnessText is null) return;
+        string text;
+        if (IsQuietRefreshing) text = FreshnessText.Refreshing;
+        else if (ShownSince is not { } since) text = "";
+        else if (LastFetchFailed) text = FreshnessText.Offline(since, Engine.Wall.GetUtcNow(), DeviceInfo.TimeZone);
+        else text = FreshnessText.Updated(Engine.Wall.GetUtcNow() - since);
+        freshnessText.Text = text;
+        freshnessText.View.Active = text.Length > 0;
+    }
+
+    // Shows the kept answer of the selected list while the fresh one loads; nothing when none is kept or it cannot be read.
+    private void ShowKeptList()
+    {
+        var kept = AppCaches.Of(Engine)?.Lists?.Read(KeptListKey);
+        if (kept is null || !TryReadList(kept.Body, out var records, out _))
+        {
+            UpdateFreshness();
+            return;
+        }
+        InitPanel(records);
+        shown = records;
+        ShownSince = kept.SavedAt;
+        UpdateFreshness();
+    }
+
+    private System.Collections.IEnumerator FreshnessTick()
+    {
+        while (true)
+        {
+            UpdateFreshness();
+            yield return new WaitSeconds(1);
         }
     }
 
@@ -150,5 +303,13 @@ public abstract class ListScreenBehaviour<TRecord> : Behaviour
         }
         noGameAvaiText.Text = text;
         noGameAvaiText.View.Active = true;
+        PlaceList();
+    }
+
+    private void PlaceList()
+    {
+        if (listView is null) return;
+        var band = noGameAvaiText is { View.Active: true } ? messageBand : 0;
+        listView.SetRect(Vector2.Zero, Vector2.One, new Vector2(0, listTop + band), Vector2.Zero);
     }
 }

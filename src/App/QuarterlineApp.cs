@@ -46,6 +46,7 @@ public sealed class QuarterlineApp
         }
 
         var app = new QuarterlineApp(engine, settings);
+        AppCaches.CreateInDataDirectory(engine);
         engine.RegisterScreen(StartScreen.Name, StartScreen.Build);
         engine.RegisterScreen(MainScreen.Name, MainScreen.Build);
         RegisterAdsTest(engine, settings);

@@ -65,5 +65,5 @@ public static class Program
     private static void PrintUsage() => Console.Error.WriteLine(
         "usage: ContentServer [--port 8080] [--games 16] [--clips 40] [--fault GROUP=MODE]... [--quiet]\n" +
         "  groups: " + string.Join(", ", Enum.GetNames<RouteGroup>()).ToLowerInvariant() + "\n" +
-        "  modes:  none, delay:SECONDS, hang, 404, 500, malformed, wrongshape, huge, drop, garbage, hugepng");
+        "  modes:  none, delay:SECONDS, hang, 404, 500, 503[:SECONDS], malformed, wrongshape, huge, drop, garbage, hugepng");
 }

@@ -49,7 +49,7 @@ public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
     public string ChangeLink => changeLink;
 
     /// <summary>True while a fetch of this screen is running.</summary>
-    public bool IsFetching => fetches.Exists(static f => !f.Routine.IsDone);
+    public override bool IsFetching => fetches.Exists(static f => !f.Routine.IsDone);
 
     /// <inheritdoc />
     public override void Start()
@@ -65,6 +65,7 @@ public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
     /// <inheritdoc />
     public override void Update()
     {
+        base.Update();
         // Hiding the screen ends its routines. A fetch that was dropped so is started again once the screen is back,
         // so the list fills and the refresh control does not stay refreshing.
         var dropped = false;
@@ -77,6 +78,11 @@ public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
         if (dropped && fetches.Count == 0 && m_UIRefreshControl is { IsRefreshing: true })
         {
             RefreshItems();
+        }
+        else if (fetches.Count == 0 && IsQuietRefreshing)
+        {
+            EndQuiet();
+            UpdateFreshness();
         }
     }
 
@@ -141,8 +147,11 @@ public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
     }
 
     /// <inheritdoc />
-    protected override bool TryReadList(WebRequest request, out List<VideoAPIBean> records, out string error)
-        => VideoAPIBean.TryParseList(request.Text, out records, out error);
+    protected override string KeptListKey => "clips:" + (isChanel ? VideoApi.LeaguePath : changeLink);
+
+    /// <inheritdoc />
+    protected override bool TryReadList(ReadOnlyMemory<byte> body, out List<VideoAPIBean> records, out string error)
+        => VideoAPIBean.TryParseList(body, out records, out error);
 
     private void Select(Label? selected, string path)
     {

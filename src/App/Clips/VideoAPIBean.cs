@@ -44,8 +44,24 @@ public sealed class VideoAPIBean
     /// </summary>
     public static bool TryParseList(string? body, out List<VideoAPIBean> clips, out string error)
     {
+        JsonData.TryParse(body, out var root, out error);
+        return ReadList(root, out clips);
+    }
+
+    /// <summary>
+    /// Reads a clip-list response as it came over the wire. JSON is UTF-8 whatever charset the answer's label names,
+    /// so the bytes are read as such (see the text overload for the rest).
+    /// </summary>
+    public static bool TryParseList(ReadOnlyMemory<byte> body, out List<VideoAPIBean> clips, out string error)
+    {
+        JsonData.TryParse(body, out var root, out error);
+        return ReadList(root, out clips);
+    }
+
+    private static bool ReadList(JsonData? root, out List<VideoAPIBean> clips)
+    {
         clips = new List<VideoAPIBean>();
-        if (!JsonData.TryParse(body, out var root, out error) || root is null)
+        if (root is null)
         {
             return false;
         }

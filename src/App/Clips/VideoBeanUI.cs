@@ -102,7 +102,7 @@ public sealed class VideoBeanUI : Behaviour
         var engine = Engine;
         yield return new WaitUntil(() => ThumbnailSlots.TryTake(engine));
         var slot = true;
-        var request = WebRequest.GetPicture(urlThumbnail ?? "");
+        var request = WebRequest.GetPicture(urlThumbnail ?? "", AppCaches.Of(engine)?.Pictures);
         try
         {
             while (!request.IsDone)

@@ -48,12 +48,16 @@ public sealed partial class GameBeanUI : Behaviour
     /// <summary>True while a logo download of this row is under way.</summary>
     public bool IsLoadingLogos => logosLoading > 0;
 
+    /// <summary>The game the row shows; null before <see cref="Init"/>.</summary>
+    public GameBean? Game { get; private set; }
+
     /// <summary>The title the link panel gets from this row.</summary>
     public string PanelTitle => vsText;
 
     /// <summary>Fills the row from <paramref name="game"/>; <paramref name="_isRecap"/> marks a row of the replay list.</summary>
     public void Init(GameBean game, bool _isRecap)
     {
+        Game = game;
         isRecap = _isRecap;
         linkList = game.links;
 
@@ -171,7 +175,7 @@ public sealed partial class GameBeanUI : Behaviour
         {
             yield break;
         }
-        var request = WebRequest.GetPicture(url);
+        var request = WebRequest.GetPicture(url, AppCaches.Of(Engine)?.Pictures);
         logosLoading++;
         try
         {

@@ -45,7 +45,10 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     public string? PickedDate => date;
 
     /// <summary>True while a fetch of this screen is under way.</summary>
-    public bool IsFetching => fetches.Exists(static r => !r.IsDone);
+    public override bool IsFetching => fetches.Exists(static r => !r.IsDone);
+
+    /// <summary>True when a game of the rows shown is under way (started, not finished): what live refresh waits for.</summary>
+    public bool HasLiveGame => ShownRecords.Any(static g => g.eventDTO.status is { } s && !s.completed && s.state is { Length: > 0 } state && state != "pre");
 
     /// <inheritdoc />
     public override void Start()
@@ -54,6 +57,7 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
         {
             tileGameText.Text = Menu.GAME.ToUpperInvariant();
         }
+        ListChanged += FlashChangedScores;
         hardReset();
         AdsActionUtils.InitAds();
     }
@@ -61,6 +65,7 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     /// <inheritdoc />
     public override void Update()
     {
+        base.Update();
         // A fetch ends with its view. When the screen comes back (frames were skipped) still marked refreshing with no
         // fetch left, the interrupted one is started again so the refresh can end.
         var frame = Engine.FrameCount;
@@ -70,6 +75,12 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
         if (cameBack && fetches.Count == 0 && m_UIRefreshControl is { IsRefreshing: true })
         {
             RefreshItems();
+        }
+        else if (fetches.Count == 0 && IsQuietRefreshing)
+        {
+            // A live refresh dropped with the tab: the next tick of the live refresh asks again.
+            EndQuiet();
+            UpdateFreshness();
         }
     }
 
@@ -89,10 +100,27 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     {
         HideMessage();
         var url = isOldSchedule ? Menu.getReplayGame(date ?? "") : Menu.getGame();
-        var request = WebRequest.Get(url, NoCacheHeaders.Value);
+        var servers = ServerFallback.Of(Engine);
+        var userUrl = servers?.UserAddressOf(url);
+        // While the fallback is in force but was dead at start, the user's own server is asked first again.
+        var request = WebRequest.Get(userUrl ?? url, NoCacheHeaders.Value);
         try
         {
             yield return request;
+            if (userUrl is not null)
+            {
+                if (!request.IsNetworkError)
+                {
+                    servers!.UserServerAnswered();
+                }
+                else
+                {
+                    request.Dispose();
+                    request = WebRequest.Get(url, NoCacheHeaders.Value);
+                    yield return request;
+                    if (!request.IsNetworkError) servers!.FallbackAnswered();
+                }
+            }
             Rebuild(request);
         }
         finally
@@ -147,6 +175,27 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     internal static void ResetFirstFetch() => isFirst = false;
 
     /// <inheritdoc />
-    protected override bool TryReadList(WebRequest request, out List<GameBean> records, out string error)
-        => GameBean.TryParseList(request.Bytes, out records, out error);
+    protected override string KeptListKey => isOldSchedule ? "replay:" + (date ?? "") : "today";
+
+    /// <inheritdoc />
+    protected override bool TryReadList(ReadOnlyMemory<byte> body, out List<GameBean> records, out string error)
+        => GameBean.TryParseList(body, out records, out error);
+
+    // A live refresh that changed a score makes that row flash once.
+    private void FlashChangedScores(ListChange<GameBean> change)
+    {
+        if (!change.Quiet || portraitContent is null) return;
+        var before = new Dictionary<string, (int Home, int Away)>(StringComparer.Ordinal);
+        foreach (var game in change.Previous)
+        {
+            if (game.id.Length > 0) before[game.id] = Scores(game);
+        }
+        foreach (var row in portraitContent.Children)
+        {
+            if (row.IsDestroyed || row.Get<GameBeanUI>() is not { Game: { } game } ui) continue;
+            if (before.TryGetValue(game.id, out var old) && old != Scores(game)) ui.FlashScores();
+        }
+    }
+
+    private static (int Home, int Away) Scores(GameBean game) => (game.eventDTO.home?.score ?? 0, game.eventDTO.away?.score ?? 0);
 }

@@ -78,6 +78,7 @@ public static class ClipScreen
         message.Wrap = true;
         messageView.Active = false;
         news.noGameAvaiText = message;
+        ListChrome.Build(screen, news, top, listView, messageView);
         return news;
     }
 

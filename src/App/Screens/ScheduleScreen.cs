@@ -73,6 +73,8 @@ public static class ScheduleScreen
         message.Wrap = true;
         message.View.Active = false;
         match.noGameAvaiText = message;
+        ListChrome.Build(screen, match, TitleBar, listView, message.View);
+        screen.Add<LiveRefresh>().match = match;
 
         match.linkPanelUI = LinkPanelLayout.Build(overlayParent ?? screen);
         return match;

@@ -76,16 +76,29 @@ public sealed partial class Menu : Behaviour
         if (first.IsNetworkError)
         {
             LogUtils.d(first.Error);
+            Log.Warning("Settings not loaded: " + first.Error);
+            var userServer = BaseUrl();
             // Permanent on purpose: later requests and launches use the fallback until a settings file names another server.
             SettingsStore.SetString("BASE_URL", BuildSettings.Current.FallbackServer);
             var second = download = WebRequest.Get(getCfg(), NoCacheHeaders.Value);
             LogUtils.d("try new server ");
             yield return second;
-            if (!second.IsNetworkError) Paserdata(second.Text);
+            if (!second.IsNetworkError)
+            {
+                LogStatus(second);
+                Paserdata(second.Text);
+            }
+            else
+            {
+                Log.Warning("Settings not loaded from the fallback server either: " + second.Error);
+                // Both dead: the lists try the user's own server again until one of the two answers.
+                ServerFallback.BothFailed(Engine, userServer, BuildSettings.Current.FallbackServer);
+            }
         }
         else
         {
             // Any response counts: an error page is parsed like a settings file and stores only its lines with "=".
+            LogStatus(first);
             Paserdata(first.Text);
         }
 
@@ -99,8 +112,22 @@ public sealed partial class Menu : Behaviour
         yield return new WaitSeconds(WatchdogSeconds);
         // A settings response that arrives after this is never parsed, so the request is dropped with its routine.
         StopRoutine(loading);
+        if (download is { IsDone: false })
+        {
+            Log.Warning("Settings not loaded: no answer from " + download.Url + " within " + WatchdogSeconds + " s");
+        }
         download?.Cancel();
         StartRoutine(Done());
+    }
+
+    // A settings answer that is no settings file (an HTML 404 page, a 503) would otherwise leave no trace but grey logos.
+    private static void LogStatus(WebRequest answer)
+    {
+        if (answer.StatusCode is < 200 or >= 300)
+        {
+            Log.Warning("Settings answered " + answer.ResponseHeaders.GetValueOrDefault("STATUS", "HTTP " + answer.StatusCode)
+                + " from " + answer.Url);
+        }
     }
 
     /// <summary>The completion, run once: starts the ad library and asks for the "start" interstitial, whose callback opens the main screen.</summary>

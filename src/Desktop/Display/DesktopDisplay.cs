@@ -12,6 +12,9 @@ internal sealed class DesktopDisplay : IDisplayService
 {
     private bool suspended;
 
+    // Asked by the main thread between frames, while the window is open.
+    public bool IsWindowVisible => Raylib_cs.Raylib.IsWindowReady() && !Raylib_cs.Raylib.IsWindowMinimized() && !Raylib_cs.Raylib.IsWindowHidden();
+
     public bool KeepScreenOn()
     {
         if (suspended) return true;

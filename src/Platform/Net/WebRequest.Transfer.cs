@@ -27,7 +27,8 @@ public sealed partial class WebRequest
         WebRequestKind kind,
         IReadOnlyList<KeyValuePair<string, string>>? headers,
         RequestBody? body,
-        TimeSpan? timeout)
+        TimeSpan? timeout,
+        PictureCache? cache = null)
     {
         if (!Uri.TryCreate(Url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
@@ -36,10 +37,13 @@ public sealed partial class WebRequest
         }
         KeyValuePair<string, string>[] headerCopy = headers?.ToArray() ?? [];
         TimeSpan limit = timeout is { } t && t > TimeSpan.Zero ? t : DefaultTimeout;
-        _ = Task.Run(() => RunAsync(uri, kind, headerCopy, body, limit));
+        _ = cache is null
+            ? Task.Run(() => RunAsync(uri, kind, headerCopy, body, limit))
+            : Task.Run(() => RunCachedAsync(uri, headerCopy, limit, cache));
     }
 
-    private async Task RunAsync(Uri uri, WebRequestKind kind, KeyValuePair<string, string>[] headers, RequestBody? body, TimeSpan limit)
+    private async Task RunAsync(Uri uri, WebRequestKind kind, KeyValuePair<string, string>[] headers, RequestBody? body, TimeSpan limit,
+        Func<WebRequest, byte[], bool>? afterResponse = null)
     {
         using var timer = new CancellationTokenSource(limit);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, cancel.Token);
@@ -57,7 +61,11 @@ public sealed partial class WebRequest
             {
                 Error = statusLine;
             }
-            if (kind == WebRequestKind.Text)
+            if (afterResponse is not null && afterResponse(this, received))
+            {
+                // The cache answered for the server (a 304, or a kept copy while the server asks to wait).
+            }
+            else if (kind == WebRequestKind.Text)
             {
                 Text = Decode(received, response.Content.Headers.ContentType);
             }
@@ -100,15 +108,20 @@ public sealed partial class WebRequest
             Log.Exception(e);
             SetNetworkError(e.Message);
         }
-        Finish();
+        if (afterResponse is null)
+        {
+            Finish();
+        }
     }
 
     private static HttpRequestMessage BuildMessage(Uri uri, KeyValuePair<string, string>[] headers, RequestBody? body)
     {
         var message = new HttpRequestMessage(body is null ? HttpMethod.Get : HttpMethod.Post, uri);
         message.Content = body?.ToContent();
+        bool agentGiven = false;
         foreach (KeyValuePair<string, string> header in headers)
         {
+            agentGiven |= string.Equals(header.Key, "User-Agent", StringComparison.OrdinalIgnoreCase);
             if (!message.Headers.TryAddWithoutValidation(header.Key, header.Value))
             {
                 // Content headers (Content-Type and the like) belong to the body.
@@ -117,6 +130,11 @@ public sealed partial class WebRequest
                     Log.Warning($"Request header {header.Key} was not sent: not a valid request header");
                 }
             }
+        }
+        if (!agentGiven)
+        {
+            // Servers commonly refuse requests without one (a usual nginx hardening rule answers them with 403).
+            message.Headers.TryAddWithoutValidation("User-Agent", UserAgent.Value);
         }
         return message;
     }

@@ -22,6 +22,16 @@ internal static class FaultBodies
         "</body>\n" +
         "</html>\n";
 
+    public const string UnavailableHtml =
+        "<!DOCTYPE html>\n" +
+        "<html>\n" +
+        "<head><title>503 Service Temporarily Unavailable</title></head>\n" +
+        "<body>\n" +
+        "<h1>Service Temporarily Unavailable</h1>\n" +
+        "<hr><address>quarterline-content</address>\n" +
+        "</body>\n" +
+        "</html>\n";
+
     public const string ServerErrorHtml =
         "<!DOCTYPE html>\n" +
         "<html>\n" +

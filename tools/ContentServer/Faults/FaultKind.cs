@@ -13,6 +13,8 @@ public enum FaultKind
     NotFound404,
     /// <summary>An HTML "500 Internal Server Error" page.</summary>
     ServerError500,
+    /// <summary>An HTML "503 Service Unavailable" page with a Retry-After of the mode's seconds (120 by default).</summary>
+    Unavailable503,
     /// <summary>JSON cut off in the middle of an object.</summary>
     MalformedJson,
     /// <summary>Valid JSON of the wrong shape: objects where arrays belong, strings where numbers belong.</summary>

@@ -13,6 +13,8 @@ public readonly record struct FaultMode(FaultKind Kind, double Seconds = 0)
     public static FaultMode NotFound404 => new(FaultKind.NotFound404);
     /// <summary>An HTML 500 page.</summary>
     public static FaultMode ServerError500 => new(FaultKind.ServerError500);
+    /// <summary>An HTML 503 page asking to retry after <paramref name="seconds"/>.</summary>
+    public static FaultMode Unavailable503(double seconds = 120) => new(FaultKind.Unavailable503, Math.Max(0, seconds));
     /// <summary>Truncated JSON.</summary>
     public static FaultMode MalformedJson => new(FaultKind.MalformedJson);
     /// <summary>JSON of the wrong shape.</summary>
@@ -52,6 +54,11 @@ public readonly record struct FaultMode(FaultKind Kind, double Seconds = 0)
             case "hang": mode = Hang; return true;
             case "404" or "notfound" or "notfound404": mode = NotFound404; return true;
             case "500" or "error" or "servererror" or "servererror500": mode = ServerError500; return true;
+            case "503" or "unavailable" or "unavailable503":
+                var wait = 120.0;
+                if (arg is not null && !double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out wait)) return false;
+                mode = Unavailable503(wait);
+                return true;
             case "malformed" or "malformedjson": mode = MalformedJson; return true;
             case "wrongshape" or "wrongshapejson": mode = WrongShapeJson; return true;
             case "huge" or "hugebody": mode = HugeBody; return true;
@@ -63,7 +70,10 @@ public readonly record struct FaultMode(FaultKind Kind, double Seconds = 0)
     }
 
     /// <inheritdoc />
-    public override string ToString() => Kind == FaultKind.Delay
-        ? "delay:" + Seconds.ToString(CultureInfo.InvariantCulture)
-        : Kind.ToString();
+    public override string ToString() => Kind switch
+    {
+        FaultKind.Delay => "delay:" + Seconds.ToString(CultureInfo.InvariantCulture),
+        FaultKind.Unavailable503 => "503:" + Seconds.ToString(CultureInfo.InvariantCulture),
+        _ => Kind.ToString(),
+    };
 }

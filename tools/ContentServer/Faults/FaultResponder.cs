@@ -36,6 +36,15 @@ internal static class FaultResponder
             case FaultKind.ServerError500:
                 await WriteAsync(ctx, Payload.Html(FaultBodies.ServerErrorHtml, 500), token);
                 return;
+            case FaultKind.Unavailable503:
+                await WriteAsync(ctx, Payload.Html(FaultBodies.UnavailableHtml, 503) with
+                {
+                    Headers = new Dictionary<string, string>
+                    {
+                        ["Retry-After"] = ((long)Math.Ceiling(mode.Seconds)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    },
+                }, token);
+                return;
             case FaultKind.MalformedJson:
                 await WriteAsync(ctx, Payload.Json(FaultBodies.MalformedJson(group)), token);
                 return;
@@ -60,6 +69,16 @@ internal static class FaultResponder
     public static async Task WriteAsync(HttpContext ctx, Payload payload, CancellationToken token)
     {
         ctx.Response.StatusCode = payload.Status;
+        foreach (var (name, value) in payload.Headers ?? new Dictionary<string, string>())
+        {
+            if (value.Length == 0) ctx.Response.Headers.Remove(name);
+            else ctx.Response.Headers[name] = value;
+        }
+        if (payload.Status == 304)
+        {
+            // "Not Modified" carries no body and no content headers.
+            return;
+        }
         ctx.Response.ContentType = payload.ContentType;
         ctx.Response.ContentLength = payload.Body.Length;
         try

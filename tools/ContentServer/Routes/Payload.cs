@@ -5,6 +5,9 @@ namespace Quarterline.ContentServer.Routes;
 /// <summary>A complete answer: status, content type and body bytes.</summary>
 internal sealed record Payload(int Status, string ContentType, byte[] Body)
 {
+    /// <summary>Headers of this answer beyond the content type, written over the server's defaults.</summary>
+    public IReadOnlyDictionary<string, string>? Headers { get; init; }
+
     public const string JsonType = "application/json; charset=utf-8";
     public const string TextType = "text/plain; charset=utf-8";
     public const string HtmlType = "text/html; charset=utf-8";
