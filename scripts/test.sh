@@ -8,6 +8,9 @@ needed=()
 command -v xvfb-run >/dev/null 2>&1 || needed+=(xvfb xauth)
 [ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || needed+=(fonts-dejavu-core)
 ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || needed+=(libgl1 libglx-mesa0)
+# nginx for the tests that run the app behind it (they skip without it); wrk for the bench's load rows.
+command -v nginx >/dev/null 2>&1 || [ -x /usr/sbin/nginx ] || needed+=(nginx-light)
+command -v wrk >/dev/null 2>&1 || needed+=(wrk)
 if [ ${#needed[@]} -gt 0 ]; then
   if command -v apt-get >/dev/null 2>&1 && [ "$(id -u)" = 0 ]; then
     echo "installing ${needed[*]}"

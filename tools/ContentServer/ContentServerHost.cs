@@ -65,7 +65,8 @@ public sealed class ContentServerHost : IAsyncDisposable
 
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var port = new Uri(address).Port;
-        host.BaseUrl = "http://127.0.0.1:" + port;
+        host.ListenUrl = "http://127.0.0.1:" + port;
+        host.BaseUrl = string.IsNullOrEmpty(options.PublicBaseUrl) ? host.ListenUrl : options.PublicBaseUrl.TrimEnd('/');
         host._settingsLines = DemoSettings.SettingsFile(host.BaseUrl);
         host._adConfigurationLines = DemoSettings.AdConfiguration(host.BaseUrl);
         return host;
@@ -73,6 +74,9 @@ public sealed class ContentServerHost : IAsyncDisposable
 
     /// <summary>"http://127.0.0.1:PORT", no trailing slash: the base address of the settings file and the game queries.</summary>
     public string BaseUrl { get; private set; } = "";
+
+    /// <summary>"http://127.0.0.1:PORT": where the server listens (the same as <see cref="BaseUrl"/> unless a public address was given).</summary>
+    public string ListenUrl { get; private set; } = "";
 
     /// <summary>The video API's base address; the clip paths follow it.</summary>
     public string VideoApiBaseUrl => BaseUrl + VideoApiPrefix;

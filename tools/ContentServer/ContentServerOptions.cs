@@ -24,6 +24,12 @@ public sealed class ContentServerOptions
     /// <summary>False: one line per request on standard error.</summary>
     public bool Quiet { get; set; } = true;
 
+    /// <summary>
+    /// The address the answers name for this server's pictures and pages, when clients reach it through another one
+    /// (nginx in front, or a static copy); null: the address it listens on.
+    /// </summary>
+    public string? PublicBaseUrl { get; set; }
+
     /// <summary>How many requests the journal keeps.</summary>
     public int JournalCapacity { get; set; } = 20_000;
 }

@@ -14,6 +14,9 @@ public static class Program
     {
         var options = new ContentServerOptions { Port = 8080, Quiet = false };
         var faults = new List<string>();
+        string? export = null;
+        string? publicBase = null;
+        var zone = "UTC";
         for (var i = 0; i < args.Length; i++)
         {
             var arg = args[i];
@@ -27,6 +30,9 @@ public static class Program
                     case "--clips": options.ClipCount = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--fault": faults.Add(Next()); break;
                     case "--quiet": options.Quiet = true; break;
+                    case "--export": export = Next(); break;
+                    case "--base-url": publicBase = Next(); break;
+                    case "--zone": zone = Next(); break;
                     case "--help" or "-h": PrintUsage(); return 0;
                     default: throw new ArgumentException("unknown option " + arg);
                 }
@@ -39,6 +45,14 @@ public static class Program
             }
         }
 
+        if (export is not null)
+        {
+            var files = await Export.StaticExport.RunAsync(export, publicBase ?? "http://127.0.0.1:" + options.Port, zone);
+            Console.WriteLine("Exported " + files.Count + " files to " + Path.GetFullPath(export));
+            return 0;
+        }
+
+        options.PublicBaseUrl = publicBase;
         await using var host = await ContentServerHost.StartAsync(options);
         foreach (var f in faults)
         {
@@ -63,7 +77,8 @@ public static class Program
     }
 
     private static void PrintUsage() => Console.Error.WriteLine(
-        "usage: ContentServer [--port 8080] [--games 16] [--clips 40] [--fault GROUP=MODE]... [--quiet]\n" +
+        "usage: ContentServer [--port 8080] [--games 16] [--clips 40] [--fault GROUP=MODE]... [--quiet] [--base-url URL]\n" +
+        "       ContentServer --export DIR [--base-url URL] [--zone ID]   (plain files for deploy/nginx/static.conf)\n" +
         "  groups: " + string.Join(", ", Enum.GetNames<RouteGroup>()).ToLowerInvariant() + "\n" +
         "  modes:  none, delay:SECONDS, hang, 404, 500, 503[:SECONDS], malformed, wrongshape, huge, drop, garbage, hugepng");
 }
