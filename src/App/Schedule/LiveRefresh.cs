@@ -35,6 +35,9 @@ public sealed class LiveRefresh : Behaviour
     /// <summary>Quiet refreshes started so far.</summary>
     public int QuietFetches { get; private set; }
 
+    /// <summary>The engine's real time when the last quiet refresh started; -1 before the first.</summary>
+    public double LastStartedAt { get; private set; } = -1;
+
     /// <summary>Refreshes in a row that failed.</summary>
     public int Failures => failures;
 
@@ -87,6 +90,7 @@ public sealed class LiveRefresh : Behaviour
                 continue;
             }
             QuietFetches++;
+            LastStartedAt = Engine.RealTimeSinceStartup;
             var screen = match;
             yield return new WaitUntil(() => !screen.IsFetching);
             failures = screen.LastFetchFailed ? failures + 1 : 0;

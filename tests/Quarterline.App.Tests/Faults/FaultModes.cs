@@ -19,7 +19,7 @@ public static class FaultModes
     /// <summary>Every mode that spoils an answer (the plain delay only slows it).</summary>
     public static readonly IReadOnlyList<FaultKind> Served =
     [
-        FaultKind.Hang, FaultKind.DropConnection, FaultKind.ServerError500, FaultKind.NotFound404, FaultKind.MalformedJson,
+        FaultKind.Hang, FaultKind.DropConnection, FaultKind.ServerError500, FaultKind.Unavailable503, FaultKind.NotFound404, FaultKind.MalformedJson,
         FaultKind.WrongShapeJson, FaultKind.HugeBody, FaultKind.GarbagePicture, FaultKind.HugePictureHeader,
     ];
 

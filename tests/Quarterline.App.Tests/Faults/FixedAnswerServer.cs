@@ -15,10 +15,10 @@ public sealed class FixedAnswerServer : IDisposable
     private readonly byte[] answer;
     private readonly Task loop;
 
-    public FixedAnswerServer(string json)
+    public FixedAnswerServer(string json, string contentType = "application/json; charset=utf-8")
     {
         var body = Encoding.UTF8.GetBytes(json);
-        var head = "HTTP/1.1 200 OK\r\nContent-Type: application/json; charset=utf-8\r\nContent-Length: " + body.Length +
+        var head = "HTTP/1.1 200 OK\r\nContent-Type: " + contentType + "\r\nContent-Length: " + body.Length +
             "\r\nConnection: close\r\n\r\n";
         answer = [.. Encoding.ASCII.GetBytes(head), .. body];
         listener.Start();

@@ -1,0 +1,13 @@
+using Quarterline.Platform.Engine;
+
+namespace Quarterline.App.Tests.Offline;
+
+/// <summary>A display whose window the test minimises and restores.</summary>
+public sealed class FakeDisplay : IDisplayService
+{
+    public bool Visible { get; set; } = true;
+
+    public bool IsWindowVisible => Visible;
+
+    public bool KeepScreenOn() => true;
+}

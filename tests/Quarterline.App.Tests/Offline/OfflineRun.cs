@@ -1,0 +1,131 @@
+using System.Globalization;
+using Microsoft.Extensions.Time.Testing;
+using Quarterline.App.Screens;
+using Quarterline.App.Tests.Faults;
+using Quarterline.ContentServer;
+using Quarterline.Platform.Device;
+using Quarterline.Platform.Engine;
+using Quarterline.Platform.Host;
+using Quarterline.Platform.Logging;
+using Quarterline.Platform.Net;
+using Quarterline.Platform.Storage;
+
+namespace Quarterline.App.Tests.Offline;
+
+/// <summary>
+/// The main screen in a headless engine with the app's caches in a data folder of its own, on a wall clock that moves
+/// with the frames. <see cref="Restart"/> ends the run and starts the next one on the same folder, as a new launch would.
+/// </summary>
+public sealed class OfflineRun : IDisposable
+{
+    /// <summary>The wall clock at start: Sunday 13 September 2020, 17:00 UTC (13:00 in New York).</summary>
+    public static readonly DateTimeOffset Start = new(2020, 9, 13, 17, 0, 0, TimeSpan.Zero);
+
+    private readonly List<LogMessage> logged = new();
+    private readonly Func<string> startTab = MainScreen.StartTab;
+    private readonly TimeSpan timeout = WebRequest.DefaultTimeout;
+
+    public OfflineRun(ContentServerHost server, params (string Key, string Value)[] settings)
+    {
+        Server = server;
+        server.Faults.Clear();
+        server.Requests.Clear();
+        SettingsStore.UseInMemory();
+        foreach (var (key, value) in settings) SettingsStore.SetString(key, value);
+        DeviceInfo.DataDirectory = Dir;
+        DeviceInfo.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
+        DeviceInfo.Culture = CultureInfo.GetCultureInfo("en-US");
+        PackageManager.SetInstalledPackages([]);
+        MainScreen.StartTab = () => AppManager.TodayTab;
+        BuildSettings.Current = FaultRun.Settings(server.BaseUrl);
+        WebRequest.DefaultTimeout = TimeSpan.FromSeconds(FaultRun.TimeoutSeconds);
+        Log.MessageLogged += OnLogged;
+        Host = NewHost();
+    }
+
+    public string Dir { get; } = Path.Combine(Path.GetTempPath(), "ql-offline-" + Guid.NewGuid().ToString("N"));
+
+    public FakeTimeProvider Wall { get; } = new(Start);
+
+    public ContentServerHost Server { get; }
+
+    public HeadlessHost Host { get; private set; }
+
+    public GameMatch Today => Of<GameMatch>(ScheduleScreen.TodayName);
+
+    public GameMatch Replay => Of<GameMatch>(ScheduleScreen.ReplayName);
+
+    public GameNews Clip => Of<GameNews>(ClipScreen.ClipName);
+
+    public LiveRefresh TodayLive => Today.View.Get<LiveRefresh>()!;
+
+    /// <summary>Texts logged since the run began.</summary>
+    public IReadOnlyList<string> Logged
+    {
+        get
+        {
+            lock (logged) return logged.Select(m => m.Text).ToArray();
+        }
+    }
+
+    /// <summary>Opens the main screen on <paramref name="baseUrl"/> (the test server by default).</summary>
+    public void OpenMainScreen(string? baseUrl = null)
+    {
+        SettingsStore.SetString("BASE_URL", baseUrl ?? Server.BaseUrl);
+        Host.Engine.RegisterScreen(MainScreen.Name, MainScreen.Build);
+        Host.Engine.SwitchScreen(MainScreen.Name);
+        Host.Step(2);
+    }
+
+    /// <summary>Ends this run and opens the main screen of a new one on the same data folder.</summary>
+    public void Restart(string? baseUrl = null)
+    {
+        Host.Dispose();
+        Host = NewHost();
+        OpenMainScreen(baseUrl);
+    }
+
+    /// <summary>Steps frames until no fetch of <paramref name="screen"/> runs and its refresh ended.</summary>
+    public void WaitIdle<T>(ListScreenBehaviour<T> screen) =>
+        Assert.True(Host.RunUntil(() => !screen.IsFetching && screen.m_UIRefreshControl is not { IsRefreshing: true }), "the fetch ended");
+
+    /// <summary>Requests of the current-games list the server has seen.</summary>
+    public int GameRequests => Server.Requests.Of(Quarterline.ContentServer.Faults.RouteGroup.Games).Count;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Log.MessageLogged -= OnLogged;
+        Server.Faults.Clear();
+        WebRequest.DefaultTimeout = timeout;
+        MainScreen.StartTab = startTab;
+        PackageManager.SetInstalledPackages(null);
+        BuildSettings.Current = new BuildSettings();
+        DeviceInfo.Reset();
+        SettingsStore.UseInMemory();
+        try
+        {
+            Directory.Delete(Dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private HeadlessHost NewHost()
+    {
+        GameMatch.ResetFirstFetch();
+        GameNews.ResetFirstFetch();
+        var host = new HeadlessHost(Wall, Wall.Advance);
+        AppCaches.Create(host.Engine, Dir);
+        return host;
+    }
+
+    private T Of<T>(string name) where T : Behaviour =>
+        Host.Engine.FindView(name)?.Get<T>() ?? throw new InvalidOperationException("No screen " + name);
+
+    private void OnLogged(LogMessage m)
+    {
+        lock (logged) logged.Add(m);
+    }
+}
