@@ -70,6 +70,18 @@ public sealed class FaultRun : IDisposable
         }
     }
 
+    /// <summary>The texts logged so far.</summary>
+    public IReadOnlyList<string> Logged
+    {
+        get
+        {
+            lock (logged)
+            {
+                return logged.Select(m => m.Text).ToArray();
+            }
+        }
+    }
+
     /// <summary>The build settings of an app whose every server (the fallback too) is <paramref name="server"/>.</summary>
     public static BuildSettings Settings(string server) =>
         BuildSettings.Parse(["--server", server, "--fallback-server", server, "--report-url", "none"], _ => null);

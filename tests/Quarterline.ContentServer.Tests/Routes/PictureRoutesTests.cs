@@ -50,4 +50,40 @@ public class PictureRoutesTests
 
         Assert.Equal(404, (int)response.StatusCode);
     }
+
+    [Fact]
+    public async Task Picture_Validators_SentWithMaxAgeAndA304ForTheCurrentTag()
+    {
+        await using var host = await TestServer.StartAsync();
+        var url = host.BaseUrl + "/pictures/logos/KC.png";
+
+        using var first = await TestServer.Http.GetAsync(url);
+        var tag = first.Headers.ETag!.Tag;
+        using var byTag = new HttpRequestMessage(HttpMethod.Get, url);
+        byTag.Headers.TryAddWithoutValidation("If-None-Match", tag);
+        using var notModified = await TestServer.Http.SendAsync(byTag);
+        using var byDate = new HttpRequestMessage(HttpMethod.Get, url);
+        byDate.Headers.IfModifiedSince = first.Content.Headers.LastModified;
+        using var sinceStart = await TestServer.Http.SendAsync(byDate);
+        using var other = new HttpRequestMessage(HttpMethod.Get, url);
+        other.Headers.TryAddWithoutValidation("If-None-Match", "\"old\"");
+        using var changed = await TestServer.Http.SendAsync(other);
+
+        Assert.Equal("public, max-age=300", first.Headers.CacheControl!.ToString());
+        Assert.Equal((304, 0), ((int)notModified.StatusCode, (await notModified.Content.ReadAsByteArrayAsync()).Length));
+        Assert.Equal(304, (int)sinceStart.StatusCode);
+        Assert.Equal(200, (int)changed.StatusCode);
+    }
+
+    [Fact]
+    public async Task Unavailable503_Fault_AsksToRetryAfterItsSeconds()
+    {
+        await using var host = await TestServer.StartAsync();
+        host.Faults[ContentServer.Faults.RouteGroup.Games] = ContentServer.Faults.FaultMode.Unavailable503(45);
+
+        using var response = await TestServer.Http.GetAsync(host.BaseUrl + "/?action=fetch&game=nfl");
+
+        Assert.Equal(503, (int)response.StatusCode);
+        Assert.Equal(TimeSpan.FromSeconds(45), response.Headers.RetryAfter!.Delta);
+    }
 }
