@@ -1,0 +1,116 @@
+using System.Globalization;
+using Microsoft.Extensions.Time.Testing;
+using Quarterline.App.Screens;
+using Quarterline.App.Tests.Faults;
+using Quarterline.ContentServer;
+using Quarterline.ContentServer.Export;
+using Quarterline.Platform.Device;
+using Quarterline.Platform.Engine;
+using Quarterline.Platform.Host;
+using Quarterline.Platform.Net;
+using Quarterline.Platform.Storage;
+
+namespace Quarterline.App.Tests.Deploy;
+
+/// <summary>
+/// The app, headless, through both nginx configurations of deploy/nginx: nginx in front of the content server, and
+/// nginx serving a static export without it. Every tab fills, with no message line.
+/// </summary>
+public sealed class NginxTests : IDisposable
+{
+    private static readonly DateTimeOffset Sunday = new(2020, 9, 13, 17, 0, 0, TimeSpan.Zero);
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "ql-nginx-" + Guid.NewGuid().ToString("N"));
+    private readonly Func<string> startTab = MainScreen.StartTab;
+    private readonly TimeSpan timeout = WebRequest.DefaultTimeout;
+
+    public void Dispose()
+    {
+        MainScreen.StartTab = startTab;
+        WebRequest.DefaultTimeout = timeout;
+        BuildSettings.Current = new BuildSettings();
+        PackageManager.SetInstalledPackages(null);
+        DeviceInfo.Reset();
+        SettingsStore.UseInMemory();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [NginxFact]
+    public async Task Proxy_InFrontOfTheContentServer_EveryTabFills()
+    {
+        var port = NginxProcess.FreePort();
+        await using var server = await ContentServerHost.StartAsync(new ContentServerOptions
+        {
+            Clock = new FakeTimeProvider(Sunday),
+            PublicBaseUrl = "http://127.0.0.1:" + port,
+            ClipCount = 12,
+        });
+        using var nginx = NginxProcess.Start("proxy.conf", port, folder, new Dictionary<string, string>
+        {
+            ["listen 8088;"] = "listen 127.0.0.1:" + port + ";",
+            ["server 127.0.0.1:8080;"] = "server " + server.ListenUrl["http://".Length..] + ";",
+        });
+
+        RunEveryTab(nginx.BaseUrl);
+
+        Assert.NotEmpty(server.Requests.Of(ContentServer.Faults.RouteGroup.Games));
+        Assert.NotEmpty(server.Requests.Of(ContentServer.Faults.RouteGroup.Clips));
+    }
+
+    [NginxFact]
+    public async Task Static_ExportServedByNginx_EveryTabFills()
+    {
+        var port = NginxProcess.FreePort();
+        var export = Path.Combine(folder, "export");
+        var files = await StaticExport.RunAsync(export, "http://127.0.0.1:" + port, "America/New_York", new FakeTimeProvider(Sunday));
+        Assert.Contains("fetch.json", files);
+        using var nginx = NginxProcess.Start("static.conf", port, folder, new Dictionary<string, string>
+        {
+            ["listen 8089;"] = "listen 127.0.0.1:" + port + ";",
+            ["root /srv/quarterline;"] = "root " + export + ";",
+        });
+
+        RunEveryTab(nginx.BaseUrl);
+    }
+
+    // The main screen on BASE_URL = baseUrl (the video API under it), each of the four tabs opened in turn.
+    private static void RunEveryTab(string baseUrl)
+    {
+        SettingsStore.UseInMemory();
+        SettingsStore.SetString("BASE_URL", baseUrl);
+        SettingsStore.SetString("SHOW_LOGO", "true");
+        PackageManager.SetInstalledPackages([]);
+        DeviceInfo.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
+        DeviceInfo.Culture = CultureInfo.GetCultureInfo("en-US");
+        BuildSettings.Current = FaultRun.Settings(baseUrl);
+        WebRequest.DefaultTimeout = TimeSpan.FromSeconds(5);
+        MainScreen.StartTab = () => AppManager.TodayTab;
+        GameMatch.ResetFirstFetch();
+        GameNews.ResetFirstFetch();
+        using var host = new HeadlessHost();
+        host.Engine.RegisterScreen(MainScreen.Name, MainScreen.Build);
+        host.Engine.SwitchScreen(MainScreen.Name);
+        host.Step(2);
+        foreach (var screen in ListScreen.All)
+        {
+            if (screen != ListScreen.Today)
+            {
+                host.Tap(screen.TabButton);
+                host.Step();
+            }
+            Assert.True(host.RunUntil(() => screen.Read(host.Engine) is { Idle: true, Fetches: > 0 }, 15), screen + ": the list arrived");
+            var state = screen.Read(host.Engine);
+            Assert.True(state.Rows > 0, screen + " has rows");
+            Assert.Null(state.Message);
+        }
+        var today = ListScreen.Today.RowsOf<GameBeanUI>(host.Engine);
+        Assert.True(host.RunUntil(() => today.All(r => !r.IsLoadingLogos)), "the logos arrived");
+        Assert.All(today, r => Assert.NotNull(r.logoHome!.Picture));
+    }
+}
