@@ -35,6 +35,7 @@ public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
     public Label? bestText;
 
     private string changeLink = "";
+    private string channelPath = VideoApi.TopPath;
 
     public ItemTemplate<VideoBeanUI>? itemMoreGameTemplate;
 
@@ -147,7 +148,8 @@ public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
     }
 
     /// <inheritdoc />
-    protected override string KeptListKey => "clips:" + (isChanel ? VideoApi.LeaguePath : changeLink);
+    // By path, not by address: the list of a channel is the same wherever the video API is reached.
+    protected override string KeptListKey => "clips:" + (isChanel ? VideoApi.LeaguePath : channelPath);
 
     /// <inheritdoc />
     protected override bool TryReadList(ReadOnlyMemory<byte> body, out List<VideoAPIBean> records, out string error)
@@ -163,6 +165,7 @@ public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
             }
         }
         changeLink = VideoApi.Address(path);
+        channelPath = path;
         hardReset();
     }
 
