@@ -40,8 +40,17 @@ public sealed class AppCaches : Behaviour
     /// <summary>The caches of <paramref name="engine"/>, or null when the app made none.</summary>
     public static AppCaches? Of(Engine engine) => engine.Find<AppCaches>();
 
-    /// <summary>The data directory's default caches, for the app's composition root.</summary>
-    internal static AppCaches CreateInDataDirectory(Engine engine) => Create(engine, DeviceInfo.DataDirectory);
+    /// <summary>
+    /// The data directory's caches, for the app's composition root. Clearing the cache deletes every setting, the launch
+    /// counter "played" with them, so a start that finds no launch counted yet (a first launch, or the first after a
+    /// clear) starts without kept lists and pictures too.
+    /// </summary>
+    internal static AppCaches CreateInDataDirectory(Engine engine)
+    {
+        var caches = Create(engine, DeviceInfo.DataDirectory);
+        if (SettingsStore.GetInt("played", 0) == 0) caches.Clear();
+        return caches;
+    }
 
     /// <summary>Forgets the kept lists and the pictures (what clearing the cache does besides the settings).</summary>
     public void Clear()
