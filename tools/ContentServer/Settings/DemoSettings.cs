@@ -32,6 +32,7 @@ public static class DemoSettings
         "DONATE_LINK=" + baseUrl + "/donate",
         "FEEDBACK_PANEL=ON",
         "CLEAN_CACHE=true",
+        "LIVE_REFRESH_SECONDS=30",
         "",
         "UPDATE_LINK=OFF",
         "UPDATE_MODE=FORCE",
