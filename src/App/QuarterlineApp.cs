@@ -1,3 +1,4 @@
+using AnalyticsSDK;
 using MobileAdsSDK;
 using PylonKit;
 using Quarterline.App.Screens;
@@ -38,6 +39,7 @@ public sealed class QuarterlineApp
         ArgumentNullException.ThrowIfNull(settings);
         BuildSettings.Current = settings;
         StorePref.ORCA_SERVER = settings.CheckUpdateServer;
+        PylonFacebook.GraphServer = settings.GraphUrl;
         AppMetricaService.ReportingAddress = settings.ReportUrl.Length > 0 ? settings.ReportUrl : null;
         if (settings.ServerGiven)
         {
@@ -57,13 +59,23 @@ public sealed class QuarterlineApp
     }
 
     // The ads test screen lives in the ad library, which cannot see the app: it gets its servers, keys and the
-    // AppMetrica start from here.
+    // starts of AppMetrica and the Measurement-Protocol tracker from here, and the hits view is built beside it.
     private static void RegisterAdsTest(Engine engine, BuildSettings settings)
     {
         AdsTestScreen.ConfigServer = settings.AdConfigServer;
         AdsTestScreen.MetricaApiKey = settings.AdsTestMetricaKey;
         AdsTestScreen.TrackingId = settings.TrackingId;
         AdsTestScreen.StartMetrica = MetricaUtils.Init;
-        engine.RegisterScreen(AdsTestScreen.Name, AdsTestScreen.Build);
+        // The tracker posts to the build's collector; the public v1 endpoint no longer processes hits.
+        AdsTestScreen.StartTracker = trackingId =>
+        {
+            GoogleAnalytics.UA_COLLECT_URL = settings.CollectUrl;
+            GoogleAnalytics.InitSDK(trackingId);
+        };
+        engine.RegisterScreen(AdsTestScreen.Name, root =>
+        {
+            AdsTestScreen.Build(root);
+            AdsTestHitsView.Attach(root);
+        });
     }
 }

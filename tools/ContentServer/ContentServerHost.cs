@@ -18,7 +18,7 @@ namespace Quarterline.ContentServer;
 /// The content server running in this process on 127.0.0.1: settings file, game lists, video API, pictures,
 /// ad configuration, feedback, analytics collection and reports, with switchable fault modes.
 /// </summary>
-public sealed class ContentServerHost : IAsyncDisposable
+public sealed partial class ContentServerHost : IAsyncDisposable
 {
     /// <summary>Path prefix of the video API on this server.</summary>
     public const string VideoApiPrefix = "/videoapi";

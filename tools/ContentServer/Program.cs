@@ -6,7 +6,8 @@ namespace Quarterline.ContentServer;
 
 /// <summary>
 /// Runs the content server on its own:
-/// <c>--port N</c>, <c>--games N</c>, <c>--clips N</c>, <c>--fault GROUP=MODE</c> (repeatable), <c>--quiet</c>.
+/// <c>--port N</c>, <c>--games N</c>, <c>--clips N</c>, <c>--fault GROUP=MODE</c> (repeatable), <c>--quiet</c>,
+/// <c>--strict-collect</c>.
 /// </summary>
 public static class Program
 {
@@ -17,6 +18,7 @@ public static class Program
         string? export = null;
         string? publicBase = null;
         var zone = "UTC";
+        var strictCollect = false;
         for (var i = 0; i < args.Length; i++)
         {
             var arg = args[i];
@@ -33,6 +35,7 @@ public static class Program
                     case "--export": export = Next(); break;
                     case "--base-url": publicBase = Next(); break;
                     case "--zone": zone = Next(); break;
+                    case "--strict-collect": strictCollect = true; break;
                     case "--help" or "-h": PrintUsage(); return 0;
                     default: throw new ArgumentException("unknown option " + arg);
                 }
@@ -54,6 +57,7 @@ public static class Program
 
         options.PublicBaseUrl = publicBase;
         await using var host = await ContentServerHost.StartAsync(options);
+        host.StrictCollect = strictCollect;
         foreach (var f in faults)
         {
             if (!host.Faults.TryApply(f))
@@ -77,8 +81,9 @@ public static class Program
     }
 
     private static void PrintUsage() => Console.Error.WriteLine(
-        "usage: ContentServer [--port 8080] [--games 16] [--clips 40] [--fault GROUP=MODE]... [--quiet] [--base-url URL]\n" +
+        "usage: ContentServer [--port 8080] [--games 16] [--clips 40] [--fault GROUP=MODE]... [--quiet] [--base-url URL] [--strict-collect]\n" +
         "       ContentServer --export DIR [--base-url URL] [--zone ID]   (plain files for deploy/nginx/static.conf)\n" +
+        "  --strict-collect: answer an invalid Measurement-Protocol hit with 400 instead of 200\n" +
         "  groups: " + string.Join(", ", Enum.GetNames<RouteGroup>()).ToLowerInvariant() + "\n" +
         "  modes:  none, delay:SECONDS, hang, 404, 500, 503[:SECONDS], malformed, wrongshape, huge, drop, garbage, hugepng");
 }

@@ -6,8 +6,8 @@ namespace Quarterline.App;
 /// The values the app is built with: server addresses and the ids and keys of the outside services. Each one can be
 /// replaced at start from the command line (<c>--server URL</c> and the others listed at <see cref="Options"/>) or from an
 /// environment variable (<c>QUARTERLINE_SERVER</c> and so on); the command line wins over the environment. Addresses that
-/// are not given follow the content server: the video API, the ad configuration, the check-update server and the report
-/// address are paths on it.
+/// are not given follow the content server: the video API, the ad configuration, the check-update server, the report
+/// address, the hit collector and the Graph API stand-in are paths on it.
 /// </summary>
 public sealed class BuildSettings
 {
@@ -41,6 +41,12 @@ public sealed class BuildSettings
     /// <summary>Path of the AppMetrica reports on the content server.</summary>
     public const string ReportPath = "/appmetrica/report";
 
+    /// <summary>Path of the Measurement-Protocol collection endpoint on the content server.</summary>
+    public const string CollectPath = "/collect";
+
+    /// <summary>Path of the Graph API stand-in (install events) on the content server.</summary>
+    public const string GraphPath = "/graph";
+
     /// <summary>Every option with its environment variable, in the order they are documented.</summary>
     public static readonly IReadOnlyList<(string Option, string Variable)> Options =
     [
@@ -55,6 +61,8 @@ public sealed class BuildSettings
         ("--admob-banner-id", "QUARTERLINE_ADMOB_BANNER_ID"),
         ("--ads-test-appmetrica-key", "QUARTERLINE_ADS_TEST_APPMETRICA_KEY"),
         ("--tracking-id", "QUARTERLINE_TRACKING_ID"),
+        ("--collect-url", "QUARTERLINE_COLLECT_URL"),
+        ("--graph-url", "QUARTERLINE_GRAPH_URL"),
     ];
 
     private static BuildSettings current = new();
@@ -104,6 +112,15 @@ public sealed class BuildSettings
 
     /// <summary>The Measurement-Protocol property id the ads test screen starts its tracker with.</summary>
     public string TrackingId { get; init; } = DefaultTrackingId;
+
+    /// <summary>
+    /// Where the Measurement-Protocol tracker posts its hits. The public v1 endpoint no longer processes hits, so the
+    /// default is the content server's collector.
+    /// </summary>
+    public string CollectUrl { get; init; } = DefaultServer + CollectPath;
+
+    /// <summary>The Graph API base of the install event reporter ("/" + app id + "/activities" follows it).</summary>
+    public string GraphUrl { get; init; } = DefaultServer + GraphPath;
 
     /// <summary>True when the ads test screen opens instead of the start screen (<c>--ads-test</c>).</summary>
     public bool AdsTest { get; init; }
@@ -169,6 +186,8 @@ public sealed class BuildSettings
             AdmobBannerId = given.GetValueOrDefault("--admob-banner-id", DefaultAdmobBannerId),
             AdsTestMetricaKey = given.GetValueOrDefault("--ads-test-appmetrica-key", DefaultAdsTestMetricaKey),
             TrackingId = given.GetValueOrDefault("--tracking-id", DefaultTrackingId),
+            CollectUrl = Address(given, "--collect-url") ?? (server ?? DefaultServer) + CollectPath,
+            GraphUrl = Address(given, "--graph-url") ?? (server ?? DefaultServer) + GraphPath,
             AdsTest = flags.Contains("--ads-test"),
             ExitWhenAppShown = flags.Contains("--exit-when-app"),
         };

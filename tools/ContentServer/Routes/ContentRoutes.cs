@@ -30,10 +30,8 @@ internal static class ContentRoutes
         Get(app, host, "/pictures/{**path}", RouteGroup.Pictures, pictures.Picture);
 
         Post(app, host, "/feedback", RouteGroup.Feedback, ReportRoutes.Feedback);
-        Route(app, host, "/collect", ["GET", "POST"], _ => RouteGroup.Collect, ReportRoutes.Collect);
         Post(app, host, "/appmetrica/report", RouteGroup.Reports, reports.Report);
-        Post(app, host, "/graph/{appId}/activities", RouteGroup.Reports, ReportRoutes.InstallEvent);
-        Post(app, host, "/graph/{version}/{appId}/activities", RouteGroup.Reports, ReportRoutes.InstallEvent);
+        CollectRoutes.Map(app, host);
 
         Get(app, host, "/donate", RouteGroup.Pages, pages.Donate);
         Get(app, host, "/gamecenter/{id}", RouteGroup.Pages, pages.GameCenter);
@@ -53,7 +51,7 @@ internal static class ContentRoutes
     private static void Post(WebApplication app, ContentServerHost host, string pattern, RouteGroup group, Func<HttpContext, RecordedRequest, Payload> produce) =>
         Route(app, host, pattern, ["POST"], _ => group, produce);
 
-    private static void Route(WebApplication app, ContentServerHost host, string pattern, string[] methods, Func<HttpContext, RouteGroup> group, Func<HttpContext, RecordedRequest, Payload> produce) =>
+    internal static void Route(WebApplication app, ContentServerHost host, string pattern, string[] methods, Func<HttpContext, RouteGroup> group, Func<HttpContext, RecordedRequest, Payload> produce) =>
         app.MapMethods(pattern, methods, ctx => Handle(ctx, host, group, produce));
 
     private static async Task Handle(HttpContext ctx, ContentServerHost host, Func<HttpContext, RouteGroup> groupOf, Func<HttpContext, RecordedRequest, Payload> produce)

@@ -1,0 +1,57 @@
+using System.Collections.Concurrent;
+using Quarterline.Platform.Logging;
+
+namespace AnalyticsSDK;
+
+public sealed partial class GoogleAnalytics
+{
+    /// <summary>Captured exception texts waiting for the frame thread at most; more are dropped.</summary>
+    internal const int MaxCaptured = 100;
+
+    // The log notification fires on whichever thread logged (HTTP failures log from the thread pool), while hits are
+    // built on the frame thread: the handler only hands the text over, and Update turns it into a hit.
+    private readonly ConcurrentQueue<string> captured = new();
+    private readonly ExceptionThrottle throttle = new();
+    private int capturedCount;
+
+    private int droppedExceptions;
+
+    /// <summary>Exception texts dropped because the hand-over queue was full.</summary>
+    public int DroppedExceptions => Volatile.Read(ref droppedExceptions);
+
+    private void OnLogMessage(LogMessage message)
+    {
+        if (message.Type != LogType.Exception || OwnWork.Value) return;
+        if (Interlocked.Increment(ref capturedCount) > MaxCaptured)
+        {
+            Interlocked.Decrement(ref capturedCount);
+            Interlocked.Increment(ref droppedExceptions);
+            return;
+        }
+        captured.Enqueue((message.Text ?? "") + (message.StackTrace ?? ""));
+    }
+
+    private void DrainCapturedExceptions()
+    {
+        if (captured.IsEmpty) return;
+        var now = Engine.RealTimeSinceStartup;
+        while (!captured.IsEmpty && throttle.TryTake(now) && captured.TryDequeue(out var text))
+        {
+            Interlocked.Decrement(ref capturedCount);
+            var outer = OwnWork.Value;
+            OwnWork.Value = true;
+            try
+            {
+                if (isInitialized) ExceptionHit(text, false);
+            }
+            catch (Exception e)
+            {
+                SendError(e);
+            }
+            finally
+            {
+                OwnWork.Value = outer;
+            }
+        }
+    }
+}

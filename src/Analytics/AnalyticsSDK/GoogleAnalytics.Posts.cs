@@ -1,0 +1,121 @@
+using System.Collections;
+using Quarterline.Platform.Device;
+using Quarterline.Platform.Logging;
+using Quarterline.Platform.Net;
+
+namespace AnalyticsSDK;
+
+public sealed partial class GoogleAnalytics
+{
+    /// <summary>A hit that gets no answer in this time is given up: the platform's own limit would hold it 100 s.</summary>
+    internal static readonly TimeSpan HitTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>The response header in which the bundled collector gives its verdict on a hit.</summary>
+    internal const string VerdictHeader = "X-Hit-Verdict";
+
+    // Marks work started by the tracker, so that what the network layer logs for a hit's post (on a pool thread) is
+    // not captured as an exception hit of its own.
+    private static readonly AsyncLocal<bool> OwnWork = new();
+
+    /// <summary>Starts a form post of <paramref name="data"/> as the tracker's own work.</summary>
+    internal WebRequest StartPost(AnalyticData data, IReadOnlyList<KeyValuePair<string, string>>? headers)
+    {
+        var outer = OwnWork.Value;
+        OwnWork.Value = true;
+        try
+        {
+            return WebRequest.PostForm(collectUrl, data.GetWWForm(), headers, HitTimeout);
+        }
+        finally
+        {
+            OwnWork.Value = outer;
+        }
+    }
+
+    /// <summary>The verdict header's text, or "" when the collector gives none.</summary>
+    internal static string VerdictOf(WebRequest request)
+        => request.ResponseHeaders.TryGetValue(VerdictHeader, out var verdict) ? verdict : "";
+
+    /// <summary>One hit on the direct path: posted once, never retried; the outcome is only logged.</summary>
+    private IEnumerator PostRoutine(AnalyticData data, HitRecord record)
+    {
+        waitingDirect++;
+        var counted = true;
+        WebRequest? request = null;
+        try
+        {
+            while (!Slots.HasRoom && !Quitting) yield return null;
+            waitingDirect--;
+            counted = false;
+            request = StartPost(data, [new("User-Agent", DeviceInfo.EngineUserAgent)]);
+            Slots.Add(request);
+            Journal.Attempt(record);
+            yield return request;
+            Report(request, record);
+        }
+        finally
+        {
+            if (counted) waitingDirect--;
+            if (request is not null)
+            {
+                Slots.Remove(request);
+                request.Dispose();
+            }
+        }
+    }
+
+    private void Report(WebRequest request, HitRecord record)
+    {
+        var verdict = VerdictOf(request);
+        if (request.Error is { } error)
+        {
+            Journal.Update(record, HitState.Failed, error, verdict);
+            if (isLogger) Log.Error("UA: Google Analytics hit request failed with error " + error);
+            return;
+        }
+        if (request.ResponseHeaders.Count > 0 && request.ResponseHeaders.TryGetValue("STATUS", out var status))
+        {
+            var ok = !string.IsNullOrEmpty(status) && status.Contains("200 OK", StringComparison.Ordinal);
+            Journal.Update(record, ok ? HitState.Sent : HitState.Dropped, status, verdict);
+            if (!isLogger) return;
+            if (ok) Log.Info("UA: Successfully sent Google Analytics hit.");
+            else Log.Warning("UA: Google Analytics hit request rejected with status code " + status);
+            return;
+        }
+        Journal.Update(record, HitState.Sent, "", verdict);
+        if (isLogger) Log.Error("UA:  Successfully sent Google Analytics hit: " + request.Text);
+    }
+
+    /// <summary>
+    /// At quit: the end-of-run timing and event, then a short wait for the hits in flight, since the process ends
+    /// right after. Hits still waiting in the queue stay in its table for the next run.
+    /// </summary>
+    private void OnApplicationQuit()
+    {
+        if (!isInitialized) return;
+        Quitting = true;
+        try
+        {
+            var t = (int)((float)Engine.RealTimeSinceStartup * 1000f);
+            TimingHit("Game", "TimeSinceStartup", "GEnd", t);
+            var end = new AnalyticData();
+            end.TryAddField("sc", "end");
+            end.TryAddField("v", "1");
+            end.TryAddField("tid", trackingId);
+            end.TryAddField("cid", DeviceInfo.DeviceId);
+            end.TryAddField("t", "event");
+            end.TryAddField("ec", "Game");
+            end.TryAddField("ea", "End");
+            end.TryAddField("el", "GEnd");
+            end.TryAddField("ev", AnalyticData.Invariant(t));
+            StartRoutine(PostRoutine(end, Journal.Add(end, false)));
+            Queue?.Flush();
+            var left = Slots.WaitAll(QuitWait);
+            if (left > 0 && isLogger) Log.Warning("UA: " + AnalyticData.Invariant(left) + " hits were still being sent at quit.");
+        }
+        catch (Exception e)
+        {
+            SendError(e);
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using System.Text;
+
+namespace AnalyticsSDK;
+
+/// <summary>
+/// The collection service's size rules: per-field byte limits and a body of at most 8,192 bytes. A hit over a limit
+/// is not processed at all, so values are cut to fit instead, always at a character boundary.
+/// </summary>
+internal static class HitLimits
+{
+    /// <summary>Largest body the service processes.</summary>
+    public const int MaxBodyBytes = 8192;
+
+    /// <summary>Room kept free for the queue time that a retry adds ("&amp;qt=" and up to 14,400,000).</summary>
+    public const int QueueTimeReserve = 16;
+
+    // These identify the hit; cutting them would only turn an oversized hit into a wrong one.
+    private static readonly HashSet<string> Kept = new(StringComparer.Ordinal) { "v", "tid", "cid", "uid", "t", "sc", "qt", "ev", "utt", "exf" };
+
+    /// <summary>The byte limit of a field's value; <see cref="int.MaxValue"/> for a field without one.</summary>
+    public static int FieldLimit(string name) => name switch
+    {
+        "an" or "av" => 100,
+        "ec" or "utc" or "exd" => 150,
+        "ea" or "el" or "utv" or "utl" => 500,
+        "cd" => 2048,
+        "sr" or "vp" or "ul" => 20,
+        _ when IsCustomIndex(name, "cd") => 150,
+        _ => int.MaxValue,
+    };
+
+    /// <summary>True for "cd1" to "cd200" and the like: a prefix followed by decimal digits only.</summary>
+    public static bool IsCustomIndex(string name, string prefix)
+    {
+        if (name.Length <= prefix.Length || !name.StartsWith(prefix, StringComparison.Ordinal)) return false;
+        for (var i = prefix.Length; i < name.Length; i++)
+        {
+            if (name[i] is < '0' or > '9') return false;
+        }
+        return true;
+    }
+
+    /// <summary>Cuts every value to its field limit, then the largest cuttable values until the body fits with room for <c>qt</c>.</summary>
+    /// <returns>True when something was cut.</returns>
+    public static bool Enforce(AnalyticData data)
+    {
+        var cut = false;
+        var form = data.GetWWForm();
+        for (var i = 0; i < form.Count; i++)
+        {
+            var value = form[i].Value;
+            var limited = Cut(value, FieldLimit(form[i].Key), int.MaxValue);
+            if (!ReferenceEquals(limited, value))
+            {
+                data.ReplaceAt(i, limited);
+                cut = true;
+            }
+        }
+
+        var budget = MaxBodyBytes - QueueTimeReserve;
+        var length = data.EncodedLength();
+        while (length > budget)
+        {
+            var longest = -1;
+            var longestLength = 0;
+            for (var i = 0; i < form.Count; i++)
+            {
+                if (Kept.Contains(form[i].Key)) continue;
+                var l = FormEncoding.EncodedLength(form[i].Value);
+                if (l > longestLength)
+                {
+                    longest = i;
+                    longestLength = l;
+                }
+            }
+            if (longest < 0) break;
+            var over = length - budget;
+            var shorter = Cut(form[longest].Value, int.MaxValue, Math.Max(0, longestLength - over));
+            data.ReplaceAt(longest, shorter);
+            length -= longestLength - FormEncoding.EncodedLength(shorter);
+            cut = true;
+        }
+        return cut;
+    }
+
+    /// <summary>
+    /// The longest start of <paramref name="value"/> whose UTF-8 form has at most <paramref name="maxBytes"/> bytes and whose
+    /// encoded form at most <paramref name="maxEncoded"/>; a character is never split. The same instance when it fits
+    /// whole and is well formed; a lone surrogate becomes U+FFFD, which is what would be sent for it anyway.
+    /// </summary>
+    public static string Cut(string value, int maxBytes, int maxEncoded)
+    {
+        var bytes = 0;
+        var encoded = 0;
+        var wellFormed = true;
+        var end = 0;
+        foreach (var rune in value.EnumerateRunes())
+        {
+            var width = rune.Utf8SequenceLength;
+            var enc = FormEncoding.EncodedLength(rune);
+            if (bytes + width > maxBytes || encoded + enc > maxEncoded)
+            {
+                return Rebuild(value, end, wellFormed);
+            }
+            bytes += width;
+            encoded += enc;
+            // A lone surrogate reads as the replacement character but stands in the text as one unpaired unit.
+            if (rune == Rune.ReplacementChar && value[end] != '\uFFFD') wellFormed = false;
+            end += rune.Utf16SequenceLength;
+        }
+        return wellFormed ? value : Rebuild(value, value.Length, false);
+    }
+
+    private static string Rebuild(string value, int end, bool wellFormed)
+    {
+        if (wellFormed) return value[..end];
+        var text = new StringBuilder(end);
+        foreach (var rune in value.AsSpan(0, end).EnumerateRunes()) text.Append(rune.ToString());
+        return text.ToString();
+    }
+}

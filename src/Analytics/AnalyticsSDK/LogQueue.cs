@@ -1,0 +1,286 @@
+using System.Collections;
+using System.Globalization;
+using Quarterline.Platform.Engine;
+using Quarterline.Platform.Net;
+using PlatformLog = Quarterline.Platform.Logging.Log;
+
+namespace AnalyticsSDK;
+
+/// <summary>
+/// The tracker's retry path. Every hit handed over is posted; a hit whose post fails (no answer, 408, 429 or a 5xx
+/// answer) waits in <see cref="Pending"/> and is posted again later with its queue time <c>qt</c>. It lives on the host
+/// object "Universal Analytics Queuer", which survives screen switches, and keeps its hits in the settings file until
+/// they are sent, so that neither a switch nor a crash loses them.
+/// </summary>
+/// <remarks>
+/// Bounded: at most <see cref="MaxHits"/> hits or <see cref="MaxBytes"/> of bodies wait, the oldest giving way; a hit
+/// older than four hours, which the service would not process, is dropped; other 4xx answers are final. After a failure
+/// the whole queue backs off (<see cref="RetryBackoff"/>).
+/// </remarks>
+public sealed partial class LogQueue : Behaviour
+{
+    /// <summary>Name of the queue's host object.</summary>
+    public const string HostObjectName = "Universal Analytics Queuer";
+
+    /// <summary>Hits that may wait at most.</summary>
+    public const int MaxHits = 1000;
+
+    /// <summary>Body bytes that may wait at most.</summary>
+    public const int MaxBytes = 1024 * 1024;
+
+    /// <summary>The service does not process a hit whose queue time is beyond this.</summary>
+    public static readonly TimeSpan MaxAge = TimeSpan.FromHours(4);
+
+    private readonly GoogleAnalytics tracker;
+    private readonly List<Log> pending = new();
+    private readonly List<Log> toSave = new();
+    private readonly List<long> toDelete = new();
+    private readonly RetryBackoff backoff = new();
+    private HitStore? store;
+    private int pendingBytes;
+    private bool dropping;
+
+    internal LogQueue(GoogleAnalytics tracker) => this.tracker = tracker;
+
+    /// <summary>Hits waiting for their next attempt, oldest failure group first.</summary>
+    public IReadOnlyList<Log> Pending => pending;
+
+    /// <summary>Hits dropped in this run: pushed out of a full queue, refused by the service, or too old.</summary>
+    public long DroppedCount { get; private set; }
+
+    /// <summary>Real time before which nothing is re-sent (0 when the queue is not backing off).</summary>
+    public double RetryAt => backoff.RetryAt;
+
+    /// <inheritdoc />
+    public override void Awake()
+    {
+        store = HitStore.OpenBesideSettings();
+        Restore();
+    }
+
+    /// <summary>Posts a finished hit now (or, while the queue is backing off or full of posts, as soon as it may).</summary>
+    public void SendData(AnalyticData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var entry = new Log(data, Frame(), (float)Engine.RealTimeSinceStartup)
+        {
+            FirstUtcMs = Engine.Wall.GetUtcNow().ToUnixTimeMilliseconds(),
+            Record = tracker.Journal.Add(data, true),
+        };
+        if (store is not null) toSave.Add(entry);
+        if (tracker.Quitting || (pending.Count == 0 && Engine.RealTimeSinceStartup >= backoff.RetryAt && tracker.Slots.HasRoom))
+        {
+            StartRoutine(PostRoutine(entry));
+            return;
+        }
+        Append(entry);
+    }
+
+    /// <summary>Appends a hit at the end of <see cref="Pending"/>, to be re-sent with the group of <paramref name="frame"/>.</summary>
+    public void Enqueue(AnalyticData data, int frame, float time)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        Append(new Log(data, frame, time) { FirstUtcMs = Engine.Wall.GetUtcNow().ToUnixTimeMilliseconds() - (long)((Engine.RealTimeSinceStartup - time) * 1000) });
+    }
+
+    /// <summary>
+    /// The per-frame step: store what changed, then, unless the queue is backing off, re-send the group of hits that
+    /// failed in the same frame as the oldest one. Nothing but three count tests while the queue is empty.
+    /// </summary>
+    public override void Update()
+    {
+        if (pending.Count == 0 && toSave.Count == 0 && toDelete.Count == 0) return;
+        Flush();
+        if (pending.Count == 0) return;
+        var now = Engine.RealTimeSinceStartup;
+        if (now < backoff.RetryAt || !tracker.Slots.HasRoom) return;
+        DropExpired(now);
+        if (pending.Count == 0) return;
+        var group = pending[0].frame;
+        if (tracker.Logging) PlatformLog.Info("UA: Sending queued messages.");
+        var sent = 0;
+        while (pending.Count > 0 && tracker.Slots.HasRoom && (sent == 0 || pending[0].frame == group))
+        {
+            var entry = pending[0];
+            pending.RemoveAt(0);
+            pendingBytes -= entry.Bytes;
+            entry.postData.SetField("qt", QueueTimeMs(entry, now).ToString(CultureInfo.InvariantCulture));
+            StartRoutine(PostRoutine(entry));
+            sent++;
+        }
+    }
+
+    /// <inheritdoc />
+    public override void OnDestroy()
+    {
+        Flush();
+        store?.Dispose();
+        store = null;
+    }
+
+    /// <summary>Writes the hits handed over and forgets the ones done since the last frame.</summary>
+    internal void Flush()
+    {
+        if (store is null)
+        {
+            toSave.Clear();
+            toDelete.Clear();
+            return;
+        }
+        try
+        {
+            if (toSave.Count > 0)
+            {
+                // A hit that finished before its frame ended needs no row at all.
+                toSave.RemoveAll(static e => e.Done);
+                if (toSave.Count > 0) store.Save(toSave);
+                toSave.Clear();
+            }
+            if (toDelete.Count > 0)
+            {
+                store.Delete(toDelete);
+                toDelete.Clear();
+            }
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            if (tracker.Logging) PlatformLog.Error("UA: Queued hits could not be stored: " + e.Message);
+            toSave.Clear();
+            toDelete.Clear();
+        }
+    }
+
+    /// <summary>Queue time in whole seconds times 1000, as the service reads it.</summary>
+    private static long QueueTimeMs(Log entry, double now) => (long)Math.Truncate(Math.Max(0, now - entry.time)) * 1000;
+
+    private IEnumerator PostRoutine(Log entry)
+    {
+        var epoch = backoff.Epoch;
+        var request = tracker.StartPost(entry.postData, null);
+        tracker.Slots.Add(request);
+        tracker.Journal.Attempt(entry.Record);
+        try
+        {
+            yield return request;
+            var failedFrame = Frame();
+            yield return null;
+            Settle(entry, request, epoch, failedFrame);
+        }
+        finally
+        {
+            tracker.Slots.Remove(request);
+            request.Dispose();
+        }
+    }
+
+    private void Settle(Log entry, WebRequest request, int epoch, int failedFrame)
+    {
+        var verdict = GoogleAnalytics.VerdictOf(request);
+        var status = request.Error ?? (request.ResponseHeaders.TryGetValue("STATUS", out var line) ? line : "");
+        if (request.Error is null)
+        {
+            backoff.OnSuccess();
+            Forget(entry);
+            tracker.Journal.Update(entry.Record, HitState.Sent, status, verdict);
+            return;
+        }
+        var code = request.StatusCode;
+        if (request.IsNetworkError || code is 408 or 429 or >= 500)
+        {
+            if (tracker.Logging) PlatformLog.Info("UA: WWW request failed, queueing log.");
+            backoff.OnFailure(epoch, Engine.RealTimeSinceStartup, RetryAfterSeconds(request), Engine.Random);
+            entry.frame = failedFrame;
+            Append(entry);
+            tracker.Journal.Update(entry.Record, HitState.Queued, status, verdict);
+            return;
+        }
+        // Any other refusal is final: the same hit would be refused again.
+        if (tracker.Logging) PlatformLog.Warning("UA: Hit dropped: the service refused it with " + status);
+        Drop(entry);
+        tracker.Journal.Update(entry.Record, HitState.Dropped, status, verdict);
+    }
+
+    private double? RetryAfterSeconds(WebRequest request)
+    {
+        if (!request.ResponseHeaders.TryGetValue("Retry-After", out var text)) return null;
+        text = text.Trim();
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var seconds)) return seconds;
+        if (DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var at))
+            return (at - Engine.Wall.GetUtcNow()).TotalSeconds;
+        return null;
+    }
+
+    private void Append(Log entry)
+    {
+        pending.Add(entry);
+        pendingBytes += entry.Bytes;
+        var dropped = false;
+        while (pending.Count > MaxHits || pendingBytes > MaxBytes)
+        {
+            var oldest = pending[0];
+            pending.RemoveAt(0);
+            pendingBytes -= oldest.Bytes;
+            Drop(oldest);
+            tracker.Journal.Update(oldest.Record, HitState.Dropped, "queue full");
+            dropped = true;
+        }
+        if (dropped && !dropping && tracker.Logging)
+        {
+            PlatformLog.Warning("UA: Offline queue is full (" + MaxHits.ToString(CultureInfo.InvariantCulture) + " hits or 1 MB), dropping the oldest hits.");
+        }
+        dropping = dropped;
+    }
+
+    private void DropExpired(double now)
+    {
+        var limit = MaxAge.TotalSeconds;
+        for (var i = pending.Count - 1; i >= 0; i--)
+        {
+            var entry = pending[i];
+            if (now - entry.time <= limit) continue;
+            pending.RemoveAt(i);
+            pendingBytes -= entry.Bytes;
+            Drop(entry);
+            tracker.Journal.Update(entry.Record, HitState.Dropped, "older than 4 hours");
+        }
+    }
+
+    private void Drop(Log entry)
+    {
+        DroppedCount++;
+        tracker.Journal.DroppedCount++;
+        Forget(entry);
+    }
+
+    private void Forget(Log entry)
+    {
+        entry.Done = true;
+        if (entry.Id > 0) toDelete.Add(entry.Id);
+    }
+
+    // Hits a past run left behind. Their real time of first hand-over is set back by their age on the wall clock, so
+    // that qt, the four-hour limit and the group order work on them as on this run's hits.
+    private void Restore()
+    {
+        if (store is null) return;
+        try
+        {
+            var now = Engine.RealTimeSinceStartup;
+            var wall = Engine.Wall.GetUtcNow().ToUnixTimeMilliseconds();
+            foreach (var (id, firstUtcMs, body) in store.LoadAll())
+            {
+                var age = Math.Max(0, (wall - firstUtcMs) / 1000.0);
+                var entry = new Log(AnalyticData.FromBody(body), 0, (float)(now - age)) { Id = id, FirstUtcMs = firstUtcMs };
+                entry.Record = tracker.Journal.Add(entry.postData, true);
+                tracker.Journal.Update(entry.Record, HitState.Queued, "kept from the last run");
+                Append(entry);
+            }
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            if (tracker.Logging) PlatformLog.Error("UA: Stored hits could not be read: " + e.Message);
+        }
+    }
+
+    private int Frame() => (int)Engine.FrameCount;
+}
