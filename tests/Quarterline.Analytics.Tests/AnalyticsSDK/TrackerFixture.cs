@@ -1,0 +1,95 @@
+using global::AnalyticsSDK;
+using Microsoft.Extensions.Time.Testing;
+using Quarterline.ContentServer;
+using Quarterline.ContentServer.Recording;
+using Quarterline.Platform.Device;
+using Quarterline.Platform.Engine;
+using Quarterline.Platform.Logging;
+using Quarterline.Platform.Storage;
+
+namespace Quarterline.Analytics.Tests.AnalyticsSDK;
+
+/// <summary>
+/// A headless engine on a manual clock (the wall clock moves with the frames), a content server whose collector the
+/// tracker posts to, and the log as it is written. Process-wide facts are put in a known state and put back.
+/// </summary>
+internal sealed class TrackerFixture : IAsyncDisposable
+{
+    public const string TrackingId = "UA-184302957-1";
+    public static readonly DateTimeOffset Start = new(2025, 9, 14, 17, 3, 0, TimeSpan.Zero);
+
+    private readonly List<LogMessage> logged = new();
+
+    private TrackerFixture(ContentServerHost server)
+    {
+        Server = server;
+        Wall = new FakeTimeProvider(Start);
+        Host = new HeadlessHost(Wall, Wall.Advance);
+        Log.MessageLogged += OnLogged;
+    }
+
+    public FakeTimeProvider Wall { get; }
+    public HeadlessHost Host { get; }
+    public ContentServerHost Server { get; }
+
+    /// <summary>The hits the collector received.</summary>
+    public IReadOnlyList<RecordedRequest> Hits => Server.Requests.Hits;
+
+    /// <summary>The lines the tracker and the queue wrote.</summary>
+    public IReadOnlyList<string> TrackerLines
+    {
+        get
+        {
+            lock (logged) return logged.Where(m => m.Text.StartsWith("UA:", StringComparison.Ordinal)).Select(m => m.Text).ToArray();
+        }
+    }
+
+    public IReadOnlyList<LogMessage> Logged
+    {
+        get
+        {
+            lock (logged) return logged.ToArray();
+        }
+    }
+
+    public static async Task<TrackerFixture> StartAsync(string? settingsFile = null)
+    {
+        if (settingsFile is null) SettingsStore.UseInMemory();
+        else SettingsStore.Open(settingsFile);
+        DeviceInfo.DeviceId = "device-1";
+        DeviceInfo.VersionText = "2.4.0";
+        var server = await ContentServerHost.StartAsync();
+        var fixture = new TrackerFixture(server);
+        GoogleAnalytics.UA_COLLECT_URL = server.CollectUrl;
+        // A test that leaves posts hanging must not hold its end for the full wait of a real quit.
+        GoogleAnalytics.Instance.QuitWait = TimeSpan.FromMilliseconds(500);
+        return fixture;
+    }
+
+    /// <summary>Starts the tracker (log output on) and waits for its start event to arrive.</summary>
+    public void Init(bool queue = false)
+    {
+        GoogleAnalytics.queueLogs = queue;
+        GoogleAnalytics.InitSDK(TrackingId, true);
+        WaitForHits(1);
+    }
+
+    public void WaitForHits(int count) => Assert.True(Host.RunUntil(() => Hits.Count >= count, 5), $"{count} hits expected, {Hits.Count} arrived");
+
+    /// <summary>Steps frames until the tracker has no post in flight.</summary>
+    public void Settle() => Assert.True(Host.RunUntil(() => GoogleAnalytics.Live is not { PostsInFlight: > 0 }, 5));
+
+    public async ValueTask DisposeAsync()
+    {
+        Host.Dispose();
+        Log.MessageLogged -= OnLogged;
+        await Server.DisposeAsync();
+        SettingsStore.UseInMemory();
+        DeviceInfo.Reset();
+    }
+
+    private void OnLogged(LogMessage message)
+    {
+        lock (logged) logged.Add(message);
+    }
+}
