@@ -39,6 +39,9 @@ public sealed partial class LogQueue : Behaviour
     private HitStore? store;
     private int pendingBytes;
     private bool dropping;
+    // Hits at the front of the queue that belong to the retry round under way: once the wait is over, every hit that
+    // was waiting gets its attempt (a group per frame), even when the first failures of the round set the next wait.
+    private int round;
 
     internal LogQueue(GoogleAnalytics tracker) => this.tracker = tracker;
 
@@ -93,17 +96,25 @@ public sealed partial class LogQueue : Behaviour
         Flush();
         if (pending.Count == 0) return;
         var now = Engine.RealTimeSinceStartup;
-        if (now < backoff.RetryAt || !tracker.Slots.HasRoom) return;
-        DropExpired(now);
-        if (pending.Count == 0) return;
+        round = Math.Min(round, pending.Count);
+        if (round == 0)
+        {
+            if (now < backoff.RetryAt) return;
+            DropExpired(now);
+            round = pending.Count;
+            if (round == 0) return;
+            backoff.StartRound();
+        }
+        if (!tracker.Slots.HasRoom) return;
         var group = pending[0].frame;
         if (tracker.Logging) PlatformLog.Info("UA: Sending queued messages.");
         var sent = 0;
-        while (pending.Count > 0 && tracker.Slots.HasRoom && (sent == 0 || pending[0].frame == group))
+        while (round > 0 && tracker.Slots.HasRoom && (sent == 0 || pending[0].frame == group))
         {
             var entry = pending[0];
             pending.RemoveAt(0);
             pendingBytes -= entry.Bytes;
+            round--;
             entry.postData.SetField("qt", QueueTimeMs(entry, now).ToString(CultureInfo.InvariantCulture));
             StartRoutine(PostRoutine(entry));
             sent++;
@@ -219,6 +230,7 @@ public sealed partial class LogQueue : Behaviour
         {
             var oldest = pending[0];
             pending.RemoveAt(0);
+            if (round > 0) round--;
             pendingBytes -= oldest.Bytes;
             Drop(oldest);
             tracker.Journal.Update(oldest.Record, HitState.Dropped, "queue full");

@@ -92,7 +92,11 @@ public sealed class GoogleAnalyticsTests
         f.Settle();
 
         Assert.Equal(sent ? 3 : 2, f.Hits.Count);
-        if (sent) Assert.Equal(("0", ""), (f.Hits[1].FormValue("ev"), f.Hits[1].FormValue("el")));
+        if (sent)
+        {
+            var show = f.Hits.Single(h => h.FormValue("ea") == "Show");
+            Assert.Equal(("0", ""), (show.FormValue("ev"), show.FormValue("el")));
+        }
         Assert.Equal(!sent, f.TrackerLines.Contains("UA: Event value must be non-negative for logging events."));
     }
 
