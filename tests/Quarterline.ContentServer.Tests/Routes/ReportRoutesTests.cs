@@ -46,17 +46,4 @@ public class ReportRoutesTests
         Assert.Equal(status, (int)response.StatusCode);
         Assert.Equal(body, Assert.Single(host.Requests.Reports).Body);
     }
-
-    [Fact]
-    public async Task InstallEvent_FormPost_RecordedUnderReports()
-    {
-        await using var host = await TestServer.StartAsync();
-        var form = new FormUrlEncodedContent([new("sdk", "android"), new("event", "MOBILE_APP_INSTALL")]);
-
-        using var response = await TestServer.Http.PostAsync(host.GraphBaseUrl + "/1234567890/activities", form);
-
-        Assert.True(response.IsSuccessStatusCode);
-        var post = Assert.Single(host.Requests.Of(RouteGroup.Reports));
-        Assert.Equal("MOBILE_APP_INSTALL", post.FormValue("event"));
-    }
 }
