@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 
 namespace AnalyticsSDK;
@@ -15,9 +16,14 @@ internal static class FormEncoding
         return 3 * rune.Utf8SequenceLength;
     }
 
+    private static readonly SearchValues<char> Unreserved =
+        SearchValues.Create("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_.~ ");
+
     /// <summary>Encoded length of a text (a lone surrogate counts as the replacement character it becomes).</summary>
     public static int EncodedLength(string text)
     {
+        // Most values are plain words and numbers: one byte a character, found without walking the runes.
+        if (text.AsSpan().IndexOfAnyExcept(Unreserved) < 0) return text.Length;
         var total = 0;
         foreach (var rune in text.EnumerateRunes()) total += EncodedLength(rune);
         return total;

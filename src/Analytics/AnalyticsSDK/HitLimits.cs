@@ -49,7 +49,10 @@ internal static class HitLimits
         for (var i = 0; i < form.Count; i++)
         {
             var value = form[i].Value;
-            var limited = Cut(value, FieldLimit(form[i].Key), int.MaxValue);
+            var limit = FieldLimit(form[i].Key);
+            // A well-formed text of n UTF-16 units has at most 3n UTF-8 bytes: short ones need no closer look.
+            if ((long)value.Length * 3 <= limit && value.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0) continue;
+            var limited = Cut(value, limit, int.MaxValue);
             if (!ReferenceEquals(limited, value))
             {
                 data.ReplaceAt(i, limited);

@@ -33,6 +33,8 @@ public sealed class BuildSettingsTests : StartupStatics
         Assert.Equal("http://127.0.0.1:9000/config", s.AdConfigurationUrl);
         Assert.Equal("http://127.0.0.1:9000", s.CheckUpdateServer);
         Assert.Equal("http://127.0.0.1:9000/appmetrica/report", s.ReportUrl);
+        Assert.Equal("http://127.0.0.1:9000/collect", s.CollectUrl);
+        Assert.Equal("http://127.0.0.1:9000/graph", s.GraphUrl);
         Assert.True(s.AdsTest);
         Assert.False(s.ExitWhenAppShown);
     }
@@ -53,6 +55,18 @@ public sealed class BuildSettingsTests : StartupStatics
         Assert.Equal("http://127.0.0.1:7001", s.FallbackServer);
         Assert.Equal("http://127.0.0.1:9100/v", s.VideoApiBaseUrl);
         Assert.Equal("11111111-2222-4333-8444-555555555555", s.AppMetricaKey);
+    }
+
+    [Fact]
+    public void Parse_CollectAndGraphAddresses_FromTheEnvironmentOrTheCommandLine()
+    {
+        var env = new Dictionary<string, string> { ["QUARTERLINE_COLLECT_URL"] = "http://127.0.0.1:7000/collect" };
+
+        var s = Parse(["--graph-url", "https://127.0.0.1:7100/v3.2/"], env);
+
+        Assert.Equal("http://127.0.0.1:7000/collect", s.CollectUrl);
+        Assert.Equal("https://127.0.0.1:7100/v3.2", s.GraphUrl);
+        Assert.Equal(BuildSettings.DefaultServer + "/collect", Parse([], NoEnvironment).CollectUrl);
     }
 
     [Theory]
