@@ -83,7 +83,9 @@ public sealed partial class LogQueue : Behaviour
     public void Enqueue(AnalyticData data, int frame, float time)
     {
         ArgumentNullException.ThrowIfNull(data);
-        Append(new Log(data, frame, time) { FirstUtcMs = Engine.Wall.GetUtcNow().ToUnixTimeMilliseconds() - (long)((Engine.RealTimeSinceStartup - time) * 1000) });
+        var entry = new Log(data, frame, time) { FirstUtcMs = Engine.Wall.GetUtcNow().ToUnixTimeMilliseconds() - (long)((Engine.RealTimeSinceStartup - time) * 1000) };
+        if (store is not null) toSave.Add(entry);
+        Append(entry);
     }
 
     /// <summary>
@@ -170,15 +172,19 @@ public sealed partial class LogQueue : Behaviour
         var request = tracker.StartPost(entry.postData, null);
         tracker.Slots.Add(request);
         tracker.Journal.Attempt(entry.Record);
+        var settled = false;
         try
         {
             yield return request;
             var failedFrame = Frame();
             yield return null;
+            settled = true;
             Settle(entry, request, epoch, failedFrame);
         }
         finally
         {
+            // Ended early (the app quits): a hit the service took is done; any other stays in the table for the next run.
+            if (!settled && request.IsDone && request.Error is null) Forget(entry);
             tracker.Slots.Remove(request);
             request.Dispose();
         }

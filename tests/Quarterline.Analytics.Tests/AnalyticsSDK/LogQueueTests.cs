@@ -216,6 +216,32 @@ public sealed class LogQueueTests
         }
     }
 
+    [Fact]
+    public async Task Store_QuitWithQueuedHitsSent_TableLeftEmpty()
+    {
+        var dir = Directory.CreateTempSubdirectory("ql-hits-");
+        try
+        {
+            await using (var f = await TrackerFixture.StartAsync(Path.Combine(dir.FullName, SettingsStore.FileName)))
+            {
+                f.Init(queue: true);
+                GoogleAnalytics.LogEvent("Game", "Last", 0);
+                f.Host.Step();
+
+                f.Host.Engine.Shutdown();
+
+                Assert.Contains(f.Hits, h => h.FormValue("utv") == "TimeSinceStartup");
+                Assert.False(HitStore.HasStoredHits());
+            }
+        }
+        finally
+        {
+            SettingsStore.UseInMemory();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            dir.Delete(recursive: true);
+        }
+    }
+
     private static AnalyticData Hit(string action)
     {
         var data = new AnalyticData();
