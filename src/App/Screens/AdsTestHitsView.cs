@@ -5,7 +5,7 @@ using Quarterline.Platform.UI;
 namespace Quarterline.App.Screens;
 
 /// <summary>
-/// The hits view of the ads test screen: a "Hits" switch in the title bar opens, over the log panel, the last hits the
+/// The hits view of the ads test screen: a "Hits" switch in the title bar opens, over the trace and log panel, the last hits the
 /// tracker sent or queued, each with its fields, its size against the 8 KB limit, its queue time and the collector's
 /// verdict (from the bundled server). Built beside the screen's own layout, which lives in the ad library and cannot
 /// see the tracker.
@@ -62,6 +62,14 @@ public static class AdsTestHitsView
         var toggle = SmallButton(bar, ToggleName, "Hits", new Vector2(-70, 10), new Vector2(-10, -10));
         toggle.View.SetRect(new Vector2(1, 0), Vector2.One, new Vector2(-70, 10), new Vector2(-10, -10));
         toggle.Button.Clicked += () => panel.Active = !panel.Active;
+        // The panel lies over the tabbed trace and log; picking one of those tabs puts the hits away.
+        if (screen.Find("AdsTestTabs") is { } tabs)
+        {
+            foreach (var tab in tabs.Children)
+            {
+                if (tab.Get<Button>() is { } button) button.Clicked += () => panel.Active = false;
+            }
+        }
     }
 
     private static (View View, Button Button, Label Label) SmallButton(View parent, string name, string text, Vector2 min, Vector2 max)

@@ -63,7 +63,7 @@ public sealed class HitsPanel : Behaviour
         {
             if (text.Length > 0) text.Append("\n\n");
             text.Append(string.Create(CultureInfo.InvariantCulture,
-                $"#{hit.Number} {hit.Data.GetField("t")} · {State(hit)} · {hit.Bytes} B of 8 KB"));
+                $"#{hit.Number} {hit.Data.GetField("t")}{(hit.Queued ? " via queue" : "")} · {State(hit)} · {hit.Bytes} B of 8 KB"));
             if (hit.QueueTime is { } qt) text.Append(" · qt ").Append(qt);
             if (hit.Attempts > 1) text.Append(CultureInfo.InvariantCulture, $" · {hit.Attempts} tries");
             text.Append('\n').Append(hit.Verdict.Length > 0 ? "collector: " + hit.Verdict : "collector: no verdict (not the bundled server)");
