@@ -31,6 +31,12 @@ public sealed partial class GoogleAnalytics
         captured.Enqueue((message.Text ?? "") + (message.StackTrace ?? ""));
     }
 
+    private bool ExceptionHitOf(string text)
+    {
+        ExceptionHit(text, false);
+        return true;
+    }
+
     private void DrainCapturedExceptions()
     {
         if (captured.IsEmpty) return;
@@ -38,19 +44,13 @@ public sealed partial class GoogleAnalytics
         while (!captured.IsEmpty && throttle.TryTake(now) && captured.TryDequeue(out var text))
         {
             Interlocked.Decrement(ref capturedCount);
-            var outer = OwnWork.Value;
-            OwnWork.Value = true;
             try
             {
-                if (isInitialized) ExceptionHit(text, false);
+                if (isInitialized) AsOwnWork(() => ExceptionHitOf(text));
             }
             catch (Exception e)
             {
                 SendError(e);
-            }
-            finally
-            {
-                OwnWork.Value = outer;
             }
         }
     }

@@ -19,12 +19,19 @@ public sealed partial class GoogleAnalytics
 
     /// <summary>Starts a form post of <paramref name="data"/> as the tracker's own work.</summary>
     internal WebRequest StartPost(AnalyticData data, IReadOnlyList<KeyValuePair<string, string>>? headers)
+        => AsOwnWork(() => WebRequest.PostForm(collectUrl, data.GetWWForm(), headers, HitTimeout));
+
+    /// <summary>
+    /// Runs <paramref name="work"/> as the tracker's own: what it and the tasks it starts log is not captured as
+    /// exception hits, so a failing hit cannot make another hit about itself.
+    /// </summary>
+    internal static T AsOwnWork<T>(Func<T> work)
     {
         var outer = OwnWork.Value;
         OwnWork.Value = true;
         try
         {
-            return WebRequest.PostForm(collectUrl, data.GetWWForm(), headers, HitTimeout);
+            return work();
         }
         finally
         {

@@ -267,5 +267,21 @@ public sealed class GoogleAnalyticsTests
         Assert.StartsWith("System.InvalidOperationException: failure 60", exd);
     }
 
+    [Fact]
+    public async Task ExceptionCapture_LoggedByTheTrackersOwnWork_NotSentAsAHit()
+    {
+        await using var f = await TrackerFixture.StartAsync();
+        f.Init();
+
+        // As the network layer does for a hit's post: a pool task started by the tracker logs a failure.
+        await GoogleAnalytics.AsOwnWork(() => Task.Run(() => Log.Exception(new InvalidOperationException("the tracker's own"))));
+        await Task.Run(() => Log.Exception(new InvalidOperationException("the app's")));
+        f.WaitForHits(2);
+        f.Host.Step(5);
+
+        var exceptions = f.Hits.Where(h => h.FormValue("t") == "exception").Select(h => h.FormValue("exd")!).ToList();
+        Assert.StartsWith("System.InvalidOperationException: the app's", Assert.Single(exceptions));
+    }
+
     private const int PostSlotsLimit = 4;
 }
