@@ -21,10 +21,17 @@ public sealed class LogQueueKillTests
 
             using (var filling = Child("fill", dir.FullName, server.CollectUrl, Events))
             {
-                Assert.Equal(QueueChild.QueuedLine, await filling.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30)));
-                Assert.NotNull(await server.Requests.WaitForAsync(r => r.FormValue("ea") is not null, TimeSpan.FromSeconds(30)));
-                filling.Kill();
-                await filling.WaitForExitAsync();
+                try
+                {
+                    Assert.Equal(QueueChild.QueuedLine, await filling.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30)));
+                    Assert.NotNull(await server.Requests.WaitForAsync(r => r.FormValue("ea") is not null, TimeSpan.FromSeconds(30)));
+                }
+                finally
+                {
+                    // Process.Kill is SIGKILL on Linux: no quit, no flush, no finally in the child.
+                    filling.Kill();
+                    await filling.WaitForExitAsync();
+                }
             }
             var beforeRestart = server.Requests.Hits.Count;
             Assert.InRange(beforeRestart, 1, 4);
@@ -32,10 +39,15 @@ public sealed class LogQueueKillTests
             server.Faults[RouteGroup.Collect] = FaultMode.None;
             using (var resuming = Child("resume", dir.FullName, server.CollectUrl, 0))
             {
-                var all = await server.Requests.WaitForAsync(_ => Sent(server).Count == Events, TimeSpan.FromSeconds(30));
-                resuming.Kill();
-                await resuming.WaitForExitAsync();
-                Assert.NotNull(all);
+                try
+                {
+                    Assert.NotNull(await server.Requests.WaitForAsync(_ => Sent(server).Count == Events, TimeSpan.FromSeconds(30)));
+                }
+                finally
+                {
+                    resuming.Kill();
+                    await resuming.WaitForExitAsync();
+                }
             }
 
             // The second run makes no events of its own: every one of them comes from the killed run's table.

@@ -37,10 +37,12 @@ public static class QueueChild
         engine.Step();
         Console.WriteLine(QueuedLine);
         Console.Out.Flush();
-        while (true)
+        // The test kills it; should the test itself die first, the child ends on its own after a minute.
+        while (engine.RealTimeSinceStartup < 60)
         {
             engine.Step();
             Thread.Sleep(5);
         }
+        return 1;
     }
 }
