@@ -135,6 +135,31 @@ public sealed class LogQueueTests
     }
 
     [Fact]
+    public async Task RetryAfter_503AskingForTwentySeconds_NoRetryBeforeThem()
+    {
+        await using var f = await TrackerFixture.StartAsync();
+        f.Init(queue: true);
+        f.Settle();
+        f.Server.Faults[RouteGroup.Collect] = FaultMode.Unavailable503(20);
+
+        GoogleAnalytics.LogEvent("Game", "Later", 0);
+        f.WaitForHits(2);
+        f.Settle();
+        var queue = GoogleAnalytics.Instance.Queue!;
+        Assert.InRange(queue.RetryAt - f.Host.Engine.RealTimeSinceStartup, 19, 20);
+        f.Server.Faults[RouteGroup.Collect] = FaultMode.None;
+        f.Host.Advance(18);
+        f.Settle();
+        Assert.Single(f.Hits, h => h.FormValue("ea") == "Later");
+
+        f.Host.Advance(2.1);
+        f.Settle();
+
+        Assert.Equal(2, f.Hits.Count(h => h.FormValue("ea") == "Later"));
+        Assert.Empty(queue.Pending);
+    }
+
+    [Fact]
     public async Task Age_HitOlderThanFourHours_DroppedNotSent()
     {
         await using var f = await TrackerFixture.StartAsync();
