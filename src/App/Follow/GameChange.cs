@@ -1,0 +1,22 @@
+namespace Quarterline.App;
+
+/// <summary>One change of a followed game, with the game as it stands in the newer answer.</summary>
+public sealed record GameChange(string GameKey, GameChangeKind Kind, GameBean Game)
+{
+    /// <summary>"KC 14 – 24 SEA", home team first as the rows show it; "· Final" once over.</summary>
+    public string Line
+    {
+        get
+        {
+            var home = Game.eventDTO.home;
+            var away = Game.eventDTO.away;
+            var score = $"{home?.shortName} {home?.score} – {away?.score} {away?.shortName}";
+            return Kind switch
+            {
+                GameChangeKind.KickOff => $"{home?.shortName} – {away?.shortName} · Kick-off",
+                GameChangeKind.Final => score + " · Final",
+                _ => score,
+            };
+        }
+    }
+}
