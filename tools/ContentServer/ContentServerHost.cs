@@ -105,6 +105,11 @@ public sealed partial class ContentServerHost : IAsyncDisposable
     /// <summary>The server clock's time at start, rounded down to five minutes; the sample week is laid out around it.</summary>
     public DateTimeOffset StartedAt { get; }
 
+    /// <summary>The quick-scoring switch, or null when it is off.</summary>
+    internal QuickScoring? QuickScoring => Options.QuickScoreSeconds > 0 ? quickScoring ??= new QuickScoring(Clock.GetUtcNow(), Options.QuickScoreSeconds) : null;
+
+    private QuickScoring? quickScoring;
+
     /// <summary>The lines of "/config.php"; tests replace them.</summary>
     public IReadOnlyList<string> SettingsLines
     {

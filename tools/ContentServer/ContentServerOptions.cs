@@ -32,4 +32,10 @@ public sealed class ContentServerOptions
 
     /// <summary>How many requests the journal keeps.</summary>
     public int JournalCapacity { get; set; } = 20_000;
+
+    /// <summary>
+    /// Seconds between two touchdowns on the first live game of the week, on top of its own scoring; 0 (the default)
+    /// leaves the scores as the timeline has them. For watching score notifications arrive.
+    /// </summary>
+    public int QuickScoreSeconds { get; set; }
 }

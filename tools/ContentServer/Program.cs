@@ -7,7 +7,7 @@ namespace Quarterline.ContentServer;
 /// <summary>
 /// Runs the content server on its own:
 /// <c>--port N</c>, <c>--games N</c>, <c>--clips N</c>, <c>--fault GROUP=MODE</c> (repeatable), <c>--quiet</c>,
-/// <c>--strict-collect</c>.
+/// <c>--strict-collect</c>, <c>--quick-scores SECONDS</c>.
 /// </summary>
 public static class Program
 {
@@ -36,6 +36,7 @@ public static class Program
                     case "--base-url": publicBase = Next(); break;
                     case "--zone": zone = Next(); break;
                     case "--strict-collect": strictCollect = true; break;
+                    case "--quick-scores": options.QuickScoreSeconds = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--help" or "-h": PrintUsage(); return 0;
                     default: throw new ArgumentException("unknown option " + arg);
                 }
@@ -82,6 +83,7 @@ public static class Program
 
     private static void PrintUsage() => Console.Error.WriteLine(
         "usage: ContentServer [--port 8080] [--games 16] [--clips 40] [--fault GROUP=MODE]... [--quiet] [--base-url URL] [--strict-collect]\n" +
+        "                     [--quick-scores SECONDS]\n" +
         "       ContentServer --export DIR [--base-url URL] [--zone ID]   (plain files for deploy/nginx/static.conf)\n" +
         "  --strict-collect: answer an invalid Measurement-Protocol hit with 400 instead of 200\n" +
         "  groups: " + string.Join(", ", Enum.GetNames<RouteGroup>()).ToLowerInvariant() + "\n" +

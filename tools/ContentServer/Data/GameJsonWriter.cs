@@ -9,13 +9,20 @@ internal static class GameJsonWriter
 {
     private static readonly CultureInfo English = CultureInfo.GetCultureInfo("en-US");
 
-    public static byte[] Write(IReadOnlyList<SampleGame> games, DateTimeOffset now, TimeZoneInfo zone, string baseUrl, bool replay)
+    public static byte[] Write(IReadOnlyList<SampleGame> games, DateTimeOffset now, TimeZoneInfo zone, string baseUrl, bool replay,
+        QuickScoring? quick = null)
     {
         var buffer = new ArrayBufferWriter<byte>(Math.Max(256, games.Count * 1800));
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartArray();
-            foreach (var game in games) WriteGame(json, game, GameTimeline.At(game, now), now, zone, baseUrl, replay);
+            var boosted = quick?.PickGame(games, now);
+            foreach (var game in games)
+            {
+                var snap = GameTimeline.At(game, now);
+                if (ReferenceEquals(game, boosted)) snap = quick!.Apply(snap, now);
+                WriteGame(json, game, snap, now, zone, baseUrl, replay);
+            }
             json.WriteEndArray();
         }
         return buffer.WrittenSpan.ToArray();

@@ -34,7 +34,7 @@ internal sealed class GameRoutes(ContentServerHost host)
         var zone = ZoneResolver.Resolve(request.QueryValue("timezone"));
         var now = host.Clock.GetUtcNow();
         if (action == "fetch")
-            return Payload.Json(GameJsonWriter.Write(host.Schedule.Week, now, zone, host.BaseUrl, replay: false));
+            return Payload.Json(GameJsonWriter.Write(host.Schedule.Week, now, zone, host.BaseUrl, replay: false, host.QuickScoring));
 
         var dateText = request.QueryValue("date") ?? "";
         DateOnly date;
