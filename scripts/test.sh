@@ -11,6 +11,9 @@ ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || needed+=(libgl1 libglx-mesa0)
 # nginx for the tests that run the app behind it (they skip without it); wrk for the bench's load rows.
 command -v nginx >/dev/null 2>&1 || [ -x /usr/sbin/nginx ] || needed+=(nginx-light)
 command -v wrk >/dev/null 2>&1 || needed+=(wrk)
+# A private session bus for the desktop-notification test, and a second iCalendar reader for the calendar export.
+[ -x /usr/bin/dbus-daemon ] || needed+=(dbus-daemon)
+[ -d /usr/lib/python3/dist-packages/icalendar ] || needed+=(python3-icalendar)
 if [ ${#needed[@]} -gt 0 ]; then
   if command -v apt-get >/dev/null 2>&1 && [ "$(id -u)" = 0 ]; then
     echo "installing ${needed[*]}"

@@ -37,3 +37,52 @@ public sealed class GameCalendarTests : ScheduleStatics
         Assert.Equal(uids, second.Split("\r\n").Where(l => l.StartsWith("UID:", StringComparison.Ordinal)));
     }
 }
+
+public sealed class GameCalendarReadBackTests : ScheduleStatics
+{
+    // Prints one line per event as another reader sees it: UID, start in UTC, end, summary, description.
+    private const string Reader = """
+        import sys, icalendar
+        cal = icalendar.Calendar.from_ical(open(sys.argv[1], 'rb').read())
+        for e in cal.walk('VEVENT'):
+            s, t = e.decoded('DTSTART'), e.decoded('DTEND')
+            print('|'.join([str(e['UID']), s.strftime('%Y%m%dT%H%M%S%z'), t.strftime('%Y%m%dT%H%M%S%z'), str(e['SUMMARY']), str(e['DESCRIPTION'])]))
+        """;
+
+    [IcalReaderFact]
+    public void Write_Week_ReadsBackTheSameEventsInAnotherReader()
+    {
+        var week = new[]
+        {
+            FollowGames.Game("1", "KC", "SEA", start: "2026-12-27T20:25:00-05:00", broadcast: "CBS; Paramount+, local"),
+            FollowGames.Game("2", "GB", "CHI", start: "2026-12-28T01:20Z"),
+        };
+        var dir = Directory.CreateTempSubdirectory("ql-ical-");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "week.ics");
+            File.WriteAllText(file, GameCalendar.Write(week, "http://127.0.0.1:8080/", new DateTimeOffset(2026, 12, 30, 9, 0, 0, TimeSpan.Zero)));
+            var script = Path.Combine(dir.FullName, "read.py");
+            File.WriteAllText(script, Reader);
+
+            var info = new System.Diagnostics.ProcessStartInfo(IcalReaderFactAttribute.Python) { RedirectStandardOutput = true, RedirectStandardError = true };
+            info.ArgumentList.Add(script);
+            info.ArgumentList.Add(file);
+            using var python = System.Diagnostics.Process.Start(info)!;
+            var output = python.StandardOutput.ReadToEnd();
+            var errors = python.StandardError.ReadToEnd();
+            python.WaitForExit();
+
+            Assert.True(python.ExitCode == 0, errors);
+            Assert.Equal(
+            [
+                "game-1@quarterline.app|20261228T012500+0000|20261228T035500+0000|SEA Away at KC Home|On CBS; Paramount+, local. Streams: http://127.0.0.1:8080/",
+                "game-2@quarterline.app|20261228T012000+0000|20261228T035000+0000|CHI Away at GB Home|On FOX. Streams: http://127.0.0.1:8080/",
+            ], output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+}
