@@ -4,6 +4,7 @@ using PylonKit;
 using Quarterline.App.Screens;
 using Quarterline.Platform.Engine;
 using Quarterline.Platform.Services;
+using Quarterline.Platform.Services.Notifications;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.App;
@@ -33,7 +34,7 @@ public sealed class QuarterlineApp
     /// Creates the app in <paramref name="engine"/>: the start screen, the main screen "APP" and the ads test screen are
     /// registered, and the start screen (the ads test screen with <see cref="BuildSettings.AdsTest"/>) opens with the next frame.
     /// </summary>
-    public static QuarterlineApp Create(Engine engine, BuildSettings settings)
+    public static QuarterlineApp Create(Engine engine, BuildSettings settings, IDesktopNotifier? notifier = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(settings);
@@ -49,6 +50,7 @@ public sealed class QuarterlineApp
 
         var app = new QuarterlineApp(engine, settings);
         AppCaches.CreateInDataDirectory(engine);
+        Following.Create(engine, notifier);
         engine.RegisterScreen(StartScreen.Name, StartScreen.Build);
         engine.RegisterScreen(MainScreen.Name, MainScreen.Build);
         RegisterAdsTest(engine, settings);

@@ -18,7 +18,10 @@ public static class GameCalendar
     /// <summary>The domain part of every event's UID.</summary>
     public const string UidDomain = "quarterline.app";
 
-    /// <summary>The calendar text of the games that have a readable kick-off; the others are left out.</summary>
+    /// <summary>
+    /// The calendar text of the games that have a readable kick-off; the others are left out. A game's first web link
+    /// is its stream-link page; a game without one names <paramref name="linkPage"/>.
+    /// </summary>
     public static string Write(IEnumerable<GameBean> games, string linkPage, DateTimeOffset stamp)
     {
         var calendar = new Ical.Net.Calendar { ProductId = "-//Quarterline//Schedule//EN" };
@@ -28,7 +31,7 @@ public static class GameCalendar
             var home = game.eventDTO.home;
             var away = game.eventDTO.away;
             var summary = $"{away?.longName} at {home?.longName}".Trim();
-            var description = $"On {game.eventDTO.broadcast}. Streams: {linkPage}";
+            var description = $"On {game.eventDTO.broadcast}. Streams: {PageOf(game, linkPage)}";
             calendar.Events.Add(new CalendarEvent
             {
                 Uid = UidOf(game),
@@ -48,6 +51,16 @@ public static class GameCalendar
         var key = GameChangeDetector.KeyOf(game);
         var safe = new string(key.Select(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '.' ? c : '-').ToArray());
         return "game-" + safe + "@" + UidDomain;
+    }
+
+    private static string PageOf(GameBean game, string fallback)
+    {
+        foreach (var link in game.links)
+        {
+            if (link.src.StartsWith("https://", StringComparison.OrdinalIgnoreCase) || link.src.StartsWith("http://", StringComparison.OrdinalIgnoreCase))
+                return link.src;
+        }
+        return fallback;
     }
 
     private static bool TryKickoff(string text, out DateTime utc)

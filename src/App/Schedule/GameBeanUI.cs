@@ -77,6 +77,7 @@ public sealed partial class GameBeanUI : Behaviour
         StartRoutine(DelayLoadLogoAway());
 
         vsText = PanelTitleOf(home, away);
+        ShowFollowing(game);
 
         var homeScore = home?.score ?? 0;
         var awayScore = away?.score ?? 0;

@@ -34,6 +34,7 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     private readonly string resultDateFormat = "yyyy/MM/dd";
     private readonly List<Routine> fetches = new();
     private string? date;
+    private Following? following;
     private long lastUpdateFrame = -1;
 
     public GameMatch()
@@ -58,6 +59,13 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
             tileGameText.Text = Menu.GAME.ToUpperInvariant();
         }
         ListChanged += FlashChangedScores;
+        ListChanged += TellFollowing;
+        following = Following.Of(Engine);
+        if (following is not null)
+        {
+            following.Teams.Changed += Rearrange;
+            following.GameInvoked += ShowGame;
+        }
         hardReset();
         AdsActionUtils.InitAds();
     }
@@ -140,7 +148,8 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
         }
         if (itemMoreGameTemplate is not null)
         {
-            foreach (var game in gameBeanList)
+            var games = following is null ? gameBeanList : FollowedFirst.Arrange(gameBeanList, following.Teams);
+            foreach (var game in games)
             {
                 var row = itemMoreGameTemplate.Instantiate(portraitContent);
                 row.Init(game, isOldSchedule);
@@ -195,6 +204,53 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
             if (row.IsDestroyed || row.Get<GameBeanUI>() is not { Game: { } game } ui) continue;
             if (before.TryGetValue(game.id, out var old) && old != Scores(game)) ui.FlashScores();
         }
+    }
+
+    /// <inheritdoc />
+    public override void OnDestroy()
+    {
+        if (following is not null)
+        {
+            following.Teams.Changed -= Rearrange;
+            following.GameInvoked -= ShowGame;
+        }
+        base.OnDestroy();
+    }
+
+    /// <summary>Scrolls the list to the row of the game with this key; false when it is not on the list.</summary>
+    public bool ScrollToGame(string gameKey)
+    {
+        if (portraitContent is null) return false;
+        foreach (var row in portraitContent.Children)
+        {
+            if (row.IsDestroyed || row.Get<GameBeanUI>() is not { Game: { } game }) continue;
+            if (GameChangeDetector.KeyOf(game) != gameKey) continue;
+            if (portraitContent.Parent?.Get<ScrollList>() is { } list) list.ScrollOffset = (row.Bounds.Y - portraitContent.Bounds.Y) / MathF.Max(0.01f, portraitContent.WorldScale);
+            return true;
+        }
+        return false;
+    }
+
+    // A click on a notification: the list that holds the game comes to the front with the game's row at the top.
+    private void ShowGame(string gameKey)
+    {
+        if (!ShownRecords.Any(g => GameChangeDetector.KeyOf(g) == gameKey)) return;
+        if (Engine.Find<AppManager>() is { } tabs) tabs.ShowTab(isOldSchedule ? AppManager.ReplayTab : AppManager.TodayTab);
+        ScrollToGame(gameKey);
+    }
+
+    // The followed set changed: the rows shown are laid out again in the new order (no fetch).
+    private void Rearrange()
+    {
+        if (portraitContent is null || ShownRecords.Count == 0) return;
+        DetachAll();
+        InitPanel(ShownRecords);
+    }
+
+    // Only a live refresh's changes are news: a pull or the first answer after the kept list may span hours.
+    private void TellFollowing(ListChange<GameBean> change)
+    {
+        if (change.Quiet) following?.OnLiveRefresh(change.Previous, change.Current);
     }
 
     private static (int Home, int Away) Scores(GameBean game) => (game.eventDTO.home?.score ?? 0, game.eventDTO.away?.score ?? 0);

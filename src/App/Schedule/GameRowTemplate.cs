@@ -16,6 +16,12 @@ public static class GameRowTemplate
     /// <summary>Name of every game row.</summary>
     public const string RowName = "GameRow";
 
+    /// <summary>Name of a team's follow star after its side ("HomeFollowStar").</summary>
+    public const string StarName = "FollowStar";
+
+    /// <summary>Name of a row's "Add to calendar" control.</summary>
+    public const string CalendarName = "AddToCalendar";
+
     private const float Side = 10, Gap = 6, Pad = 14, Logo = 36;
 
     private static Picture? placeholder;
@@ -45,9 +51,38 @@ public static class GameRowTemplate
 
         (ui.logoAway, ui.awayShortName, ui.awayLongName, ui.awayScoreText) = TeamLine(card, "Away", 42);
         (ui.logoHome, ui.homeShortName, ui.homeLongName, ui.homeScoreText) = TeamLine(card, "Home", 82);
+        ui.awayStar = FollowStar(card, "Away", 42, ui.ToggleAway);
+        ui.homeStar = FollowStar(card, "Home", 82, ui.ToggleHome);
+        ui.calendarButton = CalendarButton(card, ui);
 
         ui.broadcastName = ScheduleViews.RightText(card, "Broadcast", Pad, 64, 150, 36, 14, ScheduleTheme.Faint, bold: true);
         return ui;
+    }
+
+    // The star after a team's abbreviation: filled while the team is followed; a tap follows or stops following.
+    private static Label FollowStar(View card, string side, float y, Action toggle)
+    {
+        var view = card.AddChild(side + StarName);
+        view.SetTopLeft(Pad + Logo + 62, y + 4, 24, Logo - 8);
+        view.Add<Button>().Clicked += toggle;
+        var star = ScheduleViews.Text(view, side + "StarGlyph", 0, 0, 24, Logo - 8, 18, ScheduleTheme.Faint, text: GameBeanUI.NotFollowedGlyph);
+        star.View.BlocksInput = false;
+        return star;
+    }
+
+    // "Add to calendar" sits on the top line between the status and the kick-off time, for games still to come.
+    private static Button CalendarButton(View card, GameBeanUI ui)
+    {
+        var view = card.AddChild(CalendarName);
+        view.SetRect(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-Pad - 210, 6), new Vector2(-Pad - 140, 30));
+        view.Color = ScheduleTheme.CardLine;
+        view.CornerRadius = 8;
+        var button = view.Add<Button>();
+        button.Clicked += ui.AddToCalendar;
+        var text = ScheduleViews.Text(view, "CalendarText", 0, 0, 70, 24, 11, ScheduleTheme.Mist, HorizontalAlign.Center, bold: true, text: GameBeanUI.CalendarText);
+        text.View.BlocksInput = false;
+        view.Active = false;
+        return button;
     }
 
     private static (ImageView Logo, Label Short, Label Long, Label Score) TeamLine(View card, string side, float y)
@@ -58,7 +93,7 @@ public static class GameRowTemplate
         logo.Fit = ImageFit.Contain;
         logo.Picture = LogoPlaceholder;
         var shortName = ScheduleViews.Text(card, side + "ShortName", Pad + Logo + 12, y, 56, Logo, 19, ScheduleTheme.White, bold: true);
-        var longName = ScheduleViews.StretchText(card, side + "LongName", Pad + Logo + 70, 84, y, Logo, 15, ScheduleTheme.Mist);
+        var longName = ScheduleViews.StretchText(card, side + "LongName", Pad + Logo + 88, 84, y, Logo, 15, ScheduleTheme.Mist);
         var score = ScheduleViews.RightText(card, side + "Score", Pad, y, 64, Logo, 26, ScheduleTheme.Score, bold: true);
         return (logo, shortName, longName, score);
     }

@@ -69,6 +69,9 @@ public sealed class LiveRefresh : Behaviour
 
     private bool WindowVisible => Engine.Display?.IsWindowVisible ?? true;
 
+    // A followed team's game under way keeps the refresh going while minimised: its score alerts come from it.
+    private bool WatchedWhileHidden => match is not null && (Following.Of(Engine)?.WantsUpdatesWhileHidden(match.ShownRecords) ?? false);
+
     private IEnumerator Loop()
     {
         while (true)
@@ -80,7 +83,7 @@ public sealed class LiveRefresh : Behaviour
                 continue;
             }
             yield return new WaitSeconds(DelaySeconds(period, failures, retryAfter));
-            while (!WindowVisible)
+            while (!WindowVisible && !WatchedWhileHidden)
             {
                 // Minimised: nobody sees the scores, so nothing is fetched until the window is back.
                 yield return new WaitSeconds(1);

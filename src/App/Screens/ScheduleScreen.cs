@@ -77,6 +77,7 @@ public static class ScheduleScreen
         screen.Add<LiveRefresh>().match = match;
 
         match.linkPanelUI = LinkPanelLayout.Build(overlayParent ?? screen);
+        TeamsPanelLayout.Build(bar, overlayParent ?? screen, isOldSchedule ? 184 : 110, match);
         return match;
     }
 

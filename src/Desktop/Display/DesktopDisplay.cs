@@ -15,6 +15,15 @@ internal sealed class DesktopDisplay : IDisplayService
     // Asked by the main thread between frames, while the window is open.
     public bool IsWindowVisible => Raylib_cs.Raylib.IsWindowReady() && !Raylib_cs.Raylib.IsWindowMinimized() && !Raylib_cs.Raylib.IsWindowHidden();
 
+    public bool IsWindowFocused => Raylib_cs.Raylib.IsWindowReady() && Raylib_cs.Raylib.IsWindowFocused();
+
+    public void RaiseWindow()
+    {
+        if (!Raylib_cs.Raylib.IsWindowReady()) return;
+        if (Raylib_cs.Raylib.IsWindowMinimized()) Raylib_cs.Raylib.RestoreWindow();
+        Raylib_cs.Raylib.SetWindowFocused();
+    }
+
     public bool KeepScreenOn()
     {
         if (suspended) return true;

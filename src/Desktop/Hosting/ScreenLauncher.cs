@@ -1,6 +1,8 @@
 using Quarterline.App;
 using Quarterline.Desktop.Gallery;
+using Quarterline.Platform.Device;
 using Quarterline.Platform.Engine;
+using Quarterline.Platform.Services.Notifications;
 
 namespace Quarterline.Desktop.Hosting;
 
@@ -23,6 +25,8 @@ internal static class ScreenLauncher
             if (!args.Any(a => a.StartsWith("--fallback-server", StringComparison.Ordinal)) && Environment.GetEnvironmentVariable("QUARTERLINE_FALLBACK_SERVER") is null)
                 args.AddRange(["--fallback-server", embeddedServerUrl]);
         }
-        QuarterlineApp.Create(engine, BuildSettings.Parse(args, Environment.GetEnvironmentVariable));
+        // Score alerts go to the desktop's notification area; a headless run has none.
+        var notifier = options.Headless ? null : new DBusDesktopNotifier(DeviceInfo.ProductName);
+        QuarterlineApp.Create(engine, BuildSettings.Parse(args, Environment.GetEnvironmentVariable), notifier);
     }
 }

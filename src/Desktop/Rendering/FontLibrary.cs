@@ -94,6 +94,8 @@ internal sealed class FontLibrary : IDisposable
         for (var c = 0xA0; c <= 0xFF; c++) list.Add(c);
         for (var c = 0x2000; c <= 0x206F; c++) list.Add(c);
         list.Add(0x20AC);
+        list.Add(0x2605); // ★ a followed team
+        list.Add(0x2606); // ☆ a team not followed
         return list.ToArray();
     }
 }

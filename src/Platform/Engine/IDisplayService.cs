@@ -8,4 +8,12 @@ public interface IDisplayService
 
     /// <summary>False while the window is minimised or hidden: work that only serves the eye can wait.</summary>
     bool IsWindowVisible => true;
+
+    /// <summary>True while the window has the keyboard focus (always, where there is no window).</summary>
+    bool IsWindowFocused => true;
+
+    /// <summary>Brings the window back from the taskbar and in front of the others, where the desktop allows it.</summary>
+    void RaiseWindow()
+    {
+    }
 }

@@ -1,0 +1,93 @@
+using Quarterline.Platform.Engine;
+using Quarterline.Platform.UI;
+
+namespace Quarterline.App;
+
+/// <summary>
+/// The "Teams" panel: the 32 clubs with a star each, the "Following" switch (only the followed teams' games), the
+/// notification switch and "Export this week". It closes on its close control, on Esc and on a tap outside.
+/// </summary>
+public sealed class TeamsPanel : Behaviour, IEscapeHandler
+{
+    /// <summary>What the "Following" switch says, by its state.</summary>
+    public const string FollowingOn = "Following only: on", FollowingOff = "Following only: off";
+
+    /// <summary>What the notification switch says, by its state.</summary>
+    public const string NotifyOn = "Score alerts: on", NotifyOff = "Score alerts: off";
+
+    /// <summary>What the export control says.</summary>
+    public const string ExportText = "Export this week";
+
+    /// <summary>The list whose games "Export this week" writes.</summary>
+    public GameMatch? week;
+
+    public Label? followingSwitch;
+    public Label? notifySwitch;
+    internal readonly List<(string Team, Label Star)> stars = new();
+
+    /// <summary>True while the panel is open.</summary>
+    public bool IsShown => View.Active;
+
+    /// <summary>Opens the panel with the stars as the followed set has them.</summary>
+    public void Show()
+    {
+        Refresh();
+        View.Active = true;
+    }
+
+    /// <summary>Closes the panel.</summary>
+    public void Hide() => View.Active = false;
+
+    /// <summary>Follows the club, or stops following it.</summary>
+    public void Toggle(string team)
+    {
+        Following.Of(Engine)?.Teams.Toggle(team);
+        Refresh();
+    }
+
+    /// <summary>Flips the "Following" switch.</summary>
+    public void ToggleOnlyFollowed()
+    {
+        if (Following.Of(Engine)?.Teams is { } teams) teams.OnlyFollowed = !teams.OnlyFollowed;
+        Refresh();
+    }
+
+    /// <summary>Flips the notification switch.</summary>
+    public void ToggleNotifications()
+    {
+        if (Following.Of(Engine)?.Teams is { } teams) teams.NotificationsOn = !teams.NotificationsOn;
+        Refresh();
+    }
+
+    /// <summary>Writes this week's games to a calendar file and opens it.</summary>
+    public void ExportWeek()
+    {
+        var games = week?.ShownRecords ?? [];
+        if (games.Count == 0)
+        {
+            Notice.Show(Engine, "There are no games to export yet.");
+            return;
+        }
+        CalendarExport.Export(games, CalendarExport.WeekFileName);
+    }
+
+    bool IEscapeHandler.OnEscape()
+    {
+        if (!IsShown) return false;
+        Hide();
+        return true;
+    }
+
+    private void Refresh()
+    {
+        if (Following.Of(Engine)?.Teams is not { } teams) return;
+        foreach (var (team, star) in stars)
+        {
+            var followed = teams.Follows(team);
+            star.Text = followed ? GameBeanUI.FollowedGlyph : GameBeanUI.NotFollowedGlyph;
+            star.TextColor = followed ? GameBeanUI.StarGold : new Color(150, 160, 178);
+        }
+        if (followingSwitch is not null) followingSwitch.Text = teams.OnlyFollowed ? FollowingOn : FollowingOff;
+        if (notifySwitch is not null) notifySwitch.Text = teams.NotificationsOn ? NotifyOn : NotifyOff;
+    }
+}
