@@ -1,5 +1,4 @@
 using Quarterline.Desktop.Hosting;
-using Quarterline.Platform.Device;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Storage;
 
@@ -26,7 +25,11 @@ public static class Program
         var server = NeedsEmbeddedServer(options) ? EmbeddedServer.StartInBackground() : null;
         try
         {
-            OpenDataFolder(options);
+            if (StartupChecks.Run(options) is { } problem)
+            {
+                Console.Error.WriteLine("quarterline: " + problem.Line);
+                return problem.ExitCode;
+            }
             return options.Headless ? HeadlessShell.Run(options, server) : WindowShell.Run(options, server);
         }
         catch (Exception e)
@@ -46,12 +49,4 @@ public static class Program
     private static bool NeedsEmbeddedServer(DesktopOptions options)
         => !options.Gallery && options.ServerUrl is null
            && string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("QUARTERLINE_SERVER"));
-
-    private static void OpenDataFolder(DesktopOptions options)
-    {
-        if (options.DataDirectory is { } dir) DeviceInfo.DataDirectory = dir;
-        var folder = DeviceInfo.EnsureDataDirectory();
-        Log.OpenFile(folder);
-        SettingsStore.OpenInDataDirectory();
-    }
 }

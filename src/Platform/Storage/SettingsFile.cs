@@ -30,43 +30,128 @@ internal sealed class SettingsFile : IDisposable
         textParam = upsert.Parameters.Add("$text", SqliteType.Text);
         intParam = upsert.Parameters.Add("$int", SqliteType.Integer);
         kindParam = upsert.Parameters.Add("$kind", SqliteType.Integer);
+        Writes = new SettingsWriteGuard(this);
     }
+
+    /// <summary>What happens to writes this file refuses.</summary>
+    public SettingsWriteGuard Writes { get; }
 
     public string Path { get; private init; } = "";
 
     /// <summary>Opens (or creates) the file and reads every stored value into <paramref name="into"/>.</summary>
-    /// <remarks>A file that SQLite rejects or whose quick check fails is moved aside and replaced by an empty one.</remarks>
+    /// <remarks>
+    /// An empty or missing file starts a fresh store. A file that is damaged, belongs to another program, cannot be
+    /// written or has no room left is refused with a <see cref="SettingsFileException"/> and left as it is: it may
+    /// hold the user's only copy of their settings, or another program's data.
+    /// </remarks>
     public static SettingsFile Open(string path, Dictionary<string, SettingValue> into)
     {
-        string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
         try
         {
+            string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+            if (Directory.Exists(path))
+            {
+                throw new SettingsFileException(path, $"settings file {path} is a folder; move it out of the way or start with another --data-dir");
+            }
             return OpenChecked(path, into);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26)
+        catch (SqliteException e)
         {
-            string aside = path + ".corrupt";
-            Log.Error($"Settings file {path} is damaged ({e.Message}); it is kept as {aside} and a new one is started");
-            SqliteConnection.ClearAllPools();
-            MoveAside(path, aside);
-            into.Clear();
-            return OpenChecked(path, into);
+            throw new SettingsFileException(path, Refusal(path, e), e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && e is not SettingsFileException)
+        {
+            throw new SettingsFileException(path, $"cannot open the settings file {path}: {e.Message}", e);
         }
     }
 
-    private static void MoveAside(string path, string aside)
+    /// <summary>
+    /// Whether <paramref name="e"/> came from a full disk: SQLite says so for the database and its log (13), but a full
+    /// disk met while growing the shared-memory index shows only as an I/O error (10), so the free space decides.
+    /// </summary>
+    public static bool OutOfSpace(SqliteException e, string path)
     {
-        File.Move(path, aside, overwrite: true);
-        foreach (string suffix in new[] { "-wal", "-shm" })
+        if (e.SqliteErrorCode == 13)
         {
-            if (File.Exists(path + suffix))
+            return true;
+        }
+        if (e.SqliteErrorCode != 10)
+        {
+            return false;
+        }
+        try
+        {
+            string dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? "/";
+            return new DriveInfo(dir).AvailableFreeSpace < 256 * 1024;
+        }
+        catch (Exception probe) when (probe is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    // SQLite's result codes: 8 read-only, 11 malformed, 26 not a database.
+    private static string Refusal(string path, SqliteException e)
+    {
+        if (OutOfSpace(e, path))
+        {
+            return $"cannot write the settings file {path}: no space left on the device; free some space and start again";
+        }
+        return e.SqliteErrorCode switch
+        {
+            11 or 26 => $"settings file {path} is damaged ({Reason(e)}); it was left as it is: " +
+                        "move it away (or delete it) to start with fresh settings",
+            8 => $"cannot write the settings file {path}: it is read-only; make it writable or start with another --data-dir",
+            _ => $"cannot open the settings file {path} ({Reason(e)}); check the file and its folder, or start with another --data-dir",
+        };
+    }
+
+    // SQLite's own words without the "SQLite Error N: '...'." wrapping.
+    private static string Reason(SqliteException e)
+    {
+        string text = e.Message;
+        int quote = text.IndexOf('\'');
+        return quote >= 0 && text.LastIndexOf('\'') > quote ? text[(quote + 1)..text.LastIndexOf('\'')].TrimEnd('.') : text.TrimEnd('.');
+    }
+
+    // Ours is a file with no tables yet (new or zero-length) or one whose settings table has our columns.
+    private static void RefuseForeign(SqliteConnection connection, string path)
+    {
+        var tables = new List<string>();
+        using (SqliteCommand list = connection.CreateCommand())
+        {
+            list.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite/_%' ESCAPE '/' ORDER BY name";
+            using SqliteDataReader reader = list.ExecuteReader();
+            while (reader.Read())
             {
-                File.Move(path + suffix, aside + suffix, overwrite: true);
+                tables.Add(reader.GetString(0));
             }
+        }
+        if (tables.Count == 0)
+        {
+            return;
+        }
+        var columns = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        if (tables.Contains("settings"))
+        {
+            using SqliteCommand info = connection.CreateCommand();
+            info.CommandText = "SELECT name FROM pragma_table_info('settings')";
+            using SqliteDataReader reader = info.ExecuteReader();
+            while (reader.Read())
+            {
+                columns.Add(reader.GetString(0));
+            }
+        }
+        if (!columns.IsSupersetOf(["key", "text_value", "int_value", "kind"]))
+        {
+            string shown = string.Join(", ", tables.Take(5)) + (tables.Count > 5 ? ", ..." : "");
+            throw new SettingsFileException(path,
+                $"settings file {path} is not a settings file of this app (it holds the tables {shown}); it was left as it is: " +
+                "move it out of the data folder or start with another --data-dir");
         }
     }
 
@@ -82,6 +167,12 @@ internal sealed class SettingsFile : IDisposable
         try
         {
             connection.Open();
+            // Looked at before anything is written: another program's database must not get our table or journal mode.
+            RefuseForeign(connection, path);
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                throw new SqliteException("attempt to write a readonly database", 8);
+            }
             Execute(connection, "PRAGMA journal_mode=WAL");
             // In WAL mode NORMAL keeps every committed write across a killed process; only a power cut may roll back the last ones.
             Execute(connection, "PRAGMA synchronous=NORMAL");
@@ -145,6 +236,38 @@ internal sealed class SettingsFile : IDisposable
             {
                 Bind(pair.Key, pair.Value);
                 upsert.ExecuteNonQuery();
+            }
+            transaction.Commit();
+        }
+        finally
+        {
+            upsert.Transaction = null;
+        }
+    }
+
+    /// <summary>Makes the file hold what <paramref name="mirror"/> holds for <paramref name="keys"/> (a missing key is deleted), in one transaction.</summary>
+    public void WriteBack(IEnumerable<string> keys, IReadOnlyDictionary<string, SettingValue> mirror)
+    {
+        using SqliteTransaction transaction = connection.BeginTransaction();
+        upsert.Transaction = transaction;
+        using SqliteCommand delete = connection.CreateCommand();
+        delete.Transaction = transaction;
+        delete.CommandText = "DELETE FROM settings WHERE key = $key";
+        SqliteParameter deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+        try
+        {
+            foreach (string key in keys)
+            {
+                if (mirror.TryGetValue(key, out SettingValue value))
+                {
+                    Bind(key, value);
+                    upsert.ExecuteNonQuery();
+                }
+                else
+                {
+                    deleteKey.Value = key;
+                    delete.ExecuteNonQuery();
+                }
             }
             transaction.Commit();
         }

@@ -1,6 +1,3 @@
-using Microsoft.Data.Sqlite;
-using Quarterline.Platform.Logging;
-
 namespace Quarterline.Platform.Storage;
 
 /// <summary>
@@ -10,7 +7,8 @@ namespace Quarterline.Platform.Storage;
 /// </summary>
 /// <remarks>
 /// Until <see cref="Open"/> is called the store lives in memory only, as after <see cref="UseInMemory"/>.
-/// A write that the file refuses is logged as an error and still kept in memory for the rest of the run.
+/// A write that the file refuses (a full disk) is kept in memory for the rest of the run and stored with the next
+/// write that succeeds; one error line is logged per run of such failures, and one more if values are lost at close.
 /// Safe to call from any thread.
 /// </remarks>
 public static class SettingsStore
@@ -29,7 +27,11 @@ public static class SettingsStore
     }
 
     /// <summary>Opens the settings file at <paramref name="dbPath"/> (created with its folder when missing) and loads it.</summary>
-    /// <remarks>Whatever was held before is dropped. A damaged file is kept beside as "*.corrupt" and a new one is started.</remarks>
+    /// <remarks>
+    /// Whatever was held before is dropped. A damaged file, another program's database, a read-only file or a full
+    /// disk throws <see cref="SettingsFileException"/> (one line for the user), leaves the file as it is, and leaves the
+    /// store in memory only.
+    /// </remarks>
     public static void Open(string dbPath)
     {
         ArgumentException.ThrowIfNullOrEmpty(dbPath);
@@ -111,17 +113,9 @@ public static class SettingsStore
         }
         lock (Gate)
         {
-            if (file is not null)
+            if (file is { } open && !open.Writes.TryBatch(Mirror, () => open.WriteMany(batch), $"batch of {batch.Count} values"))
             {
-                try
-                {
-                    file.WriteMany(batch);
-                }
-                catch (SqliteException e)
-                {
-                    Log.Error($"Settings batch of {batch.Count} values was not stored: {e.Message}");
-                    return;
-                }
+                return;
             }
             foreach (KeyValuePair<string, SettingValue> pair in batch)
             {
@@ -137,7 +131,7 @@ public static class SettingsStore
         lock (Gate)
         {
             Mirror.Remove(key);
-            Guard(() => file?.Delete(key), $"delete of {key}");
+            Guard(key, f => f.Delete(key), $"delete of {key}");
         }
     }
 
@@ -146,8 +140,12 @@ public static class SettingsStore
     {
         lock (Gate)
         {
+            var keys = Mirror.Keys.ToList();
             Mirror.Clear();
-            Guard(() => file?.DeleteAll(), "delete of all keys");
+            if (file is { } open)
+            {
+                open.Writes.Write(Mirror, keys, open.DeleteAll, "delete of all keys");
+            }
         }
     }
 
@@ -157,24 +155,24 @@ public static class SettingsStore
         lock (Gate)
         {
             Mirror[key] = value;
-            Guard(() => file?.Write(key, value), $"write of {key}");
+            Guard(key, f => f.Write(key, value), $"write of {key}");
         }
     }
 
-    private static void Guard(Action action, string what)
+    private static void Guard(string key, Action<SettingsFile> write, string what)
     {
-        try
+        if (file is { } open)
         {
-            action();
-        }
-        catch (SqliteException e)
-        {
-            Log.Error($"Settings {what} did not reach the file: {e.Message}");
+            open.Writes.Write(Mirror, [key], () => write(open), what);
         }
     }
 
     private static void CloseFile()
     {
+        if (file is not null)
+        {
+            file.Writes.Close(Mirror);
+        }
         file?.Dispose();
         file = null;
     }

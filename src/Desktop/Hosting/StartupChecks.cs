@@ -1,0 +1,104 @@
+using Quarterline.Desktop.Rendering;
+using Quarterline.Platform.Device;
+using Quarterline.Platform.Logging;
+using Quarterline.Platform.Storage;
+
+namespace Quarterline.Desktop.Hosting;
+
+/// <summary>
+/// What the app checks of its outside input before a screen opens: the font named with --font, the data folder and
+/// the settings file. Each problem ends the start with one line naming the file and what to do, never with an
+/// exception's stack trace, and nothing the user had is overwritten or deleted on the way.
+/// </summary>
+internal static class StartupChecks
+{
+    // errno values that .NET puts in IOException.HResult on Unix.
+    private const int NoSpace = 28, ReadOnlyFileSystem = 30, NotADirectory = 20, AccessDenied = 13;
+
+    /// <summary>Checks the font, prepares the data folder, opens the log and the settings store; the first problem, or null.</summary>
+    public static StartupProblem? Run(DesktopOptions options)
+    {
+        if (options.FontPath is { } font && FontFileCheck.Problem(font) is { } fontProblem)
+        {
+            return new($"--font {font} {fontProblem}; name a TTF or OTF file, or leave --font out to use the system's font", 2);
+        }
+        if (options.DataDirectory is { } dir) DeviceInfo.DataDirectory = dir;
+        var folder = DeviceInfo.DataDirectory;
+        if (CheckDataFolder(folder) is { } folderProblem) return new(folderProblem, 1);
+        Log.OpenFile(folder);
+        try
+        {
+            SettingsStore.OpenInDataDirectory();
+        }
+        catch (SettingsFileException e)
+        {
+            return new(e.Message, 1);
+        }
+        return null;
+    }
+
+    /// <summary>Creates <paramref name="folder"/> when missing and proves a file can be written in it; why not, or null.</summary>
+    public static string? CheckDataFolder(string folder)
+    {
+        const string Advice = "pass --data-dir with a folder you can write";
+        if (File.Exists(folder)) return $"the data folder {folder} is a file, not a folder; {Advice}";
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            var reason = FileOnThePath(folder) is { } file ? $"{file} is a file" : Reason(e);
+            return $"cannot create the data folder {folder}: {reason}; {Advice}";
+        }
+        // A few kilobytes written for real: an empty file still fits on a full disk, and the settings file needs pages.
+        var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}.tmp");
+        try
+        {
+            using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            stream.Write(new byte[8192]);
+            stream.Flush();
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(probe);
+            return $"cannot write in the data folder {folder}: {Reason(e)}; " +
+                   (e.HResult == NoSpace ? "free some space, or " : "") + Advice;
+        }
+    }
+
+    private static string Reason(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "permission denied",
+        FileNotFoundException or DirectoryNotFoundException => "the system does not allow a folder there",
+        IOException { HResult: NoSpace } => "no space left on the device",
+        IOException { HResult: ReadOnlyFileSystem } => "the file system is read-only",
+        IOException { HResult: AccessDenied } => "permission denied",
+        IOException { HResult: NotADirectory } => "a part of the path is a file",
+        _ => e.Message.TrimEnd('.'),
+    };
+
+    // The nearest existing part of the path when it is a file (mkdir then says only "not found").
+    private static string? FileOnThePath(string folder)
+    {
+        for (var dir = Path.GetDirectoryName(Path.GetFullPath(folder)); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+        {
+            if (File.Exists(dir)) return dir;
+            if (Directory.Exists(dir)) return null;
+        }
+        return null;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing was written, or the folder refuses even that; the line says what is wrong either way.
+        }
+    }
+}
