@@ -101,13 +101,31 @@ internal sealed class SettingsFile : IDisposable
         {
             return $"cannot write the settings file {path}: no space left on the device; free some space and start again";
         }
+        // A database in WAL mode on a read-only file system cannot even be opened (14: its index file cannot be made).
+        if (e.SqliteErrorCode is 8 or 14 && !Writable(path))
+        {
+            return $"cannot write the settings file {path}: it or its folder is read-only; make them writable or start with another --data-dir";
+        }
         return e.SqliteErrorCode switch
         {
             11 or 26 => $"settings file {path} is damaged ({Reason(e)}); it was left as it is: " +
                         "move it away (or delete it) to start with fresh settings",
-            8 => $"cannot write the settings file {path}: it is read-only; make it writable or start with another --data-dir",
             _ => $"cannot open the settings file {path} ({Reason(e)}); check the file and its folder, or start with another --data-dir",
         };
+    }
+
+    // Opened for writing without writing anything: the file stays as it is.
+    private static bool Writable(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e is FileNotFoundException;
+        }
     }
 
     // SQLite's own words without the "SQLite Error N: '...'." wrapping.

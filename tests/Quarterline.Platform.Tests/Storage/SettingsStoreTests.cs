@@ -157,20 +157,83 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal("b", SettingsStore.GetString("m"));
     }
 
-    [Fact]
-    public void Open_DamagedFile_StartsEmptyAndKeepsTheDamagedOneAside()
+    public static TheoryData<string, string> RefusedFiles => new()
+    {
+        { "random", "is damaged (file is not a database)" },
+        { "truncated", "is damaged" },
+        { "foreign", "is not a settings file of this app (it holds the tables people, places)" },
+        { "foreign-settings", "is not a settings file of this app (it holds the tables settings)" },
+        { "folder", "is a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedFiles))]
+    public void Open_DamagedOrForeignFile_IsRefusedAndLeftAsItWas(string kind, string expected)
     {
         SettingsStore.UseInMemory();
         SqliteConnection.ClearAllPools();
-        File.WriteAllBytes(DbPath, Enumerable.Repeat((byte)0x5A, 8192).ToArray());
+        File.Delete(DbPath);
+        MakeFile(kind);
+        var before = Snapshot();
+
+        var e = Assert.Throws<SettingsFileException>(() => SettingsStore.Open(DbPath));
+
+        Assert.Contains(DbPath, e.Message);
+        Assert.Contains(expected, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.Null(SettingsStore.FilePath);
+        Assert.Equal(before, Snapshot());
+        SettingsStore.SetString("after", "memory");
+        Assert.Equal("memory", SettingsStore.GetString("after"));
+    }
+
+    [Fact]
+    public void Open_ZeroLengthFile_IsAFreshStore()
+    {
+        SettingsStore.UseInMemory();
+        File.WriteAllBytes(DbPath, []);
 
         SettingsStore.Open(DbPath);
-        SettingsStore.SetString("fresh", "yes");
+        SettingsStore.SetInt("n", 4);
         Reopen();
 
-        Assert.Equal("yes", SettingsStore.GetString("fresh"));
-        Assert.True(File.Exists(DbPath + ".corrupt"));
+        Assert.Equal(4, SettingsStore.GetInt("n"));
     }
+
+    private void MakeFile(string kind)
+    {
+        switch (kind)
+        {
+            case "random":
+                File.WriteAllBytes(DbPath, Enumerable.Range(0, 8192).Select(i => (byte)(i * 7919 % 251)).ToArray());
+                break;
+            case "truncated":
+                SettingsStore.Open(DbPath);
+                for (int i = 0; i < 200; i++) SettingsStore.SetString("k" + i, new string('x', 500));
+                SettingsStore.UseInMemory();
+                SqliteConnection.ClearAllPools();
+                using (var f = new FileStream(DbPath, FileMode.Open)) f.SetLength(f.Length / 3);
+                break;
+            case "foreign" or "foreign-settings":
+                using (SqliteConnection raw = Raw(DbPath))
+                using (SqliteCommand cmd = raw.CreateCommand())
+                {
+                    cmd.CommandText = kind == "foreign"
+                        ? "CREATE TABLE people (id INTEGER PRIMARY KEY, name TEXT); CREATE TABLE places (id INTEGER); INSERT INTO people (name) VALUES ('Ann')"
+                        : "CREATE TABLE settings (name TEXT, value BLOB); INSERT INTO settings VALUES ('theme', x'00')";
+                    cmd.ExecuteNonQuery();
+                }
+                SqliteConnection.ClearAllPools();
+                break;
+            default:
+                Directory.CreateDirectory(DbPath);
+                break;
+        }
+    }
+
+    // Every file of the data folder with its bytes: what a refused open must leave unchanged.
+    private string Snapshot() => string.Join("\n", Directory.EnumerateFileSystemEntries(temp.Path).Order()
+        .Select(p => Path.GetFileName(p) + " " + (File.Exists(p) ? Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(p))) : "dir")));
 
     [Fact]
     public void UseInMemory_NoFile_ReadsAndWritesWork()
