@@ -1,0 +1,123 @@
+using Microsoft.Data.Sqlite;
+using Quarterline.Tests.Shared;
+
+namespace Quarterline.Desktop.Tests.Hosting;
+
+/// <summary>
+/// The real executable started with bad input outside the network: it must end with one line on standard error,
+/// the given exit code and no stack trace, and leave the user's files as they were.
+/// </summary>
+public class StartupFaultTests
+{
+    public static TheoryData<string, int, string> Cases => new()
+    {
+        { "data folder under /proc", 1, "cannot create the data folder /proc/" },
+        { "data folder is a file", 1, "is a file, not a folder" },
+        { "data folder under a file", 1, "is a file; pass --data-dir" },
+        { "settings.db of random bytes", 1, "is damaged (file is not a database); it was left as it is" },
+        { "settings.db of another program", 1, "is not a settings file of this app (it holds the tables contacts)" },
+        { "settings.db is a folder", 1, "is a folder" },
+        { "font is a text file", 2, "is not a TTF or OTF font file" },
+        { "font is missing", 2, "does not exist" },
+        { "font cut short", 2, "is a damaged font file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Start_BadInput_EndsWithOneLineAndNoStackTrace(string name, int code, string expected)
+    {
+        using var dir = new TempDir();
+        var (args, protectedFile) = Arrange(name, dir.Path);
+        var before = protectedFile is null ? null : File.ReadAllBytes(protectedFile);
+
+        var (exit, output) = Run(args);
+
+        AssertOneLine(exit, output, code, expected);
+        if (protectedFile is not null) Assert.Equal(before, File.ReadAllBytes(protectedFile));
+    }
+
+    [Fact]
+    public void Start_ZeroLengthSettingsFile_StartsAFreshStore()
+    {
+        using var dir = new TempDir();
+        File.WriteAllBytes(Path.Combine(dir.Path, "settings.db"), []);
+
+        var (exit, output) = Run(["--data-dir", dir.Path]);
+
+        Assert.True(exit == 0, $"exit code {exit}\n{output}");
+        Assert.DoesNotContain("quarterline: ", output);
+        Assert.True(new FileInfo(Path.Combine(dir.Path, "settings.db")).Length > 0);
+    }
+
+    [SmallFolderTheory]
+    [InlineData("read-only", "cannot write in the data folder", "the file system is read-only")]
+    [InlineData("full", "cannot write in the data folder", "no space left on the device")]
+    [InlineData("nearly full", "cannot write the settings file", "no space left on the device")]
+    public void Start_ReadOnlyOrFullFileSystem_EndsWithOneLine(string name, string what, string why)
+    {
+        using var folder = SmallFolder.Mount(256, readOnly: name == "read-only");
+        // Nearly full: room for the folder check's few kilobytes, none for the settings file and its index.
+        if (name != "read-only") folder.Fill(leaveBytes: name == "full" ? 0 : 16 * 1024);
+
+        // The read-only folder exists (nothing can be made in it); the full ones get a new folder, which still fits.
+        var (exit, output) = Run(["--data-dir", name == "read-only" ? folder.Path : Path.Combine(folder.Path, "data")]);
+
+        AssertOneLine(exit, output, 1, what);
+        Assert.Contains(why, output);
+    }
+
+    private static (int Code, string Output) Run(IReadOnlyList<string> args)
+        // A server that is not there: these runs must end before any network use, and a clean one ends after a second.
+        => ShellProcess.Run(["--headless", "--server", "http://127.0.0.1:9", "--exit-after", "1", .. args], window: false, timeoutSeconds: 60);
+
+    private static void AssertOneLine(int exit, string output, int code, string expected)
+    {
+        Assert.True(exit == code, $"exit code {exit}, expected {code}\n{output}");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.True(lines.Length == 1, "expected one line:\n" + output);
+        Assert.StartsWith("quarterline: ", lines[0]);
+        Assert.Contains(expected, lines[0]);
+        Assert.DoesNotContain("   at ", output);
+        Assert.DoesNotContain("Exception", output);
+    }
+
+    private static (List<string> Args, string? ProtectedFile) Arrange(string name, string dir)
+    {
+        var db = Path.Combine(dir, "settings.db");
+        var file = Path.Combine(dir, "plain.txt");
+        File.WriteAllText(file, "not a folder, not a font\n");
+        switch (name)
+        {
+            case "data folder under /proc":
+                return (["--data-dir", "/proc/quarterline-" + Guid.NewGuid().ToString("N")], null);
+            case "data folder is a file":
+                return (["--data-dir", file], file);
+            case "data folder under a file":
+                return (["--data-dir", Path.Combine(file, "data")], file);
+            case "settings.db of random bytes":
+                File.WriteAllBytes(db, Enumerable.Range(0, 4096).Select(i => (byte)(i * 31 % 253 + 1)).ToArray());
+                return (["--data-dir", dir], db);
+            case "settings.db of another program":
+                using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString()))
+                {
+                    c.Open();
+                    using var cmd = c.CreateCommand();
+                    cmd.CommandText = "CREATE TABLE contacts (id INTEGER PRIMARY KEY, name TEXT); INSERT INTO contacts (name) VALUES ('Ann')";
+                    cmd.ExecuteNonQuery();
+                }
+                return (["--data-dir", dir], db);
+            case "settings.db is a folder":
+                Directory.CreateDirectory(db);
+                return (["--data-dir", dir], null);
+            case "font is a text file":
+                return (["--data-dir", dir, "--font", file], null);
+            case "font is missing":
+                return (["--data-dir", dir, "--font", Path.Combine(dir, "missing.ttf")], null);
+            default:
+                var cut = Path.Combine(dir, "cut.ttf");
+                // The tag and a directory that promises tables the file does not hold.
+                File.WriteAllBytes(cut, [0, 1, 0, 0, 0, 1, 0, 16, 0, 0, 0, 0, (byte)'c', (byte)'m', (byte)'a', (byte)'p', 0, 0, 0, 0, 0, 0, 1, 0, 0, 0, 16, 0]);
+                return (["--data-dir", dir, "--font", cut], null);
+        }
+    }
+}
