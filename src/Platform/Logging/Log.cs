@@ -102,12 +102,13 @@ public static class Log
             {
                 file?.Write(line);
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A full disk must not take the app down with it; drop the file and keep logging to stderr.
                 Console.Error.WriteLine($"log: writing the log file failed, closing it: {e.Message}");
-                file?.Dispose();
+                RollingLogFile? failed = file;
                 file = null;
+                failed?.Dispose();
             }
         }
         Notify(new LogMessage(text, stackTrace, type));

@@ -40,8 +40,9 @@ internal sealed class RollingLogFile : IDisposable
         stream.Flush();
     }
 
+    // Unbuffered: a line the disk refuses fails in Write, and no half-written buffer is left for Dispose to fail on.
     private FileStream OpenCurrent() =>
-        new(CurrentPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        new(CurrentPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
 
     private string Generation(int n) => Path.Combine(directory, $"quarterline.{n}.log");
 
@@ -63,7 +64,15 @@ internal sealed class RollingLogFile : IDisposable
 
     public void Dispose()
     {
-        stream?.Dispose();
+        FileStream? closing = stream;
         stream = null;
+        try
+        {
+            closing?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Closing a file on a full disk may fail too; the file is given up either way.
+        }
     }
 }
