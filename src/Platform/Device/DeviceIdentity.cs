@@ -19,10 +19,10 @@ internal static class DeviceIdentity
             return existing;
         }
         string fresh = Guid.NewGuid().ToString("N");
+        string temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
             Directory.CreateDirectory(dataDirectory);
-            string temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
             File.WriteAllText(temp, fresh);
             try
             {
@@ -39,6 +39,7 @@ internal static class DeviceIdentity
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Device id could not be stored in {dataDirectory}: {e.Message}; using one for this run only");
+            DeleteQuietly(temp);
             return fresh;
         }
     }
@@ -63,6 +64,18 @@ internal static class DeviceIdentity
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
+        }
+    }
+
+    // A full disk leaves the temporary file empty or cut short; it must not pile up in the data folder run after run.
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 

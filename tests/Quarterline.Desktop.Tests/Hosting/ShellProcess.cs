@@ -9,7 +9,8 @@ internal static class ShellProcess
 
     public static bool HasDisplay => XvfbRun is not null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static (int Code, string Output) Run(IReadOnlyList<string> args, bool window, double timeoutSeconds = 90)
+    /// <summary>Runs the app to its end; <paramref name="whileRunning"/> runs on the test's thread once it has started.</summary>
+    public static (int Code, string Output) Run(IReadOnlyList<string> args, bool window, double timeoutSeconds = 90, Action? whileRunning = null)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "quarterline.dll");
         Assert.True(File.Exists(app), "quarterline.dll is not beside the tests");
@@ -31,6 +32,7 @@ internal static class ShellProcess
         using var process = Process.Start(psi)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke();
         if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
         {
             process.Kill(entireProcessTree: true);

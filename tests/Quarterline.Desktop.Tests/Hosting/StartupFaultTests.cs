@@ -66,9 +66,30 @@ public class StartupFaultTests
         Assert.Contains(why, output);
     }
 
+    [SmallFolderFact]
+    public void Run_DiskFillsRightAfterStart_KeepsRunningAndSaysSoOnce()
+    {
+        using var folder = SmallFolder.Mount(2048);
+        var data = Path.Combine(folder.Path, "data");
+
+        // The embedded server's settings arrive after the store has opened: the disk is full by then.
+        var (exit, output) = ShellProcess.Run(["--headless", "--data-dir", data, "--exit-after", "1.5"], window: false, timeoutSeconds: 60, whileRunning: () =>
+        {
+            for (var i = 0; i < 3000 && !File.Exists(Path.Combine(data, "settings.db-shm")); i++) Thread.Sleep(10);
+            folder.Fill();
+        });
+
+        Assert.True(exit == 0, $"exit code {exit}\n{output}");
+        Assert.DoesNotContain("   at ", output);
+        Assert.DoesNotContain("Unhandled exception", output);
+        Assert.Single(output.Split('\n'), l => l.Contains("did not reach", StringComparison.Ordinal) && l.Contains("no space left on the device", StringComparison.Ordinal));
+        Assert.Contains("could not be stored", output);
+        Assert.Empty(Directory.GetFiles(data, "*.tmp"));
+    }
+
     private static (int Code, string Output) Run(IReadOnlyList<string> args)
-        // A server that is not there: these runs must end before any network use, and a clean one ends after a second.
-        => ShellProcess.Run(["--headless", "--server", "http://127.0.0.1:9", "--exit-after", "1", .. args], window: false, timeoutSeconds: 60);
+        // A server that is not there: these runs must end before any network use, and a clean one ends after half a second.
+        => ShellProcess.Run(["--headless", "--server", "http://127.0.0.1:9", "--exit-after", "0.5", .. args], window: false, timeoutSeconds: 60);
 
     private static void AssertOneLine(int exit, string output, int code, string expected)
     {
