@@ -38,6 +38,7 @@ public static class SettingsStore
         lock (Gate)
         {
             CloseFile();
+            Mirror.Clear();
             file = SettingsFile.Open(dbPath, Mirror);
         }
     }

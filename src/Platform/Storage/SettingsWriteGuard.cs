@@ -39,7 +39,10 @@ internal sealed class SettingsWriteGuard
         }
         catch (SqliteException e)
         {
-            unsaved.UnionWith(keys);
+            if (Passing(e))
+            {
+                unsaved.UnionWith(keys);
+            }
             Failed(e, what);
         }
     }
@@ -92,12 +95,21 @@ internal sealed class SettingsWriteGuard
         catch (SqliteException e)
         {
             Failed(e, what);
+            if (!Passing(e))
+            {
+                // A value the file refuses for itself would otherwise hold back every later write.
+                unsaved.Clear();
+            }
             return;
         }
         Log.Info($"Settings reach {file.Path} again; {unsaved.Count} values kept in memory meanwhile are stored now");
         unsaved.Clear();
         failingCode = 0;
     }
+
+    // A full disk, a read-only or unreachable file, a lock: conditions that pass, after which the same write fits.
+    // Anything else (a constraint, a value too big) would fail again, so those values stay in memory only.
+    private static bool Passing(SqliteException e) => e.SqliteErrorCode is 5 or 6 or 8 or 10 or 13 or 14;
 
     private void Failed(SqliteException e, string what)
     {
@@ -110,7 +122,7 @@ internal sealed class SettingsWriteGuard
         string cause = SettingsFile.OutOfSpace(e, file.Path) ? "no space left on the device" : e.Message;
         string kept = unsaved.Count > 0
             ? "the values are kept in memory for this run and stored once a write succeeds again"
-            : "nothing was changed";
+            : "this change is not in the file";
         Log.Error($"Settings {what} did not reach {file.Path} ({cause}); {kept}");
     }
 }

@@ -146,6 +146,25 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Set_OneValueRefusedByTheFile_LaterWritesStillReachIt()
+    {
+        using (SqliteConnection raw = Raw(DbPath))
+        using (SqliteCommand cmd = raw.CreateCommand())
+        {
+            cmd.CommandText = "CREATE TRIGGER refuse BEFORE INSERT ON settings WHEN NEW.key = 'bad' BEGIN SELECT RAISE(ABORT, 'refused'); END";
+            cmd.ExecuteNonQuery();
+        }
+
+        SettingsStore.SetString("bad", "x");
+        SettingsStore.SetString("good", "y");
+
+        Assert.Equal("x", SettingsStore.GetString("bad"));
+        Reopen();
+        Assert.False(SettingsStore.HasKey("bad"));
+        Assert.Equal("y", SettingsStore.GetString("good"));
+    }
+
+    [Fact]
     public void SetMany_DuplicateKeys_LastWinsAndSurvivesReopen()
     {
         SettingsStore.SetInt("n", 1);
