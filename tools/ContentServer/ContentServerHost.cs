@@ -67,7 +67,11 @@ public sealed partial class ContentServerHost : IAsyncDisposable
         var port = new Uri(address).Port;
         host.ListenUrl = "http://127.0.0.1:" + port;
         host.BaseUrl = string.IsNullOrEmpty(options.PublicBaseUrl) ? host.ListenUrl : options.PublicBaseUrl.TrimEnd('/');
-        host._settingsLines = DemoSettings.SettingsFile(host.BaseUrl);
+        host._settingsLines = SettingOverrides.Apply(DemoSettings.SettingsFile(host.BaseUrl), options.SettingOverrides);
+        foreach (var fault in options.StartFaults)
+        {
+            if (!host.Faults.TryApply(fault)) throw new ArgumentException("unknown fault " + fault);
+        }
         host._adConfigurationLines = DemoSettings.AdConfiguration(host.BaseUrl);
         return host;
     }

@@ -38,4 +38,10 @@ public sealed class ContentServerOptions
     /// leaves the scores as the timeline has them. For watching score notifications arrive.
     /// </summary>
     public int QuickScoreSeconds { get; set; }
+
+    /// <summary>Settings-file values that replace the demo's for this run, by key (for example "UPDATE_LINK").</summary>
+    public Dictionary<string, string> SettingOverrides { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Fault modes ("group=mode", as <see cref="Faults.ContentFaults.TryApply"/> reads them) set as the server starts.</summary>
+    public List<string> StartFaults { get; } = [];
 }

@@ -7,7 +7,8 @@ namespace Quarterline.ContentServer;
 /// <summary>
 /// Runs the content server on its own:
 /// <c>--port N</c>, <c>--games N</c>, <c>--clips N</c>, <c>--fault GROUP=MODE</c> (repeatable), <c>--quiet</c>,
-/// <c>--strict-collect</c>, <c>--quick-scores SECONDS</c>.
+/// <c>--strict-collect</c>, <c>--quick-scores SECONDS</c>,
+/// <c>--update-link LINK</c> and <c>--update-mode MODE</c> (the settings file's "UPDATE_LINK" and "UPDATE_MODE").
 /// </summary>
 public static class Program
 {
@@ -37,6 +38,8 @@ public static class Program
                     case "--zone": zone = Next(); break;
                     case "--strict-collect": strictCollect = true; break;
                     case "--quick-scores": options.QuickScoreSeconds = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--update-link": options.SettingOverrides["UPDATE_LINK"] = Next(); break;
+                    case "--update-mode": options.SettingOverrides["UPDATE_MODE"] = Next(); break;
                     case "--help" or "-h": PrintUsage(); return 0;
                     default: throw new ArgumentException("unknown option " + arg);
                 }
@@ -83,7 +86,7 @@ public static class Program
 
     private static void PrintUsage() => Console.Error.WriteLine(
         "usage: ContentServer [--port 8080] [--games 16] [--clips 40] [--fault GROUP=MODE]... [--quiet] [--base-url URL] [--strict-collect]\n" +
-        "                     [--quick-scores SECONDS]\n" +
+        "                     [--quick-scores SECONDS] [--update-link LINK] [--update-mode FORCE|OTHER]\n" +
         "       ContentServer --export DIR [--base-url URL] [--zone ID]   (plain files for deploy/nginx/static.conf)\n" +
         "  --strict-collect: answer an invalid Measurement-Protocol hit with 400 instead of 200\n" +
         "  groups: " + string.Join(", ", Enum.GetNames<RouteGroup>()).ToLowerInvariant() + "\n" +

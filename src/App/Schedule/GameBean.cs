@@ -42,6 +42,12 @@ public sealed class GameBean
             // A broken donate setting must never cost the game its own links.
             Log.Debug("Donate link skipped: " + e.Message);
         }
+
+        // A game with something to watch makes the review prompt worth offering; nothing switches it off again.
+        if (links.Count > 0)
+        {
+            NativeReviewRequest.ENABLE = true;
+        }
     }
 
     /// <summary>The game's id; kept, not shown, so read from the node when asked for.</summary>

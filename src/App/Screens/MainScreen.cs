@@ -52,6 +52,7 @@ public static class MainScreen
         manager.tabClip = clip.View;
 
         TabBar.Build(root, manager);
+        root.Add<UpdatePrompt>().panel = UpdatePanelLayout.Build(root);
         // Views laid out as hidden; only the shown tab starts (and fetches) with the first frame.
         manager.ShowTab(StartTab());
     }

@@ -57,6 +57,12 @@ public static class ScheduleScreen
         {
             match.dateIndex = DateButton(bar, match);
         }
+        else
+        {
+            // The today bar carries the small menu (donate, clear cache) and the cross-promotion cover beside it.
+            TitleMenuLayout.Build(bar, overlayParent ?? screen, 40);
+            MoreGameLayout.Build(bar, overlayParent ?? screen, 56, 40);
+        }
 
         var listView = screen.AddChild(ListName);
         listView.SetRect(Vector2.Zero, Vector2.One, new Vector2(0, TitleBar), Vector2.Zero);
@@ -66,7 +72,7 @@ public static class ScheduleScreen
         stack.Padding = new Insets(0, 8, 0, 16);
         match.portraitContent = list.Content;
         match.itemMoreGameTemplate = GameRowTemplate.Create();
-        match.feedbackGameTemplate = FeedbackPlaceholderItem.Create();
+        match.feedbackGameTemplate = FeedbackLayout.Create();
 
         var message = ScheduleViews.StretchText(screen, MessageName, 24, 24, TitleBar + 40, 72, 16, ScheduleTheme.Mist,
             HorizontalAlign.Center, bold: true);

@@ -1,4 +1,5 @@
 using Quarterline.ContentServer;
+using Quarterline.ContentServer.Settings;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Net;
 
@@ -27,7 +28,9 @@ internal sealed class EmbeddedServer : IAsyncDisposable
 
     private static async Task<ContentServerHost> StartWarmAsync()
     {
-        var server = await ContentServerHost.StartAsync().ConfigureAwait(false);
+        // The demo's per-run switches (an update prompt, a failing feedback route) come from the environment.
+        var options = DemoSwitches.FromEnvironment(Environment.GetEnvironmentVariable);
+        var server = await ContentServerHost.StartAsync(options).ConfigureAwait(false);
         // The server's first request costs it about a tenth of a second: it builds its route table and compiles its
         // request path. Made here, as soon as it listens, that runs while the app is created and its start screen
         // comes up, and the settings download that follows finds the server warm.

@@ -193,7 +193,7 @@ public sealed class GameMatchTests : ScheduleStatics, IClassFixture<ServerFixtur
         Assert.True(replay.noGameAvaiText!.View.Active);
         Assert.Equal(GameMatch.NoGameText, replay.noGameAvaiText.Text);
         var children = replay.portraitContent!.Children.Where(v => !v.IsDestroyed).ToList();
-        Assert.Equal(item ? [FeedbackPlaceholderItem.RowName] : [], children.Select(v => v.Name));
+        Assert.Equal(item ? [FeedbackLayout.RowName] : [], children.Select(v => v.Name));
     }
 
     [Fact]
@@ -205,7 +205,7 @@ public sealed class GameMatchTests : ScheduleStatics, IClassFixture<ServerFixtur
 
         var names = a.Today.portraitContent!.Children.Select(v => v.Name).ToList();
         Assert.Equal(17, names.Count);
-        Assert.Equal(FeedbackPlaceholderItem.RowName, names[^1]);
+        Assert.Equal(FeedbackLayout.RowName, names[^1]);
         Assert.All(names.SkipLast(1), n => Assert.Equal(GameRowTemplate.RowName, n));
     }
 

@@ -29,7 +29,7 @@ internal static class ContentRoutes
         Get(app, host, ContentServerHost.VideoApiPrefix + "/v1/video/football/{league}/clips", RouteGroup.Clips, clips.League);
         Get(app, host, "/pictures/{**path}", RouteGroup.Pictures, pictures.Picture);
 
-        Post(app, host, "/feedback", RouteGroup.Feedback, ReportRoutes.Feedback);
+        Post(app, host, "/feedback", RouteGroup.Feedback, FeedbackRoutes.Feedback);
         Post(app, host, "/appmetrica/report", RouteGroup.Reports, reports.Report);
         CollectRoutes.Map(app, host);
 

@@ -4,11 +4,9 @@ using Quarterline.ContentServer.Recording;
 
 namespace Quarterline.ContentServer.Routes;
 
-/// <summary>Endpoints that only take data in: feedback and AppMetrica reports (hits and install events: <see cref="CollectRoutes"/>).</summary>
+/// <summary>Endpoints that only take data in: AppMetrica reports (feedback: <see cref="FeedbackRoutes"/>; hits and install events: <see cref="CollectRoutes"/>).</summary>
 internal sealed class ReportRoutes
 {
-    public static Payload Feedback(HttpContext ctx, RecordedRequest request) => Payload.Text("OK");
-
     /// <summary>Accepts a JSON document; anything else is refused with 400 (and still recorded).</summary>
     public Payload Report(HttpContext ctx, RecordedRequest request)
     {
