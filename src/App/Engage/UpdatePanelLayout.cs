@@ -22,7 +22,7 @@ public static class UpdatePanelLayout
     /// <summary>Draw order: above the screen's panels and menu, below the host's dialogs and ads.</summary>
     public const int LayerOrder = 1200;
 
-    private const float Pad = 20, ButtonHeight = 46, CardHeight = 340;
+    private const float Pad = 20, ButtonHeight = 46, CardHeight = 300;
 
     /// <summary>Builds the hidden prompt under <paramref name="parent"/> and returns its controller.</summary>
     public static UpdatePanel Build(View parent)
@@ -46,7 +46,7 @@ public static class UpdatePanelLayout
         animation.pictures = [.. EngagePictures.Arrow];
 
         ScheduleViews.StretchText(card, "UpdateTitle", Pad, Pad, 72, 30, 20, ScheduleTheme.SheetText, HorizontalAlign.Center, bold: true, text: Title);
-        var info = ScheduleViews.StretchText(card, InfoName, Pad, Pad, 108, 140, 15, new Color(60, 70, 90), HorizontalAlign.Center);
+        var info = ScheduleViews.StretchText(card, InfoName, Pad, Pad, 108, 110, 15, new Color(60, 70, 90), HorizontalAlign.Center);
         info.Wrap = true;
         info.VAlign = VerticalAlign.Top;
         ui.updateInfo = info;
