@@ -79,7 +79,8 @@ public sealed class MoreGameCover : Behaviour
     public override void Update()
     {
         timeCount += (float)Engine.DeltaTime;
-        if (timeCount < TimeDisplayMoreGame())
+        // A millisecond of slack: frames of 1/60 s summed in a float fall just short of whole seconds.
+        if (timeCount + 1e-3f < TimeDisplayMoreGame())
         {
             return;
         }
