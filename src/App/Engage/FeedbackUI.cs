@@ -57,7 +57,28 @@ public sealed class FeedbackUI : Behaviour
     public static string FeedbackUrl(string baseUrl) => (baseUrl ?? "").TrimEnd('/') + "/feedback/";
 
     /// <inheritdoc />
-    public override void Start() => ApplyLimits();
+    public override void Start()
+    {
+        ApplyLimits();
+        // A rebuilt card takes up what was typed into the one before it.
+        var draft = FeedbackDraft.Of(Engine);
+        if (emailText is not null)
+        {
+            if (emailText.Text.Length == 0)
+            {
+                emailText.Text = draft.Email;
+            }
+            emailText.Changed += text => draft.Email = text;
+        }
+        if (feedbackText is not null)
+        {
+            if (feedbackText.Text.Length == 0)
+            {
+                feedbackText.Text = draft.Text;
+            }
+            feedbackText.Changed += text => draft.Text = text;
+        }
+    }
 
     /// <summary>The send button: checks both fields, then posts them and raises the "feedback" ad triggers.</summary>
     public void SendFeedback()

@@ -33,6 +33,9 @@ public sealed class MoreGameCover : Behaviour
     private Picture? designPicture;
     private string currentIcon = "";
 
+    /// <summary>Sizes the panel to its rows; set by the layout that built it.</summary>
+    public Action<int>? FitToRows { get; set; }
+
     /// <summary>The run's icon cache and downloads.</summary>
     public MoreGameManager Manager => manager ??= MoreGameManager.Of(Engine);
 
@@ -121,6 +124,7 @@ public sealed class MoreGameCover : Behaviour
                 }
             }
         }
+        FitToRows?.Invoke(itemMoreList.Count);
         if (portrait is not null)
         {
             portrait.Active = true;

@@ -40,14 +40,15 @@ public static class MoreGameLayout
         ui.coverImage = icon.Add<ImageView>();
         icon.Add<Button>().Clicked += ui.OnClick;
 
-        var panel = BuildPanel(overlayParent, out var content);
+        var panel = BuildPanel(overlayParent, out var content, out var fit);
+        ui.FitToRows = fit;
         ui.portrait = panel;
         ui.portraitContent = content;
         ui.itemMoreGameTemplate = new ItemTemplate<MoreGameItem>(BuildRow, RowName);
         return ui;
     }
 
-    private static View BuildPanel(View parent, out View content)
+    private static View BuildPanel(View parent, out View content, out Action<int> fit)
     {
         var panel = parent.AddChild(PanelName);
         panel.Add<Layer>().Order = LayerOrder;
@@ -81,6 +82,15 @@ public static class MoreGameLayout
         stack.Spacing = 8;
         stack.Padding = new Insets(14, 12, 14, 12);
         content = scroll.List.Content;
+
+        // The sheet is as tall as its rows, up to most of the window; a longer list scrolls inside it.
+        fit = count =>
+        {
+            var wanted = 64 + 24 + count * (RowHeight + 8) + 12;
+            var height = Math.Clamp(wanted, 200, Math.Max(200, (panel.Engine?.Height ?? 800) * 0.8f));
+            sheet.SetRect(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(24, -height / 2), new Vector2(-24, height / 2));
+            scroll.List.ScrollToTop();
+        };
 
         panel.Active = false;
         return panel;

@@ -157,4 +157,17 @@ public sealed class FeedbackUITests : EngageStatics, IClassFixture<ServerFixture
         Assert.Equal(FeedbackUI.MaxEmailLength, card.emailText.Text.Length);
         Assert.Equal(FeedbackUI.MaxFeedbackLength, card.feedbackText.Text.Length);
     }
+
+    [Fact]
+    public void RebuiltCard_TakesUpTheDraft()
+    {
+        Fill("fan@example.com", "half a message");
+        card.View.Destroy();
+
+        var next = (FeedbackUI)FeedbackLayout.Create().Instantiate(Host.Engine.Root);
+        Host.Step();
+
+        Assert.Equal("fan@example.com", next.emailText!.Text);
+        Assert.Equal("half a message", next.feedbackText!.Text);
+    }
 }
