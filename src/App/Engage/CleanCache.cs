@@ -11,17 +11,9 @@ namespace Quarterline.App;
 public sealed class CleanCache : Behaviour
 {
     private Button? button;
-    private View? image;
 
     /// <summary>The view whose visibility follows the switch (the button's icon); null for none.</summary>
-    public View? Image
-    {
-        get => image;
-        set => image = value;
-    }
-
-    /// <summary>Raised after the store has been emptied (the menu closes on it).</summary>
-    public event Action? Cleaned;
+    public View? Image { get; set; }
 
     /// <summary>True while "CLEAN_CACHE", trimmed, is exactly "true".</summary>
     public static bool IsOn() => SettingsStore.GetString("CLEAN_CACHE", "false").Trim() == "true";
@@ -38,7 +30,7 @@ public sealed class CleanCache : Behaviour
     {
         var on = IsOn();
         button!.Interactable = on;
-        if (image is not null && image.Active != on)
+        if (Image is { } image && image.Active != on)
         {
             image.Active = on;
         }
@@ -49,6 +41,5 @@ public sealed class CleanCache : Behaviour
     {
         LogUtils.e("Clean cache");
         SettingsStore.DeleteAll();
-        Cleaned?.Invoke();
     }
 }

@@ -9,14 +9,9 @@ namespace Quarterline.App;
 public sealed class DonateChecker : Behaviour
 {
     private Button? button;
-    private View? image;
 
     /// <summary>The view whose visibility follows the link (the button's icon); null for none.</summary>
-    public View? Image
-    {
-        get => image;
-        set => image = value;
-    }
+    public View? Image { get; set; }
 
     /// <summary>The trimmed "DONATE_LINK".</summary>
     public static string GetLink() => SettingsStore.GetString("DONATE_LINK", "").Trim();
@@ -33,7 +28,7 @@ public sealed class DonateChecker : Behaviour
     {
         var on = GetLink().Length > 0;
         button!.Interactable = on;
-        if (image is not null && image.Active != on)
+        if (Image is { } image && image.Active != on)
         {
             image.Active = on;
         }

@@ -46,9 +46,6 @@ public sealed class FeedbackUI : Behaviour
     /// <summary>True while a post is on its way.</summary>
     public bool IsSending => sending > 0;
 
-    /// <summary>Raised with the outcome of each post (true: accepted).</summary>
-    public event Action<bool>? Sent;
-
     /// <summary>Whether <paramref name="email"/> is a whole address as the form accepts it; false for an absent one.</summary>
     public static bool validateEmail(string? email)
         => email is not null && email.Length <= MaxEmailLength && EmailRegex.IsMatch(email);
@@ -128,7 +125,6 @@ public sealed class FeedbackUI : Behaviour
             request.Dispose();
             sending--;
         }
-        Sent?.Invoke(accepted);
         if (!accepted)
         {
             // The texts stay, so that the user can send them again.
