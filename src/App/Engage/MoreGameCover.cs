@@ -145,8 +145,8 @@ public sealed class MoreGameCover : Behaviour
 
     private void ReadList()
     {
-        var raw = SettingsStore.GetString("MORE_GAME_LIST", "").Trim();
-        if (raw.Length == 0)
+        var raw = SettingsStore.GetString("MORE_GAME_LIST", "");
+        if (raw.Trim().Length == 0)
         {
             return;
         }
