@@ -73,6 +73,9 @@ public static class TitleMenuLayout
         icon.BlocksInput = false;
         var label = ScheduleViews.StretchText(item, name + "Text", 38, 8, 0, ItemHeight, 16, ScheduleTheme.SheetText, bold: true, text: text);
         label.View.BlocksInput = false;
+        var look = item.Add<MenuItemLook>();
+        look.button = item.Get<Button>();
+        look.label = label;
         return item;
     }
 }

@@ -70,6 +70,14 @@ public sealed class SmallComponentsTests : EngageStatics
         Assert.False(SettingsStore.HasKey("BASE_URL"));
         Assert.False(SettingsStore.HasKey("CLEAN_CACHE"));
         Assert.False(menu.Active);
+
+        // Opened again, the menu shows both items switched off: the store no longer holds their settings.
+        Host.Tap(TitleMenuLayout.ButtonName);
+        Host.Step();
+        Assert.True(menu.Active);
+        Assert.False(Host.Engine.FindView(TitleMenuLayout.CleanName)!.Get<Button>()!.Interactable);
+        Assert.False(Host.IsShown(TitleMenuLayout.DonateIconName));
+        Assert.Equal(new Color(150, 158, 172), Host.Engine.FindView(TitleMenuLayout.CleanName + "Text")!.Get<Label>()!.TextColor);
     }
 
     [Fact]
