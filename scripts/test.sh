@@ -14,6 +14,8 @@ command -v wrk >/dev/null 2>&1 || needed+=(wrk)
 # A private session bus for the desktop-notification test, and a second iCalendar reader for the calendar export.
 [ -x /usr/bin/dbus-daemon ] || needed+=(dbus-daemon)
 [ -d /usr/lib/python3/dist-packages/icalendar ] || needed+=(python3-icalendar)
+# The in-window player and its tests decode with ffmpeg; without it they skip with a reason.
+command -v ffmpeg >/dev/null 2>&1 || needed+=(ffmpeg)
 if [ ${#needed[@]} -gt 0 ]; then
   if command -v apt-get >/dev/null 2>&1 && [ "$(id -u)" = 0 ]; then
     echo "installing ${needed[*]}"

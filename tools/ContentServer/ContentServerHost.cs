@@ -103,6 +103,9 @@ public sealed partial class ContentServerHost : IAsyncDisposable
     /// <summary>Fault modes per route group, changeable while the server runs.</summary>
     public ContentFaults Faults { get; } = new();
 
+    /// <summary>Fault modes of the media routes (live streams, replays, clips), changeable while the server runs.</summary>
+    public Media.MediaFaults MediaFaults { get; } = new();
+
     /// <summary>Every request received.</summary>
     public RequestJournal Requests { get; }
 
@@ -133,6 +136,7 @@ public sealed partial class ContentServerHost : IAsyncDisposable
     internal Schedule Schedule { get; }
     internal ClipCatalog Clips { get; }
     internal PictureFactory Pictures { get; }
+    internal Media.MediaLibrary Media { get; } = new(Environment.GetEnvironmentVariable("QUARTERLINE_MEDIA_DIR"));
     internal CancellationToken ShuttingDown => _shutdown.Token;
 
     /// <summary>Stops listening; hanging and delayed requests are cut off at once.</summary>

@@ -36,8 +36,7 @@ internal static class ContentRoutes
         Get(app, host, "/donate", RouteGroup.Pages, pages.Donate);
         Get(app, host, "/gamecenter/{id}", RouteGroup.Pages, pages.GameCenter);
         Get(app, host, "/promo/{key}", RouteGroup.Pages, pages.Promo);
-        Get(app, host, "/streams/{id}/{file}", RouteGroup.Pages, PageRoutes.Stream);
-        Get(app, host, "/media/clips/{channel}/{n}/{file}", RouteGroup.Pages, PageRoutes.Stream);
+        Media.MediaRoutes.Map(app, host);
 
         app.MapFallback(ctx => Handle(ctx, host, _ => RouteGroup.Pages, (_, _) => Payload.Html(FaultBodies.NotFoundHtml, 404)));
     }

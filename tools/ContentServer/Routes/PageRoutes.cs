@@ -51,15 +51,6 @@ internal sealed class PageRoutes(ContentServerHost host)
             : Page(app.Title, $"<p><img src=\"/pictures/promo/{Encode(app.Key)}.png\" alt=\"\"></p><p>More from the makers of Quarterline.</p>");
     }
 
-    /// <summary>Playlists answer a minimal HLS playlist; media files do not exist on this server.</summary>
-    public static Payload Stream(HttpContext ctx, RecordedRequest request)
-    {
-        var file = ctx.Request.RouteValues["file"] as string ?? "";
-        if (!file.EndsWith(".m3u8", StringComparison.Ordinal)) return Payload.Html(FaultBodies.NotFoundHtml, 404);
-        return new Payload(200, "application/vnd.apple.mpegurl", Encoding.UTF8.GetBytes(
-            "#EXTM3U\n#EXT-X-VERSION:3\n#EXT-X-TARGETDURATION:6\n#EXT-X-MEDIA-SEQUENCE:0\n#EXT-X-ENDLIST\n"));
-    }
-
     private static Payload Page(string title, string bodyHtml) => Payload.Html(
         "<!DOCTYPE html>\n<html><head><meta charset=\"utf-8\"><title>" + Encode(title) + "</title></head>\n" +
         "<body style=\"font-family:sans-serif;max-width:40em;margin:2em auto\">\n<h1>" + Encode(title) + "</h1>\n" + bodyHtml + "\n</body></html>\n");
