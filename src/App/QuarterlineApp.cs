@@ -3,6 +3,7 @@ using MobileAdsSDK;
 using PylonKit;
 using Quarterline.App.Screens;
 using Quarterline.Platform.Engine;
+using Quarterline.Platform.Host;
 using Quarterline.Platform.Services;
 using Quarterline.Platform.Services.Notifications;
 using Quarterline.Platform.Storage;
@@ -57,6 +58,8 @@ public sealed class QuarterlineApp
         if (settings.AdsTest) app.FirstScreen = AdsTestScreen.Name;
         if (settings.ExitWhenAppShown) engine.CreateHostObject("AppShownSignal").Add<AppShownSignal>();
         engine.SwitchScreen(app.FirstScreen);
+        // A link given at start plays at once, over whatever screen comes up; it stays open across the screen switch.
+        if (settings.PlayUrl.Length > 0) Picker.runLive(HostActivity.Current, settings.AdmobBannerId, settings.PlayUrl);
         return app;
     }
 

@@ -63,6 +63,7 @@ public sealed class BuildSettings
         ("--tracking-id", "QUARTERLINE_TRACKING_ID"),
         ("--collect-url", "QUARTERLINE_COLLECT_URL"),
         ("--graph-url", "QUARTERLINE_GRAPH_URL"),
+        ("--play", "QUARTERLINE_PLAY"),
     ];
 
     private static BuildSettings current = new();
@@ -121,6 +122,9 @@ public sealed class BuildSettings
 
     /// <summary>The Graph API base of the install event reporter ("/" + app id + "/activities" follows it).</summary>
     public string GraphUrl { get; init; } = DefaultServer + GraphPath;
+
+    /// <summary>A stream address the live player opens on at start (<c>--play URL</c>); empty for none.</summary>
+    public string PlayUrl { get; init; } = "";
 
     /// <summary>True when the ads test screen opens instead of the start screen (<c>--ads-test</c>).</summary>
     public bool AdsTest { get; init; }
@@ -188,6 +192,7 @@ public sealed class BuildSettings
             TrackingId = given.GetValueOrDefault("--tracking-id", DefaultTrackingId),
             CollectUrl = Address(given, "--collect-url") ?? (server ?? DefaultServer) + CollectPath,
             GraphUrl = Address(given, "--graph-url") ?? (server ?? DefaultServer) + GraphPath,
+            PlayUrl = given.GetValueOrDefault("--play", ""),
             AdsTest = flags.Contains("--ads-test"),
             ExitWhenAppShown = flags.Contains("--exit-when-app"),
         };

@@ -31,7 +31,8 @@ public static class CommandLine
         app options (also from QUARTERLINE_* variables):
           --fallback-server URL, --video-api URL, --ad-config-server URL, --check-update-server URL,
           --report-url URL|none, --onesignal-app-id ID, --appmetrica-key KEY, --admob-banner-id ID,
-          --ads-test-appmetrica-key KEY, --tracking-id ID, --collect-url URL, --graph-url URL, --exit-when-app
+          --ads-test-appmetrica-key KEY, --tracking-id ID, --collect-url URL, --graph-url URL, --exit-when-app,
+          --play URL            open the live player on this stream at start
         """;
 
     /// <summary>Parses <paramref name="args"/>; false with a one-line <paramref name="error"/> when they make no sense.</summary>

@@ -31,6 +31,10 @@ internal static class KeyMap
         KeyboardKey.R => Key.R,
         KeyboardKey.V => Key.V,
         KeyboardKey.A => Key.A,
+        KeyboardKey.C => Key.C,
+        KeyboardKey.F => Key.F,
+        KeyboardKey.M => Key.M,
+        KeyboardKey.Space => Key.Space,
         _ => Key.Other,
     };
 

@@ -11,4 +11,6 @@ internal sealed class RaylibClipboard : IClipboard
         var text = Raylib.GetClipboardText_();
         return string.IsNullOrEmpty(text) ? null : text;
     }
+
+    public void SetText(string text) => Raylib.SetClipboardText(text ?? "");
 }

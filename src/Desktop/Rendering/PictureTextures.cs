@@ -18,7 +18,16 @@ internal sealed unsafe class PictureTextures : IDisposable
     /// <summary>The texture of <paramref name="picture"/>, uploaded now if it has none yet.</summary>
     public Texture2D Get(Picture picture)
     {
-        if (entries.TryGetValue(picture.Id, out var entry)) return entry.Texture;
+        if (entries.TryGetValue(picture.Id, out var entry))
+        {
+            // A picture rewritten in place (a video frame) updates its texture; it is never made anew per frame.
+            if (entry.Version != picture.Version)
+            {
+                fixed (byte* changed = picture.Pixels) Raylib.UpdateTexture(entry.Texture, changed);
+                entries[picture.Id] = entry with { Version = picture.Version };
+            }
+            return entry.Texture;
+        }
         Texture2D texture;
         fixed (byte* pixels = picture.Pixels)
         {
@@ -33,7 +42,7 @@ internal sealed unsafe class PictureTextures : IDisposable
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        entries[picture.Id] = new Entry(new WeakReference<Picture>(picture), texture);
+        entries[picture.Id] = new Entry(new WeakReference<Picture>(picture), texture, picture.Version);
         return texture;
     }
 
@@ -63,5 +72,5 @@ internal sealed unsafe class PictureTextures : IDisposable
         entries.Clear();
     }
 
-    private sealed record Entry(WeakReference<Picture> Picture, Texture2D Texture);
+    private sealed record Entry(WeakReference<Picture> Picture, Texture2D Texture, int Version);
 }

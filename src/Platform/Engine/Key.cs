@@ -22,4 +22,8 @@ public enum Key
     R,
     V,
     A,
+    C,
+    F,
+    M,
+    Space,
 }

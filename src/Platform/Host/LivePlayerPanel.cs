@@ -1,20 +1,28 @@
 using Quarterline.Platform.Engine;
 using Quarterline.Platform.Logging;
+using Quarterline.Platform.Media;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.Platform.Host;
 
 /// <summary>
-/// The host's live player on the desktop: a top-layer screen with the stream address, a banner strip for the host's
-/// banner ad unit, and buttons that hand the stream to an outside player (mpv, vlc or ffplay on PATH) or to the
-/// browser. The close button and Esc close it.
+/// The host's live player on the desktop: a top-layer screen that plays the stream in the window (decoded by ffmpeg, see
+/// <see cref="MediaPlayer"/>), with play/pause, a seek bar, the LIVE badge and "go to live", volume and mute, full window,
+/// a buffering indicator and a line when the stream cannot be played; under it the address (Ctrl+C copies it), the
+/// buttons that hand the stream to an outside player or the browser, and the banner strip for the host's banner ad
+/// unit. Closing the panel ends the decoding.
 /// </summary>
-public sealed class LivePlayerPanel : Behaviour, IEscapeHandler
+public sealed partial class LivePlayerPanel : Behaviour, IEscapeHandler, IKeyHandler
 {
     /// <summary>Name of the panel's top-layer view.</summary>
     public const string ViewName = "LivePlayer";
 
+    /// <summary>The line shown when there is no ffmpeg to decode with.</summary>
+    public const string InstallFfmpegLine = "Install ffmpeg to play streams in the window";
+
     private Label status = null!;
+    private MediaPlayer? player;
+    private Picture? picture;
 
     /// <summary>The stream address shown, or "" when none was given.</summary>
     public string StreamUrl { get; private set; } = "";
@@ -22,11 +30,20 @@ public sealed class LivePlayerPanel : Behaviour, IEscapeHandler
     /// <summary>The banner ad-unit id of the strip.</summary>
     public string BannerId { get; private set; } = "";
 
-    /// <summary>The last message of the panel ("Playing in mpv", "No player found ...").</summary>
+    /// <summary>The last hand-off message of the panel ("Playing in mpv", "No browser could open this link").</summary>
     public string Status => status.Text;
 
     /// <summary>Whether the panel is still open.</summary>
     public bool IsOpen => !IsDestroyed && !View.IsDestroyed;
+
+    /// <summary>The in-window player; null when the address cannot be played in the window or ffmpeg is missing.</summary>
+    public MediaPlayer? Player => player;
+
+    /// <summary>The picture the video is drawn into (rewritten in place, frame after frame).</summary>
+    public Picture? VideoPicture => picture;
+
+    /// <summary>Whether the video fills the window.</summary>
+    public bool IsFullWindow { get; private set; }
 
     /// <summary>Opens the panel for <paramref name="url"/> (closing one that is open) and returns it.</summary>
     public static LivePlayerPanel Open(Engine.Engine engine, string? bannerId, string? url)
@@ -39,10 +56,11 @@ public sealed class LivePlayerPanel : Behaviour, IEscapeHandler
         panel.StreamUrl = url ?? "";
         panel.BannerId = bannerId ?? "";
         panel.Build(root, engine.Width);
+        panel.StartPlayer(MediaServices.Of(engine).Decoders);
         return panel;
     }
 
-    /// <summary>Starts the first player found on PATH with the stream address.</summary>
+    /// <summary>Starts the first player found on PATH with the stream address, and says whether it plays.</summary>
     public void OpenInPlayer()
     {
         if (!StreamAddress.IsPlayable(StreamUrl))
@@ -51,79 +69,140 @@ public sealed class LivePlayerPanel : Behaviour, IEscapeHandler
             Log.Warning($"Live player: refused to play \"{StreamUrl}\"");
             return;
         }
-        string? player = ExternalPlayers.Find();
-        if (player is null)
-        {
-            SetStatus("No player found (mpv, vlc or ffplay)");
-            return;
-        }
-        try
-        {
-            bool started = ExternalPlayers.Launcher(ExternalPlayers.StartFor(player, StreamUrl));
-            SetStatus(started ? "Playing in " + Path.GetFileNameWithoutExtension(player) : "The player did not start");
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            Log.Error($"Live player: {player} could not be started: {e.Message}");
-            SetStatus("The player did not start");
-        }
+        // The outside player takes the sound and the network: the window's own playback pauses.
+        player?.Pause();
+        HandOff.Of(Engine).OpenInPlayer(StreamUrl, SetStatus);
     }
 
-    /// <summary>Hands the stream address to the browser.</summary>
-    public void OpenInBrowser() =>
-        SetStatus(UrlOpener.Open(StreamUrl) ? "Opened in the browser" : "The browser cannot open this address");
+    /// <summary>Hands the stream address to the browser, and says whether one opened it.</summary>
+    public void OpenInBrowser()
+    {
+        if (!StreamAddress.IsPlayable(StreamUrl))
+        {
+            SetStatus("This stream address cannot be played");
+            return;
+        }
+        HandOff.Of(Engine).OpenLink(StreamUrl, SetStatus);
+    }
 
-    /// <summary>Closes the panel.</summary>
+    /// <summary>Puts the stream address on the clipboard.</summary>
+    public void CopyAddress()
+    {
+        if (StreamUrl.Length == 0) return;
+        var copied = false;
+        Quarterline.Platform.Engine.Engine.Guard(() =>
+        {
+            if (Engine.Clipboard is { } c)
+            {
+                c.SetText(StreamUrl);
+                copied = true;
+            }
+        });
+        SetStatus(copied ? "Address copied" : "No clipboard to copy to");
+    }
+
+    /// <summary>Closes the panel (and its decoding).</summary>
     public void Close()
     {
         if (IsOpen)
         {
+            player?.Close();
             View.Destroy();
         }
+    }
+
+    /// <summary>Video fills the window, or goes back into the panel.</summary>
+    public void ToggleFullWindow()
+    {
+        IsFullWindow = !IsFullWindow;
+        ApplyFullWindow();
     }
 
     /// <inheritdoc />
     public bool OnEscape()
     {
-        if (!IsOpen)
+        if (!IsOpen) return false;
+        if (IsFullWindow)
         {
-            return false;
+            ToggleFullWindow();
+            return true;
         }
         Close();
         return true;
     }
 
-    private void SetStatus(string text) => status.Text = text;
-
-    private void Build(View root, float width)
+    /// <inheritdoc />
+    public bool OnKey(Key key, KeyModifiers modifiers)
     {
-        float w = Math.Max(width, 320);
-        Label heading = HostWidgets.Text(root, "LivePlayerTitle", "Live", 16, 12, w - 96, 44, 24);
-        heading.TextColor = Color.White;
-        heading.Bold = true;
-        HostWidgets.ButtonWithText(root, "LivePlayerClose", "Close", w - 88, 12, 76, 40, Close, 16);
+        if (!IsOpen) return false;
+        var ctrl = (modifiers & KeyModifiers.Control) != 0;
+        switch (key)
+        {
+            case Key.C when ctrl:
+                CopyAddress();
+                return true;
+            case Key.F when !ctrl:
+                ToggleFullWindow();
+                return true;
+            case Key.Space:
+                player?.TogglePause();
+                return true;
+            case Key.M when !ctrl:
+                player?.ToggleMute();
+                return true;
+            case Key.Left or Key.Right when player is { IsLive: false }:
+                player.Seek(player.Position + (key == Key.Right ? 5 : -5));
+                return true;
+            case Key.Up or Key.Down when player is not null:
+                player.SetVolume(player.Volume + (key == Key.Up ? 0.1f : -0.1f));
+                return true;
+            default:
+                return false;
+        }
+    }
 
-        View screen = root.Add(new View("LivePlayerScreen"));
-        screen.SetTopStretch(68, 240);
-        screen.OffsetMin = new System.Numerics.Vector2(16, 68);
-        screen.OffsetMax = new System.Numerics.Vector2(-16, 308);
-        screen.Color = Color.Black;
-        screen.CornerRadius = 6;
-        Label address = HostWidgets.Text(screen, "LivePlayerUrl", StreamUrl.Length == 0 ? "(no stream address)" : StreamUrl, 12, 12, w - 56, 216, 14);
-        address.TextColor = new Color(200, 200, 200);
-        address.Wrap = true;
+    /// <inheritdoc />
+    public override void Update()
+    {
+        if (player is null || picture is null) return;
+        if (player.Update(Engine.RealTimeSinceStartup, picture.Pixels)) picture.MarkChanged();
+        ShowPlayerState();
+    }
 
-        bool playable = StreamAddress.IsPlayable(StreamUrl);
-        float half = (w - 48) / 2;
-        HostWidgets.ButtonWithText(root, "LivePlayerOpenPlayer", "Open in player", 16, 324, half, 48, OpenInPlayer).Interactable = playable;
-        HostWidgets.ButtonWithText(root, "LivePlayerOpenBrowser", "Open in browser", 32 + half, 324, half, 48, OpenInBrowser).Interactable = playable;
-        status = HostWidgets.Text(root, "LivePlayerStatus", playable ? "" : "This stream address cannot be played", 16, 384, w - 32, 32, 14);
-        status.TextColor = new Color(230, 230, 230);
+    /// <inheritdoc />
+    public override void OnDestroy() => player?.Close();
 
-        View banner = root.Add(new View("LivePlayerBanner"));
-        banner.SetBottomStretch(0, 56);
-        banner.Color = new Color(60, 60, 60);
-        Label bannerText = HostWidgets.Text(banner, "LivePlayerBannerText", "Ad banner " + BannerId, 0, 0, w, 56, 14, HorizontalAlign.Center);
-        bannerText.TextColor = new Color(210, 210, 210);
+    private void StartPlayer(IMediaDecoderFactory decoders)
+    {
+        if (!StreamAddress.IsPlayable(StreamUrl))
+        {
+            ShowMessage("");
+            return;
+        }
+        if (!decoders.Available)
+        {
+            Log.Warning("Live player: ffmpeg is not installed; the stream can only be handed to another program");
+            ShowMessage(InstallFfmpegLine);
+            return;
+        }
+        var (w, h) = DecodeSize(Engine.Width);
+        picture = new Picture(w, h, new byte[w * h * 4]);
+        video.Picture = picture;
+        player = new MediaPlayer(decoders, w, h);
+        player.Open(StreamUrl);
+        ShowPlayerState();
+    }
+
+    /// <summary>The decoded picture size for a window <paramref name="width"/> wide: the panel's video area, even-sized, at most 1280×720.</summary>
+    public static (int Width, int Height) DecodeSize(float width)
+    {
+        var w = (int)Math.Clamp(Math.Max(width, 320) - 32, 64, 1280) & ~1;
+        var h = (w * 9 / 16) & ~1;
+        return (w, h);
+    }
+
+    private void SetStatus(string text)
+    {
+        if (IsOpen) status.Text = text;
     }
 }

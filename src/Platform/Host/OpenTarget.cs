@@ -1,8 +1,9 @@
 namespace Quarterline.Platform.Host;
 
 /// <summary>
-/// Which addresses the desktop hands to the system, and in what form. Only http, https, market and fb addresses
-/// are opened; store and Facebook addresses become their web pages when nothing on the desktop takes them.
+/// Which addresses the desktop hands to the system, and in what form. Web, store and Facebook addresses are opened
+/// (store and Facebook ones as their web pages when nothing on the desktop takes them); other schemes only when an
+/// application is registered for them; file, script and data addresses never.
 /// </summary>
 internal static class OpenTarget
 {
@@ -42,8 +43,14 @@ internal static class OpenTarget
                 return hasSchemeHandler("market") ? url : Checked(StoreWebPage(url, out reason), "play.google.com", ref reason);
             case "fb":
                 return hasSchemeHandler("fb") ? url : Checked(FacebookWebPage(url, out reason), "www.facebook.com", ref reason);
+            case "file" or "javascript" or "data" or "vbscript" or "about" or "blob" or "filesystem" or "jar":
+                reason = $"{uri.Scheme}: links are not opened";
+                return null;
             default:
-                reason = $"scheme \"{uri.Scheme}\" is not opened";
+                // Other schemes (a streaming app's "acestream://", "sopcast://") go to the application the desktop has
+                // registered for them, and are refused when there is none.
+                if (hasSchemeHandler(uri.Scheme)) return url;
+                reason = $"no application on this computer opens {uri.Scheme}: links";
                 return null;
         }
     }

@@ -10,8 +10,10 @@ namespace Quarterline.Platform.Host;
 /// </summary>
 public static class UrlOpener
 {
+    private static readonly Func<ProcessStartInfo, bool> DefaultLauncher = LaunchProcess;
+
     /// <summary>Starts the prepared process and tells whether it started. Tests replace it to record instead of launching.</summary>
-    public static Func<ProcessStartInfo, bool> Launcher { get; set; } = LaunchProcess;
+    public static Func<ProcessStartInfo, bool> Launcher { get; set; } = DefaultLauncher;
 
     /// <summary>Whether a desktop application is registered for a scheme ("fb", "market"). Tests replace it.</summary>
     public static Func<string, bool> HasSchemeHandler { get; set; } = SchemeHandlers.Has;
@@ -23,7 +25,16 @@ public static class UrlOpener
         if (start is null)
         {
             Log.Warning($"Refused to open \"{url}\": {reason}");
+            // Never silently: the user tapped something and is told why nothing opened.
+            HostNotice.Show(HandOff.RefusalLine(reason));
             return false;
+        }
+        if (ReferenceEquals(Launcher, DefaultLauncher) && Engine.Engine.HasCurrent)
+        {
+            // The real opener is watched for its exit status, so a failure is said rather than taken for success.
+            Log.Info($"Opening {start.ArgumentList[0]}");
+            HandOff.Of(Engine.Engine.Current).OpenLink(url, HostNotice.Show);
+            return true;
         }
         Log.Info($"Opening {start.ArgumentList[0]}");
         try
@@ -58,11 +69,12 @@ public static class UrlOpener
     /// <summary>Resets <see cref="Launcher"/> and <see cref="HasSchemeHandler"/> to the real ones.</summary>
     public static void Reset()
     {
-        Launcher = LaunchProcess;
+        Launcher = DefaultLauncher;
         HasSchemeHandler = SchemeHandlers.Has;
     }
 
-    private static string HandlerProgram()
+    /// <summary>The desktop's opener program (xdg-open, open or explorer).</summary>
+    internal static string HandlerProgram()
     {
         if (OperatingSystem.IsMacOS())
         {

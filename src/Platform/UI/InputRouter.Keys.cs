@@ -33,6 +33,8 @@ internal sealed partial class InputRouter
             Typed(text);
             return;
         }
+        // Keys a field does not take go to the topmost key handler (a player's space, F, M and arrows).
+        if (Focused is null && KeyHandled(key, mods)) return;
         if (Focused is { } f)
         {
             Engine.Guard(() => f.HandleKey(key, mods));
@@ -69,6 +71,22 @@ internal sealed partial class InputRouter
                 if (c is not IEscapeHandler h || !c.Enabled || c.IsDestroyed) continue;
                 var took = false;
                 Engine.Guard(() => took = h.OnEscape());
+                if (took) return true;
+            }
+        }
+        return false;
+    }
+
+    private bool KeyHandled(Key key, KeyModifiers mods)
+    {
+        foreach (var v in FrontToBack())
+        {
+            if (!v.ActiveInHierarchy) continue;
+            foreach (var c in v.ComponentList.ToArray())
+            {
+                if (c is not IKeyHandler h || !c.Enabled || c.IsDestroyed) continue;
+                var took = false;
+                Engine.Guard(() => took = h.OnKey(key, mods));
                 if (took) return true;
             }
         }

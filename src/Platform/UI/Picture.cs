@@ -15,6 +15,7 @@ public sealed class Picture
     public const long MaxPixels = 2048L * 2048L;
 
     private static long nextId;
+    private int version;
 
     /// <summary>Wraps already decoded RGBA pixels (<paramref name="width"/> × <paramref name="height"/> × 4 bytes).</summary>
     public Picture(int width, int height, byte[] rgba)
@@ -40,6 +41,15 @@ public sealed class Picture
 
     /// <summary>The pixels, four bytes (R, G, B, A) each, row after row from the top.</summary>
     public byte[] Pixels { get; }
+
+    /// <summary>
+    /// Counts changes of <see cref="Pixels"/> made in place (a video picture): the renderer updates its texture when the
+    /// number moved instead of making a new one.
+    /// </summary>
+    public int Version => Volatile.Read(ref version);
+
+    /// <summary>Says that <see cref="Pixels"/> were rewritten in place. Main thread.</summary>
+    public void MarkChanged() => Interlocked.Increment(ref version);
 
     /// <summary>A process-unique number, handy as a texture cache key.</summary>
     public long Id { get; }

@@ -1,0 +1,183 @@
+using System.Globalization;
+using System.Numerics;
+using Quarterline.Platform.Media;
+using Quarterline.Platform.UI;
+
+namespace Quarterline.Platform.Host;
+
+public sealed partial class LivePlayerPanel
+{
+    private readonly List<View> besideVideo = new();
+    private View screen = null!;
+    private ImageView video = null!;
+    private View badge = null!;
+    private View buffering = null!;
+    private Label message = null!;
+    private Label playPause = null!;
+    private SeekBar seek = null!;
+    private Label time = null!;
+    private Button goLive = null!;
+    private Label mute = null!;
+    private Label volume = null!;
+    private Vector2 screenMin, screenMax;
+
+    private void Build(View root, float width)
+    {
+        float w = Math.Max(width, 320);
+        float videoHeight = (w - 32) * 9 / 16;
+        Label heading = HostWidgets.Text(root, "LivePlayerTitle", "Live", 16, 12, w - 96, 44, 24);
+        heading.TextColor = Color.White;
+        heading.Bold = true;
+        besideVideo.Add(heading.View);
+        besideVideo.Add(HostWidgets.ButtonWithText(root, "LivePlayerClose", "Close", w - 88, 12, 76, 40, Close, 16).View);
+
+        screen = root.Add(new View("LivePlayerScreen"));
+        screenMin = new Vector2(16, 68);
+        screenMax = new Vector2(-16, 68 + videoHeight);
+        screen.SetRect(Vector2.Zero, new Vector2(1, 0), screenMin, screenMax);
+        screen.Color = Color.Black;
+        screen.CornerRadius = 6;
+        screen.ClipChildren = true;
+        View videoView = screen.Add(new View("LivePlayerVideo"));
+        videoView.Fill();
+        video = videoView.Add<ImageView>();
+        video.Fit = ImageFit.Contain;
+        VideoSurface surface = screen.Add<VideoSurface>();
+        surface.Tapped += () => player?.TogglePause();
+        surface.DoubleTapped += () =>
+        {
+            // The first tap of the pair paused or played: the pair only changes the window.
+            player?.TogglePause();
+            ToggleFullWindow();
+        };
+
+        badge = screen.Add(new View("LivePlayerBadge"));
+        badge.SetTopLeft(10, 10, 52, 24);
+        badge.Color = new Color(211, 47, 47);
+        badge.CornerRadius = 4;
+        Label badgeText = HostWidgets.Text(badge, "LivePlayerBadgeText", "LIVE", 0, 0, 52, 24, 14, HorizontalAlign.Center);
+        badgeText.TextColor = Color.White;
+        badgeText.Bold = true;
+        badge.Active = false;
+
+        buffering = screen.Add(new View("LivePlayerBuffering"));
+        buffering.SetRect(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-70, -18), new Vector2(70, 18));
+        buffering.Color = new Color(0, 0, 0, 170);
+        buffering.CornerRadius = 6;
+        Label bufferingText = HostWidgets.Text(buffering, "LivePlayerBufferingText", "Buffering…", 0, 0, 140, 36, 16, HorizontalAlign.Center);
+        bufferingText.TextColor = Color.White;
+        buffering.Active = false;
+
+        View messageView = screen.Add(new View("LivePlayerMessage"));
+        messageView.Fill(12);
+        message = messageView.Add<Label>();
+        message.FontSize = 15;
+        message.Wrap = true;
+        message.TextColor = new Color(230, 230, 230);
+        message.HAlign = HorizontalAlign.Center;
+        message.VAlign = VerticalAlign.Middle;
+
+        float y = 68 + videoHeight + 8;
+        playPause = Caption(HostWidgets.ButtonWithText(root, "LivePlayerPlayPause", "Pause", 16, y, 80, 40, () => player?.TogglePause(), 16));
+        View seekView = root.Add(new View("LivePlayerSeek"));
+        seekView.SetRect(Vector2.Zero, new Vector2(1, 0), new Vector2(108, y + 14), new Vector2(-128, y + 26));
+        seek = SeekBar.In(seekView);
+        seek.Seek += f => { if (player?.Duration is { } d) player.Seek(f * d); };
+        besideVideo.Add(seekView);
+        time = HostWidgets.Text(root, "LivePlayerTime", "", w - 120, y, 104, 40, 14, HorizontalAlign.Right);
+        time.TextColor = new Color(220, 220, 220);
+        besideVideo.Add(time.View);
+
+        y += 48;
+        goLive = HostWidgets.ButtonWithText(root, "LivePlayerGoLive", "Go to live", 16, y, 104, 40, () => player?.GoLive(), 16);
+        besideVideo.Add(goLive.View);
+        mute = Caption(HostWidgets.ButtonWithText(root, "LivePlayerMute", "Mute", 128, y, 84, 40, () => player?.ToggleMute(), 16));
+        Caption(HostWidgets.ButtonWithText(root, "LivePlayerVolumeDown", "-", 220, y, 40, 40, () => player?.SetVolume(player.Volume - 0.1f), 18));
+        volume = HostWidgets.Text(root, "LivePlayerVolume", "100%", 262, y, 52, 40, 14, HorizontalAlign.Center);
+        volume.TextColor = new Color(220, 220, 220);
+        besideVideo.Add(volume.View);
+        Caption(HostWidgets.ButtonWithText(root, "LivePlayerVolumeUp", "+", 316, y, 40, 40, () => player?.SetVolume(player.Volume + 0.1f), 18));
+        Caption(HostWidgets.ButtonWithText(root, "LivePlayerFull", "Full", w - 88, y, 72, 40, ToggleFullWindow, 16));
+
+        y += 48;
+        Label address = HostWidgets.Text(root, "LivePlayerUrl", StreamUrl.Length == 0 ? "(no stream address)" : StreamUrl, 16, y, w - 104, 44, 13);
+        address.TextColor = new Color(200, 200, 200);
+        address.Wrap = true;
+        besideVideo.Add(address.View);
+        besideVideo.Add(HostWidgets.ButtonWithText(root, "LivePlayerCopy", "Copy", w - 80, y + 2, 64, 40, CopyAddress, 15).View);
+
+        y += 56;
+        bool playable = StreamAddress.IsPlayable(StreamUrl);
+        float half = (w - 48) / 2;
+        Button toPlayer = HostWidgets.ButtonWithText(root, "LivePlayerOpenPlayer", "Open in player", 16, y, half, 44, OpenInPlayer);
+        toPlayer.Interactable = playable;
+        Button toBrowser = HostWidgets.ButtonWithText(root, "LivePlayerOpenBrowser", "Open in browser", 32 + half, y, half, 44, OpenInBrowser);
+        toBrowser.Interactable = playable;
+        besideVideo.Add(toPlayer.View);
+        besideVideo.Add(toBrowser.View);
+        status = HostWidgets.Text(root, "LivePlayerStatus", playable ? "" : "This stream address cannot be played", 16, y + 52, w - 32, 32, 14);
+        status.TextColor = new Color(230, 230, 230);
+        besideVideo.Add(status.View);
+
+        View banner = root.Add(new View("LivePlayerBanner"));
+        banner.SetBottomStretch(0, 56);
+        banner.Color = new Color(60, 60, 60);
+        Label bannerText = HostWidgets.Text(banner, "LivePlayerBannerText", "Ad banner " + BannerId, 0, 0, w, 56, 14, HorizontalAlign.Center);
+        bannerText.TextColor = new Color(210, 210, 210);
+        besideVideo.Add(banner);
+    }
+
+    private Label Caption(Button button)
+    {
+        besideVideo.Add(button.View);
+        return button.View.Find(button.View.Name + "Text")!.Get<Label>()!;
+    }
+
+    private void ShowMessage(string text)
+    {
+        message.Text = text;
+        message.View.Active = text.Length > 0;
+    }
+
+    private void ShowPlayerState()
+    {
+        if (player is not { } p) return;
+        playPause.Text = p.State is PlayerState.Paused or PlayerState.Ended or PlayerState.Failed ? "Play" : "Pause";
+        badge.Active = p.IsLive;
+        badge.Color = p.AtLiveEdge ? new Color(211, 47, 47) : new Color(97, 97, 97);
+        goLive.View.Active = p.IsLive;
+        goLive.Interactable = p.IsLive && !p.AtLiveEdge;
+        buffering.Active = p.State is PlayerState.Buffering || (p.State == PlayerState.Loading && p.FramesShown > 0);
+        ShowMessage(p.State switch
+        {
+            PlayerState.Failed => p.FailureText,
+            PlayerState.Loading when p.FramesShown == 0 => "Loading…",
+            _ => "",
+        });
+        mute.Text = p.Muted ? "Unmute" : "Mute";
+        volume.Text = p.Muted ? "muted" : ((int)Math.Round(p.Volume * 100)).ToString(CultureInfo.InvariantCulture) + "%";
+        var seekable = !p.IsLive && p.Duration is > 0;
+        seek.Interactable = seekable;
+        seek.Show(seekable ? p.Position / p.Duration!.Value : p.IsLive ? 1 : 0);
+        time.Text = p.IsLive
+            ? (p.AtLiveEdge ? "live" : "-" + Clock(p.BehindLive))
+            : Clock(p.Position) + (p.Duration is { } d ? " / " + Clock(d) : "");
+    }
+
+    private void ApplyFullWindow()
+    {
+        foreach (var v in besideVideo) v.Active = !IsFullWindow;
+        if (IsFullWindow) screen.SetRect(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        else screen.SetRect(Vector2.Zero, new Vector2(1, 0), screenMin, screenMax);
+        screen.CornerRadius = IsFullWindow ? 0 : 6;
+        View.Color = IsFullWindow ? Color.Black : new Color(16, 16, 16);
+    }
+
+    private static string Clock(double seconds)
+    {
+        var s = (int)Math.Max(0, Math.Floor(seconds));
+        return s >= 3600
+            ? $"{s / 3600}:{s / 60 % 60:D2}:{s % 60:D2}"
+            : $"{s / 60}:{s % 60:D2}";
+    }
+}

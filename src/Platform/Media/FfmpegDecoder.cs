@@ -1,0 +1,254 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using Quarterline.Platform.Logging;
+
+namespace Quarterline.Platform.Media;
+
+/// <summary>
+/// One ffmpeg child process decoding a stream to raw RGBA pictures of the asked size on its standard output, read by a
+/// thread of its own into a small ring of buffers (ffmpeg waits while they are all in use). Its error stream tells the
+/// length, the frame rate and, at the end, why it stopped. Disposing kills the process and waits for it.
+/// </summary>
+public sealed class FfmpegDecoder : IMediaDecoder
+{
+    /// <summary>Pictures held at most: a fraction of a second of media.</summary>
+    public const int RingSize = 8;
+
+    private const int KeptErrorLines = 12;
+
+    private readonly Process process;
+    private readonly int frameBytes;
+    private readonly double start;
+    private readonly BlockingCollection<byte[]> free = new(RingSize);
+    private readonly ConcurrentQueue<VideoFrame> ready = new();
+    private readonly CancellationTokenSource stop = new();
+    private readonly ManualResetEventSlim described = new();
+    private readonly List<string> errorLines = new();
+    private readonly Thread pictureReader;
+    private readonly Thread messageReader;
+    private volatile int status = (int)DecoderStatus.Running;
+    private double frameRate = 30;
+    private double? duration;
+    private volatile bool live;
+    private string failure = "";
+    private int disposed;
+
+    private FfmpegDecoder(Process process, MediaRequest request)
+    {
+        this.process = process;
+        frameBytes = request.Width * request.Height * 4;
+        start = request.StartSeconds;
+        for (var i = 0; i < RingSize; i++) free.Add(new byte[frameBytes]);
+        ProcessId = process.Id;
+        messageReader = new Thread(ReadMessages) { IsBackground = true, Name = "ffmpeg messages" };
+        pictureReader = new Thread(ReadPictures) { IsBackground = true, Name = "ffmpeg pictures" };
+        messageReader.Start();
+        pictureReader.Start();
+    }
+
+    /// <inheritdoc />
+    public int? ProcessId { get; }
+
+    /// <inheritdoc />
+    public DecoderStatus Status => (DecoderStatus)status;
+
+    /// <inheritdoc />
+    public string FailureReason => Volatile.Read(ref failure);
+
+    /// <inheritdoc />
+    public double? Duration { get { lock (errorLines) return duration; } }
+
+    /// <inheritdoc />
+    public bool IsLive => live;
+
+    /// <inheritdoc />
+    public int Buffered => ready.Count;
+
+    /// <summary>The arguments ffmpeg is started with for <paramref name="request"/>: the address is one argument, no shell.</summary>
+    public static IReadOnlyList<string> Arguments(MediaRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        var w = request.Width.ToString(CultureInfo.InvariantCulture);
+        var h = request.Height.ToString(CultureInfo.InvariantCulture);
+        var args = new List<string>
+        {
+            "-hide_banner", "-nostdin", "-nostats", "-loglevel", "info",
+            // A playlist from the network may name only network segments, never local files or other protocols.
+            "-protocol_whitelist", "http,https,tls,tcp,crypto",
+            "-rw_timeout", "15000000",
+        };
+        if (request.StartSeconds > 0) args.AddRange(["-ss", request.StartSeconds.ToString("0.###", CultureInfo.InvariantCulture)]);
+        args.AddRange(
+        [
+            "-i", request.Url,
+            "-map", "0:v:0", "-an", "-sn", "-dn",
+            "-vf", $"scale={w}:{h}:force_original_aspect_ratio=decrease,pad={w}:{h}:(ow-iw)/2:(oh-ih)/2,format=rgba",
+            "-fps_mode", "passthrough", "-f", "rawvideo", "pipe:1",
+        ]);
+        return args;
+    }
+
+    /// <summary>Starts ffmpeg (<paramref name="program"/>) for <paramref name="request"/>; a decoder that failed at once when it cannot start.</summary>
+    public static IMediaDecoder Start(string program, MediaRequest request)
+    {
+        var info = new ProcessStartInfo(program)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        foreach (var a in Arguments(request)) info.ArgumentList.Add(a);
+        try
+        {
+            var process = Process.Start(info);
+            if (process is null) return new FailedDecoder("ffmpeg did not start");
+            return new FfmpegDecoder(process, request);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Log.Error("Player: ffmpeg could not be started: " + e.Message);
+            return new FailedDecoder("ffmpeg could not be started");
+        }
+    }
+
+    /// <inheritdoc />
+    public bool TryPeek(out VideoFrame frame) => ready.TryPeek(out frame!);
+
+    /// <inheritdoc />
+    public bool TryTake(out VideoFrame frame) => ready.TryDequeue(out frame!);
+
+    /// <inheritdoc />
+    public void Return(VideoFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        if (Volatile.Read(ref disposed) == 0 && frame.Pixels.Length == frameBytes) free.TryAdd(frame.Pixels);
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref disposed, 1) != 0) return;
+        stop.Cancel();
+        try
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.WaitForExit(2000);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+        }
+        pictureReader.Join(2000);
+        messageReader.Join(2000);
+        process.Dispose();
+        stop.Dispose();
+        described.Dispose();
+    }
+
+    private void ReadPictures()
+    {
+        var output = process.StandardOutput.BaseStream;
+        long index = 0;
+        try
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                var buffer = free.Take(stop.Token);
+                if (!ReadFull(output, buffer))
+                {
+                    free.TryAdd(buffer);
+                    break;
+                }
+                // The rate is printed before the first picture comes out; wait for it briefly so times start right.
+                if (index == 0) described.Wait(2000, stop.Token);
+                ready.Enqueue(new VideoFrame(buffer, start + index / frameRate));
+                index++;
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException or ObjectDisposedException or InvalidOperationException)
+        {
+            return;
+        }
+        if (stop.IsCancellationRequested) return;
+        try
+        {
+            process.WaitForExit();
+            messageReader.Join(2000);
+            var code = process.ExitCode;
+            if (code == 0)
+            {
+                status = (int)DecoderStatus.Finished;
+                return;
+            }
+            string[] lines;
+            lock (errorLines) lines = errorLines.ToArray();
+            Volatile.Write(ref failure, FfmpegMessages.Reason(lines));
+            Log.Warning($"Player: ffmpeg ended with {code.ToString(CultureInfo.InvariantCulture)}: {string.Join(" | ", lines.TakeLast(3))}");
+            status = (int)DecoderStatus.Failed;
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            status = (int)DecoderStatus.Failed;
+        }
+    }
+
+    private static bool ReadFull(Stream stream, byte[] buffer)
+    {
+        var at = 0;
+        while (at < buffer.Length)
+        {
+            var n = stream.Read(buffer, at, buffer.Length - at);
+            if (n <= 0) return false;
+            at += n;
+        }
+        return true;
+    }
+
+    private void ReadMessages()
+    {
+        try
+        {
+            string? line;
+            var sawVideo = false;
+            while ((line = process.StandardError.ReadLine()) is not null)
+            {
+                lock (errorLines)
+                {
+                    if (FfmpegMessages.TryDuration(line, out var d))
+                    {
+                        duration = d;
+                        live = d is null;
+                    }
+                    else if (!sawVideo && FfmpegMessages.FrameRate(line) is { } rate)
+                    {
+                        frameRate = rate;
+                        sawVideo = true;
+                    }
+                    else if (line.StartsWith("Output #0", StringComparison.Ordinal) || line.StartsWith("Stream mapping", StringComparison.Ordinal))
+                    {
+                        described.Set();
+                    }
+                    if (!line.Contains("Opening '", StringComparison.Ordinal))
+                    {
+                        errorLines.Add(line);
+                        if (errorLines.Count > KeptErrorLines) errorLines.RemoveAt(0);
+                    }
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
+        {
+        }
+        finally
+        {
+            try
+            {
+                described.Set();
+            }
+            catch (ObjectDisposedException)
+            {
+            }
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using System.Text.RegularExpressions;
+
+namespace Quarterline.Platform.Media;
+
+/// <summary>Reads what ffmpeg writes on its error stream: the media's length, its frame rate, and why it stopped.</summary>
+public static partial class FfmpegMessages
+{
+    /// <summary>The length announced by a "Duration: 00:01:02.50," line; null for "N/A" (a live stream) or another line.</summary>
+    public static bool TryDuration(string line, out double? seconds)
+    {
+        seconds = null;
+        var m = DurationLine().Match(line);
+        if (!m.Success) return false;
+        if (m.Groups[1].Value == "N/A") return true;
+        var t = m.Groups[1].Value.Split(':');
+        seconds = int.Parse(t[0], System.Globalization.CultureInfo.InvariantCulture) * 3600
+            + int.Parse(t[1], System.Globalization.CultureInfo.InvariantCulture) * 60
+            + double.Parse(t[2], System.Globalization.CultureInfo.InvariantCulture);
+        return true;
+    }
+
+    /// <summary>The frame rate of the first input video stream line ("..., 29.97 fps, ..." or its "tbr").</summary>
+    public static double? FrameRate(string line)
+    {
+        if (!line.Contains("Stream #0:", StringComparison.Ordinal) || !line.Contains("Video:", StringComparison.Ordinal)) return null;
+        var m = RateOf().Match(line);
+        return m.Success && double.TryParse(m.Groups[1].Value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var r) && r is > 0 and < 1000 ? r : null;
+    }
+
+    /// <summary>A few words for the last error of <paramref name="lines"/> ("404 Not Found", "connection refused").</summary>
+    public static string Reason(IReadOnlyList<string> lines)
+    {
+        for (var i = lines.Count - 1; i >= 0; i--)
+        {
+            var line = lines[i];
+            var http = HttpError().Match(line);
+            if (http.Success) return http.Groups[1].Value.Trim();
+        }
+        for (var i = lines.Count - 1; i >= 0; i--)
+        {
+            var line = lines[i];
+            if (line.Contains("Connection refused", StringComparison.OrdinalIgnoreCase)) return "connection refused";
+            if (line.Contains("timed out", StringComparison.OrdinalIgnoreCase)) return "the server did not answer in time";
+            if (line.Contains("Invalid data found", StringComparison.OrdinalIgnoreCase)) return "the data is not a stream that can be played";
+            if (line.Contains("Failed to resolve", StringComparison.OrdinalIgnoreCase) || line.Contains("Name or service not known", StringComparison.OrdinalIgnoreCase)) return "the server's name is unknown";
+            if (line.Contains("does not contain any stream", StringComparison.OrdinalIgnoreCase) || line.Contains("matches no streams", StringComparison.OrdinalIgnoreCase)) return "the stream has no picture";
+        }
+        for (var i = lines.Count - 1; i >= 0; i--)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith("Conversion failed", StringComparison.Ordinal)) continue;
+            var colon = line.LastIndexOf(": ", StringComparison.Ordinal);
+            var text = colon >= 0 ? line[(colon + 2)..] : line;
+            return text.Length > 80 ? text[..80] : text;
+        }
+        return "the decoder stopped";
+    }
+
+    [GeneratedRegex(@"^\s*Duration: (N/A|\d+:\d\d:\d\d(?:\.\d+)?)")]
+    private static partial Regex DurationLine();
+
+    [GeneratedRegex(@"(\d+(?:\.\d+)?) (?:fps|tbr)")]
+    private static partial Regex RateOf();
+
+    [GeneratedRegex(@"(?:HTTP error|Server returned) (\d{3}(?: [A-Za-z][A-Za-z ]*)?|[45]XX [A-Za-z ]+)")]
+    private static partial Regex HttpError();
+}

@@ -1,0 +1,326 @@
+namespace Quarterline.Platform.Media;
+
+/// <summary>
+/// The player's state machine, free of any engine or window: it starts decoders, keeps the media clock, and on each
+/// <see cref="Update"/> picks the picture that is due. Pictures are presented by their timestamps against the clock
+/// given to <see cref="Update"/> (the frame's real time); a picture that is overtaken before it was shown is dropped.
+/// When the next picture is late by more than <see cref="BufferingGrace"/> the clock stops (buffering) until a few
+/// pictures are ready again. Main thread only; the decoding itself runs elsewhere.
+/// </summary>
+public sealed class MediaPlayer : IDisposable
+{
+    /// <summary>How late the next picture may be before the player says it is buffering.</summary>
+    public const double BufferingGrace = 0.25;
+
+    /// <summary>Pictures that must be ready before buffering ends (or the decoder's end).</summary>
+    public const int ResumeFrames = 3;
+
+    /// <summary>A live stream this far behind its edge no longer counts as live.</summary>
+    public const double LiveEdgeSlack = 1.5;
+
+    private readonly IMediaDecoderFactory factory;
+    private IMediaDecoder? decoder;
+    private double mediaAnchor;
+    private double clockAnchor;
+    private double lastNow;
+    private double behindLive;
+    private double? duration;
+    private bool pauseAfterFirst;
+    private bool hadFrame;
+
+    public MediaPlayer(IMediaDecoderFactory factory, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(factory);
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "The picture needs a size.");
+        this.factory = factory;
+        Width = width;
+        Height = height;
+    }
+
+    /// <summary>Picture width of the decoded frames.</summary>
+    public int Width { get; }
+
+    /// <summary>Picture height of the decoded frames.</summary>
+    public int Height { get; }
+
+    /// <summary>The state.</summary>
+    public PlayerState State { get; private set; }
+
+    /// <summary>The address playing.</summary>
+    public string Url { get; private set; } = "";
+
+    /// <summary>Why the stream could not be played (for example "404 Not Found"); empty unless <see cref="State"/> is Failed.</summary>
+    public string FailureReason { get; private set; } = "";
+
+    /// <summary>The line shown when the stream cannot be played.</summary>
+    public string FailureText => State == PlayerState.Failed ? "This stream could not be played: " + FailureReason : "";
+
+    /// <summary>Where the media clock stands, in seconds.</summary>
+    public double Position { get; private set; }
+
+    /// <summary>Length of on-demand media once known; null for live streams.</summary>
+    public double? Duration => IsLive ? null : duration;
+
+    /// <summary>True for a live stream.</summary>
+    public bool IsLive { get; private set; }
+
+    /// <summary>True while a live stream plays at its edge (not held back by a pause or buffering).</summary>
+    public bool AtLiveEdge => IsLive && behindLive < LiveEdgeSlack && State is PlayerState.Playing or PlayerState.Loading or PlayerState.Buffering;
+
+    /// <summary>Seconds a live stream has fallen behind its edge by pauses and buffering.</summary>
+    public double BehindLive => behindLive;
+
+    /// <summary>Volume from 0 to 1.</summary>
+    public float Volume { get; private set; } = 1;
+
+    /// <summary>Whether the sound is off.</summary>
+    public bool Muted { get; private set; }
+
+    /// <summary>Pictures shown since open.</summary>
+    public long FramesShown { get; private set; }
+
+    /// <summary>Pictures decoded but overtaken before they could be shown.</summary>
+    public long FramesDropped { get; private set; }
+
+    /// <summary>The process of the decoder running now, if any.</summary>
+    public int? DecoderProcessId => decoder?.ProcessId;
+
+    /// <summary>True when decoding is possible at all.</summary>
+    public bool CanDecode => factory.Available;
+
+    /// <summary>Starts playing <paramref name="url"/> from the start (or the live edge).</summary>
+    public void Open(string url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        Url = url;
+        IsLive = false;
+        duration = null;
+        FramesShown = FramesDropped = 0;
+        hadFrame = false;
+        Restart(0, paused: false);
+    }
+
+    /// <summary>Holds the clock.</summary>
+    public void Pause()
+    {
+        switch (State)
+        {
+            case PlayerState.Playing or PlayerState.Buffering:
+                Position = MediaTime(lastNow);
+                State = PlayerState.Paused;
+                break;
+            case PlayerState.Loading:
+                pauseAfterFirst = true;
+                break;
+        }
+    }
+
+    /// <summary>Goes on from where it was held; at the end of on-demand media, starts again from the start.</summary>
+    public void Play()
+    {
+        switch (State)
+        {
+            case PlayerState.Paused:
+                Anchor(Position, lastNow);
+                State = PlayerState.Playing;
+                break;
+            case PlayerState.Loading:
+                pauseAfterFirst = false;
+                break;
+            case PlayerState.Ended:
+                Restart(0, paused: false);
+                break;
+            case PlayerState.Failed when Url.Length > 0:
+                Open(Url);
+                break;
+        }
+    }
+
+    /// <summary>Pause when playing, play when held.</summary>
+    public void TogglePause()
+    {
+        if (State is PlayerState.Playing or PlayerState.Buffering || (State == PlayerState.Loading && !pauseAfterFirst)) Pause();
+        else Play();
+    }
+
+    /// <summary>Jumps to <paramref name="seconds"/> of on-demand media (a live stream cannot seek); keeps a pause.</summary>
+    public void Seek(double seconds)
+    {
+        if (IsLive || Url.Length == 0 || State is PlayerState.Idle or PlayerState.Failed) return;
+        var end = duration ?? double.MaxValue;
+        var target = Math.Clamp(double.IsFinite(seconds) ? seconds : 0, 0, Math.Max(0, end - 0.1));
+        Restart(target, paused: State == PlayerState.Paused || pauseAfterFirst);
+    }
+
+    /// <summary>Back to the edge of a live stream: a new decoding from the newest segments.</summary>
+    public void GoLive()
+    {
+        if (!IsLive || Url.Length == 0) return;
+        Restart(0, paused: false);
+    }
+
+    /// <summary>Sets the volume (clamped to 0..1); a volume above 0 also switches mute off.</summary>
+    public void SetVolume(float volume)
+    {
+        Volume = Math.Clamp(float.IsFinite(volume) ? volume : 1, 0, 1);
+        if (Volume > 0) Muted = false;
+    }
+
+    /// <summary>Sound on or off.</summary>
+    public void ToggleMute() => Muted = !Muted;
+
+    /// <summary>
+    /// Advances to <paramref name="now"/> (seconds of real time): takes the pictures that are due and copies the newest
+    /// into <paramref name="target"/> (Width × Height × 4 bytes). True when the target got a new picture.
+    /// </summary>
+    public bool Update(double now, Span<byte> target)
+    {
+        var elapsed = Math.Max(0, now - lastNow);
+        lastNow = now;
+        if (decoder is not { } d) return false;
+        if (d.IsLive) IsLive = true;
+        duration ??= d.Duration;
+        switch (State)
+        {
+            case PlayerState.Loading:
+                return UpdateLoading(d, now, target);
+            case PlayerState.Paused:
+                if (IsLive) behindLive += elapsed;
+                return false;
+            case PlayerState.Buffering:
+                if (IsLive) behindLive += elapsed;
+                if (d.Buffered >= ResumeFrames || (d.Status != DecoderStatus.Running && d.Buffered > 0))
+                {
+                    d.TryPeek(out var next);
+                    Anchor(next.Time, now);
+                    State = PlayerState.Playing;
+                    return Present(d, now, target);
+                }
+                if (d.Status != DecoderStatus.Running) Finish(d);
+                return false;
+            case PlayerState.Playing:
+                return Present(d, now, target);
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Stops decoding (the decoder's process ends) and goes idle.</summary>
+    public void Close()
+    {
+        StopDecoder();
+        State = PlayerState.Idle;
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => Close();
+
+    private bool UpdateLoading(IMediaDecoder d, double now, Span<byte> target)
+    {
+        if (d.TryTake(out var first))
+        {
+            Copy(first, target);
+            Anchor(first.Time, now);
+            Position = first.Time;
+            d.Return(first);
+            hadFrame = true;
+            State = pauseAfterFirst ? PlayerState.Paused : PlayerState.Playing;
+            pauseAfterFirst = false;
+            return true;
+        }
+        if (d.Status != DecoderStatus.Running) Finish(d);
+        return false;
+    }
+
+    private bool Present(IMediaDecoder d, double now, Span<byte> target)
+    {
+        var clock = MediaTime(now);
+        VideoFrame? shown = null;
+        while (d.TryPeek(out var next) && next.Time <= clock + 0.001)
+        {
+            d.TryTake(out next);
+            if (shown is not null)
+            {
+                FramesDropped++;
+                d.Return(shown);
+            }
+            shown = next;
+        }
+        if (shown is not null)
+        {
+            Copy(shown, target);
+            d.Return(shown);
+            Position = Math.Min(clock, shown.Time + 1.0);
+            return true;
+        }
+        Position = clock;
+        if (d.Buffered > 0) return false;
+        if (d.Status != DecoderStatus.Running)
+        {
+            Finish(d);
+            return false;
+        }
+        if (clock - LastShownTime > BufferingGrace)
+        {
+            Position = LastShownTime;
+            State = PlayerState.Buffering;
+        }
+        return false;
+    }
+
+    private double LastShownTime { get; set; }
+
+    private void Copy(VideoFrame frame, Span<byte> target)
+    {
+        var n = Math.Min(frame.Pixels.Length, target.Length);
+        frame.Pixels.AsSpan(0, n).CopyTo(target);
+        LastShownTime = frame.Time;
+        FramesShown++;
+    }
+
+    private void Finish(IMediaDecoder d)
+    {
+        if (d.Status == DecoderStatus.Failed || !hadFrame && d.Status == DecoderStatus.Finished)
+        {
+            FailureReason = d.Status == DecoderStatus.Failed && d.FailureReason.Length > 0 ? d.FailureReason : "no picture in the stream";
+            State = PlayerState.Failed;
+        }
+        else
+        {
+            State = PlayerState.Ended;
+        }
+        StopDecoder();
+    }
+
+    private void Restart(double start, bool paused)
+    {
+        StopDecoder();
+        FailureReason = "";
+        behindLive = 0;
+        pauseAfterFirst = paused;
+        Position = start;
+        LastShownTime = start;
+        if (!factory.Available)
+        {
+            FailureReason = "ffmpeg is not installed";
+            State = PlayerState.Failed;
+            return;
+        }
+        decoder = factory.Start(new MediaRequest(Url, Width, Height, start));
+        State = PlayerState.Loading;
+    }
+
+    private void StopDecoder()
+    {
+        decoder?.Dispose();
+        decoder = null;
+    }
+
+    private void Anchor(double media, double now)
+    {
+        mediaAnchor = media;
+        clockAnchor = now;
+    }
+
+    private double MediaTime(double now) => State is PlayerState.Paused or PlayerState.Buffering ? Position : mediaAnchor + (now - clockAnchor);
+}
