@@ -3,6 +3,8 @@ using Quarterline.Platform.Device;
 using Quarterline.Platform.Engine;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
+using Quarterline.Platform.Media;
+using Quarterline.Platform.Tests.Media;
 
 namespace Quarterline.Platform.Tests.Host;
 
@@ -11,28 +13,32 @@ public sealed class LivePlayerPanelTests : IDisposable
     private const string Stream = "https://streams.example/live/game-12.m3u8?token=a;b&c=$(x)";
     private const string Banner = "ca-app-pub-0000000000000000/1111111111";
     private readonly HeadlessHost host = new();
-    private readonly List<ProcessStartInfo> players = new();
-    private readonly List<ProcessStartInfo> browsers = new();
+    private readonly FakeStarter starter = new();
+    private readonly FakeDecoderFactory decoders = new();
     private readonly HashSet<string> onPath = new();
+    private readonly HashSet<string> schemes = new();
+    private readonly FakeClipboard clipboard = new();
 
     public LivePlayerPanelTests()
     {
         Log.WriteToStandardError = false;
-        ExternalPlayers.FindOnPath = name => onPath.Contains(name) ? "/usr/bin/" + name : null;
-        ExternalPlayers.Launcher = s => { players.Add(s); return true; };
-        UrlOpener.Launcher = s => { browsers.Add(s); return true; };
-        UrlOpener.HasSchemeHandler = _ => false;
+        var handOff = HandOff.Of(host.Engine);
+        handOff.Starter = starter;
+        handOff.FindProgram = name => onPath.Contains(name) ? "/usr/bin/" + name : null;
+        handOff.HasSchemeHandler = schemes.Contains;
+        MediaServices.Of(host.Engine).Decoders = decoders;
+        host.Engine.Clipboard = clipboard;
         host.Step();
     }
 
     public void Dispose()
     {
         host.Dispose();
-        ExternalPlayers.Reset();
-        UrlOpener.Reset();
         DeviceInfo.Reset();
         Log.WriteToStandardError = true;
     }
+
+    private LivePlayerPanel Panel => host.Engine.FindView(LivePlayerPanel.ViewName)!.Get<LivePlayerPanel>()!;
 
     private void RunLive(string? url)
     {
@@ -41,7 +47,7 @@ public sealed class LivePlayerPanelTests : IDisposable
     }
 
     [Fact]
-    public void RunLive_Opened_ShowsAddressAndBannerStrip()
+    public void RunLive_Opened_ShowsAddressBannerStripAndStartsDecodingAtTheAreaSize()
     {
         RunLive(Stream);
 
@@ -49,22 +55,114 @@ public sealed class LivePlayerPanelTests : IDisposable
         Assert.Equal(Stream, host.TextOf("LivePlayerUrl"));
         Assert.Equal("Ad banner " + Banner, host.TextOf("LivePlayerBannerText"));
         Assert.True(host.IsShown("LivePlayerBanner"));
+        Assert.Equal(new MediaRequest(Stream, 448, 252), Assert.Single(decoders.Started).Request);
+        Assert.Equal("Loading…", host.TextOf("LivePlayerMessage"));
     }
 
     [Fact]
-    public void OpenInPlayer_FirstPlayerOnPath_StartedWithAddressAsOneArgument()
+    public void Playing_FramesRewriteThePictureInPlace_LiveBadgeAndKeys()
+    {
+        RunLive(Stream);
+        decoders.Last.IsLive = true;
+        decoders.Last.Add(0, 1 / 60.0, 2 / 60.0);
+        var picture = Panel.VideoPicture!;
+        var version = picture.Version;
+
+        host.Step();
+        host.Step();
+
+        Assert.Same(picture, Panel.VideoPicture);
+        Assert.True(picture.Version >= version + 2);
+        Assert.True(host.IsShown("LivePlayerBadge"));
+        Assert.False(host.IsShown("LivePlayerMessage"));
+        Assert.Equal("Pause", host.TextOf("LivePlayerPlayPauseText"));
+
+        host.Press(Key.Space);
+        host.Step();
+        Assert.Equal(PlayerState.Paused, Panel.Player!.State);
+        Assert.Equal("Play", host.TextOf("LivePlayerPlayPauseText"));
+        host.Press(Key.M);
+        Assert.True(Panel.Player.Muted);
+    }
+
+    [Fact]
+    public void FullWindow_ByKeyAndDoubleTap_EscLeavesItBeforeClosing()
+    {
+        RunLive(Stream);
+        host.Press(Key.F);
+        host.Step();
+        Assert.True(Panel.IsFullWindow);
+        Assert.False(host.IsShown("LivePlayerOpenPlayer"));
+
+        host.Press(Key.Escape);
+        host.Step();
+        Assert.False(Panel.IsFullWindow);
+        Assert.True(host.IsShown("LivePlayerOpenPlayer"));
+
+        host.Tap("LivePlayerScreen");
+        host.Tap("LivePlayerScreen");
+        host.Step();
+        Assert.True(Panel.IsFullWindow);
+
+        host.Press(Key.Escape);
+        host.Press(Key.Escape);
+        host.Step();
+        Assert.Null(host.Engine.FindView(LivePlayerPanel.ViewName));
+        Assert.True(decoders.Last.Disposed);
+    }
+
+    [Fact]
+    public void StreamFails_LineShownAndHandOffStays()
+    {
+        RunLive(Stream);
+        decoders.Last.Status = DecoderStatus.Failed;
+        decoders.Last.FailureReason = "404 Not Found";
+        host.Step();
+
+        Assert.Equal("This stream could not be played: 404 Not Found", host.TextOf("LivePlayerMessage"));
+        Assert.True(host.IsShown("LivePlayerOpenPlayer"));
+        Assert.True(host.IsShown("LivePlayerOpenBrowser"));
+    }
+
+    [Fact]
+    public void NoFfmpeg_InstallLineAndHandOffStays()
+    {
+        decoders.Available = false;
+        RunLive(Stream);
+
+        Assert.Equal(LivePlayerPanel.InstallFfmpegLine, host.TextOf("LivePlayerMessage"));
+        Assert.Null(Panel.Player);
+        Assert.True(host.IsShown("LivePlayerOpenPlayer"));
+    }
+
+    [Fact]
+    public void OpenInPlayer_FirstPlayerOnPath_StartedWithAddressAsOneArgument_StillRunningIsPlaying()
     {
         onPath.Add("vlc");
         onPath.Add("ffplay");
         RunLive(Stream);
 
         host.Tap("LivePlayerOpenPlayer");
+        host.Advance(HandOff.PlayerCheckSeconds + 0.1);
 
-        ProcessStartInfo start = Assert.Single(players);
+        ProcessStartInfo start = Assert.Single(starter.Started);
         Assert.Equal("/usr/bin/vlc", start.FileName);
         Assert.False(start.UseShellExecute);
         Assert.Equal(new[] { Stream }, start.ArgumentList);
         Assert.Equal("Playing in vlc", host.TextOf("LivePlayerStatus"));
+    }
+
+    [Fact]
+    public void OpenInPlayer_PlayerEndsWithAnError_SaysItCouldNotPlay()
+    {
+        onPath.Add("mpv");
+        RunLive(Stream);
+        starter.ExitAtOnce = 2;
+
+        host.Tap("LivePlayerOpenPlayer");
+        host.Advance(HandOff.PlayerCheckSeconds + 0.1);
+
+        Assert.Equal("mpv could not play this stream", host.TextOf("LivePlayerStatus"));
     }
 
     [Fact]
@@ -74,18 +172,34 @@ public sealed class LivePlayerPanelTests : IDisposable
 
         host.Tap("LivePlayerOpenPlayer");
 
-        Assert.Empty(players);
+        Assert.Empty(starter.Started);
         Assert.Equal("No player found (mpv, vlc or ffplay)", host.TextOf("LivePlayerStatus"));
     }
 
-    [Fact]
-    public void OpenInBrowser_HandsAddressToUrlOpener()
+    [Theory]
+    [InlineData(3, "No browser could open this link")]
+    [InlineData(0, "Opened in the browser")]
+    public void OpenInBrowser_OpenerExitStatusDecidesTheLine(int exit, string line)
     {
         RunLive("http://streams.example/live.m3u8");
+        starter.ExitAtOnce = exit;
 
         host.Tap("LivePlayerOpenBrowser");
+        host.Advance(0.2);
 
-        Assert.Equal(new[] { "http://streams.example/live.m3u8" }, Assert.Single(browsers).ArgumentList);
+        Assert.Equal(new[] { "http://streams.example/live.m3u8" }, Assert.Single(starter.Started).ArgumentList);
+        Assert.Equal(line, host.TextOf("LivePlayerStatus"));
+    }
+
+    [Fact]
+    public void CtrlC_CopiesTheAddress()
+    {
+        RunLive(Stream);
+
+        host.Press(Key.C, KeyModifiers.Control);
+
+        Assert.Equal(Stream, clipboard.Copied);
+        Assert.Equal("Address copied", host.TextOf("LivePlayerStatus"));
     }
 
     [Theory]
@@ -101,29 +215,31 @@ public sealed class LivePlayerPanelTests : IDisposable
 
         host.Tap("LivePlayerOpenPlayer");
         host.Tap("LivePlayerOpenBrowser");
-        host.Engine.FindView(LivePlayerPanel.ViewName)!.Get<LivePlayerPanel>()!.OpenInPlayer();
+        Panel.OpenInPlayer();
 
-        Assert.Empty(players);
-        Assert.Empty(browsers);
+        Assert.Empty(starter.Started);
+        Assert.Empty(decoders.Started);
         Assert.Equal("This stream address cannot be played", host.TextOf("LivePlayerStatus"));
     }
 
     [Fact]
-    public void CloseButtonAndEscape_ClosePanel()
+    public void CloseButtonAndEscape_ClosePanelAndEndDecoding()
     {
         RunLive(Stream);
         host.Tap("LivePlayerClose");
         host.Step();
         Assert.Null(host.Engine.FindView(LivePlayerPanel.ViewName));
+        Assert.True(decoders.Last.Disposed);
 
         RunLive(Stream);
         host.Press(Key.Escape);
         host.Step();
         Assert.Null(host.Engine.FindView(LivePlayerPanel.ViewName));
+        Assert.True(decoders.Last.Disposed);
     }
 
     [Fact]
-    public void RunLive_Twice_OnlyOnePanel()
+    public void RunLive_Twice_OnlyOnePanelAndOneDecoding()
     {
         RunLive(Stream);
         RunLive("https://streams.example/other.m3u8");
@@ -131,5 +247,7 @@ public sealed class LivePlayerPanelTests : IDisposable
 
         Assert.Equal("https://streams.example/other.m3u8", host.TextOf("LivePlayerUrl"));
         Assert.Single(host.Engine.HostRoot.Children, v => v.Name == LivePlayerPanel.ViewName && !v.IsDestroyed);
+        Assert.True(decoders.Started[0].Disposed);
+        Assert.False(decoders.Started[1].Disposed);
     }
 }

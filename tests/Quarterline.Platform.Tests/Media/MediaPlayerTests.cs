@@ -1,0 +1,241 @@
+using Quarterline.Platform.Media;
+
+namespace Quarterline.Platform.Tests.Media;
+
+public sealed class MediaPlayerTests
+{
+    private const double Frame = 1.0 / 30;
+    private readonly FakeDecoderFactory decoders = new();
+    private readonly byte[] target = new byte[4 * 2 * 4];
+    private double now = 100;
+
+    private MediaPlayer Create(string url = "http://127.0.0.1/streams/1/replay.m3u8")
+    {
+        var p = new MediaPlayer(decoders, 4, 2);
+        p.Open(url);
+        return p;
+    }
+
+    private bool Step(MediaPlayer p, double seconds = 0)
+    {
+        now += seconds;
+        return p.Update(now, target);
+    }
+
+    [Fact]
+    public void Open_FirstFrame_LoadingThenPlayingWithItsPixels()
+    {
+        var p = Create();
+        Assert.Equal(PlayerState.Loading, p.State);
+        Assert.False(Step(p));
+        Assert.Equal(new MediaRequest("http://127.0.0.1/streams/1/replay.m3u8", 4, 2, 0), decoders.Last.Request);
+
+        decoders.Last.Add(0, Frame);
+        Assert.True(Step(p));
+
+        Assert.Equal(PlayerState.Playing, p.State);
+        Assert.All(target, b => Assert.Equal(FakeDecoder.ValueOf(0), b));
+    }
+
+    [Fact]
+    public void Update_FramesByTheirTimes_OvertakenOnesDropped()
+    {
+        var p = Create();
+        decoders.Last.Add(0, Frame, 2 * Frame, 3 * Frame, 4 * Frame);
+        Step(p);
+
+        Assert.False(Step(p, Frame / 2)); // the next frame is not due yet
+        Assert.True(Step(p, Frame / 2));
+        Assert.Equal(FakeDecoder.ValueOf(Frame), target[0]);
+        Assert.True(Step(p, 3 * Frame)); // two frames due at once: the older is dropped
+
+        Assert.Equal(FakeDecoder.ValueOf(4 * Frame), target[0]);
+        Assert.Equal(2, p.FramesDropped);
+        Assert.Equal(3, p.FramesShown);
+    }
+
+    [Fact]
+    public void Update_NextFrameLate_BuffersThenResumesWhenFramesAreReady()
+    {
+        var p = Create();
+        decoders.Last.Add(0);
+        Step(p);
+        Step(p, MediaPlayer.BufferingGrace / 2);
+        Assert.Equal(PlayerState.Playing, p.State);
+
+        Step(p, MediaPlayer.BufferingGrace);
+        Assert.Equal(PlayerState.Buffering, p.State);
+        Step(p, 2); // the clock waits while buffering
+        Assert.Equal(0, p.Position, 3);
+
+        decoders.Last.Add(Frame, 2 * Frame);
+        Step(p);
+        Assert.Equal(PlayerState.Buffering, p.State); // fewer than the frames needed to go on
+        decoders.Last.Add(3 * Frame);
+        Assert.True(Step(p));
+        Assert.Equal(PlayerState.Playing, p.State);
+        Assert.Equal(FakeDecoder.ValueOf(Frame), target[0]); // the clock goes on from the first waiting frame
+    }
+
+    [Fact]
+    public void PauseAndPlay_ClockHeldWhilePaused()
+    {
+        var p = Create();
+        decoders.Last.Add(0, Frame, 2 * Frame);
+        Step(p);
+        p.Pause();
+        Assert.False(Step(p, 5));
+        Assert.Equal(PlayerState.Paused, p.State);
+        Assert.Equal(2, decoders.Last.Buffered);
+
+        p.Play();
+        Assert.False(Step(p, Frame / 2));
+        Assert.True(Step(p, Frame / 2));
+        Assert.Equal(FakeDecoder.ValueOf(Frame), target[0]);
+    }
+
+    [Fact]
+    public void DecoderFinished_EndedAndPlayStartsAgain()
+    {
+        var p = Create();
+        decoders.Last.Add(0);
+        decoders.Last.Duration = 8;
+        Step(p);
+        decoders.Last.Status = DecoderStatus.Finished;
+        Step(p, Frame);
+
+        Assert.Equal(PlayerState.Ended, p.State);
+        Assert.True(decoders.Last.Disposed);
+        p.Play();
+        Assert.Equal(2, decoders.Started.Count);
+        Assert.Equal(PlayerState.Loading, p.State);
+    }
+
+    [Theory]
+    [InlineData(DecoderStatus.Failed, "404 Not Found", "This stream could not be played: 404 Not Found")]
+    [InlineData(DecoderStatus.Finished, "", "This stream could not be played: no picture in the stream")]
+    public void DecoderEndsBeforeAnyFrame_FailedWithItsLine(DecoderStatus status, string reason, string line)
+    {
+        var p = Create();
+        decoders.Last.Status = status;
+        decoders.Last.FailureReason = reason;
+        Step(p);
+
+        Assert.Equal(PlayerState.Failed, p.State);
+        Assert.Equal(line, p.FailureText);
+        Assert.True(decoders.Last.Disposed);
+    }
+
+    [Fact]
+    public void FailsWhilePlaying_FailedAfterTheFramesLeft()
+    {
+        var p = Create();
+        decoders.Last.Add(0, Frame);
+        Step(p);
+        decoders.Last.Status = DecoderStatus.Failed;
+        decoders.Last.FailureReason = "connection refused";
+        Step(p, Frame);
+        Assert.Equal(PlayerState.Playing, p.State);
+        Step(p, Frame);
+
+        Assert.Equal("This stream could not be played: connection refused", p.FailureText);
+    }
+
+    [Fact]
+    public void Live_PauseFallsBehindEdge_GoLiveStartsAtTheEdgeAgain()
+    {
+        var p = Create("http://127.0.0.1/streams/1/hd.m3u8");
+        decoders.Last.IsLive = true;
+        decoders.Last.Add(0, Frame);
+        Step(p);
+        Assert.True(p.IsLive);
+        Assert.True(p.AtLiveEdge);
+        Assert.Null(p.Duration);
+
+        p.Pause();
+        Step(p, 1);
+        Step(p, 1);
+        Assert.False(p.AtLiveEdge);
+        Assert.Equal(2, p.BehindLive, 3);
+        p.Seek(30); // a live stream does not seek
+        Assert.Single(decoders.Started);
+
+        p.GoLive();
+        Assert.Equal(2, decoders.Started.Count);
+        Assert.True(decoders.Started[0].Disposed);
+        decoders.Last.IsLive = true;
+        decoders.Last.Add(50);
+        Step(p);
+        Assert.Equal(PlayerState.Playing, p.State);
+        Assert.True(p.AtLiveEdge);
+    }
+
+    [Theory]
+    [InlineData(4, 4)]
+    [InlineData(-3, 0)]
+    [InlineData(99, 7.9)]
+    public void Seek_OnDemand_NewDecoderFromTheClampedTime(double asked, double expected)
+    {
+        var p = Create();
+        decoders.Last.Duration = 8;
+        decoders.Last.Add(0);
+        Step(p);
+
+        p.Seek(asked);
+
+        Assert.Equal(expected, decoders.Last.Request.StartSeconds, 3);
+        Assert.Equal(PlayerState.Loading, p.State);
+        Assert.Equal(expected, p.Position, 3);
+        Assert.True(decoders.Started[0].Disposed);
+    }
+
+    [Fact]
+    public void Seek_WhilePaused_StaysPausedOnTheNewFrame()
+    {
+        var p = Create();
+        decoders.Last.Duration = 8;
+        decoders.Last.Add(0);
+        Step(p);
+        p.Pause();
+        p.Seek(5);
+        decoders.Last.Add(5, 5 + Frame);
+
+        Assert.True(Step(p));
+        Assert.Equal(PlayerState.Paused, p.State);
+        Assert.Equal(FakeDecoder.ValueOf(5), target[0]);
+    }
+
+    [Fact]
+    public void VolumeAndMute()
+    {
+        var p = Create();
+        p.SetVolume(1.7f);
+        Assert.Equal(1, p.Volume);
+        p.ToggleMute();
+        Assert.True(p.Muted);
+        p.SetVolume(0.4f);
+        Assert.False(p.Muted);
+        Assert.Equal(0.4f, p.Volume);
+    }
+
+    [Fact]
+    public void NoDecoderProgram_FailsWithoutStartingOne()
+    {
+        decoders.Available = false;
+        var p = Create();
+
+        Assert.Equal(PlayerState.Failed, p.State);
+        Assert.Empty(decoders.Started);
+        Assert.False(p.CanDecode);
+    }
+
+    [Fact]
+    public void Close_EndsTheDecoder()
+    {
+        var p = Create();
+        p.Close();
+
+        Assert.True(decoders.Last.Disposed);
+        Assert.Equal(PlayerState.Idle, p.State);
+    }
+}
