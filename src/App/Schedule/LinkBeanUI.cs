@@ -41,8 +41,9 @@ public sealed class LinkBeanUI : Behaviour
     public void Click()
     {
         parentPanel?.HideFromCick();
-        // A link without a target has nothing to open.
-        if (string.IsNullOrEmpty(src))
+        // A link without a target has nothing to open. An empty target is still opened, as every other link: the
+        // player or the system's opener refuses it with a line on screen, and the link's ad triggers still fire.
+        if (src is null)
         {
             return;
         }

@@ -15,8 +15,17 @@ public static class PackageManager
 
     private static IReadOnlyList<string>? pinned;
 
-    /// <summary>The installed package ids in list order (the app's own package is not among them).</summary>
+    /// <summary>
+    /// The installed package ids: the app's own package first (a package manager always lists the app asking), then
+    /// the list's in its order.
+    /// </summary>
     public static IReadOnlyList<string> GetInstalledPackages()
+    {
+        string own = DeviceInfo.PackageId;
+        return [own, .. Listed().Where(p => p != own)];
+    }
+
+    private static IReadOnlyList<string> Listed()
     {
         IReadOnlyList<string>? fixedList = pinned;
         if (fixedList is not null)

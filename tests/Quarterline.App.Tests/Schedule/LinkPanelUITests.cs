@@ -214,7 +214,7 @@ public sealed class LinkPanelUITests : ScheduleStatics, IClassFixture<ServerFixt
     }
 
     [Fact]
-    public void Click_LinkWithoutTarget_OnlyClosesThePanel()
+    public void Click_LiveLinkWithEmptyTarget_PlayerSaysItCannotPlayAndTriggersFire()
     {
         var a = StartWithList();
         var panel = ShowLinks(a, """{"name":"Nothing","type":"live"}""");
@@ -224,8 +224,23 @@ public sealed class LinkPanelUITests : ScheduleStatics, IClassFixture<ServerFixt
         a.Host.Step(2);
 
         Assert.False(panel.IsShown);
-        Assert.Equal(["inter linkfromhid", "reward linkformhid"], AdEvents().Skip(before));
-        Assert.Null(a.Host.Engine.Find<LivePlayerPanel>());
+        Assert.Equal(["inter linkfromhid", "reward linkformhid", "inter liove", "inter live", "reward live"], AdEvents().Skip(before));
+        Assert.Equal("This stream address cannot be played", a.Host.TextOf("LivePlayerStatus"));
+        Assert.Empty(opened);
+    }
+
+    [Fact]
+    public void Click_WebLinkWithEmptyTarget_RefusalLineAndTriggersFire()
+    {
+        var a = StartWithList();
+        var panel = ShowLinks(a, """{"name":"Nothing","type":"web","src":""}""");
+        var before = AdEvents().Count;
+
+        a.Tap(LinkRows(panel)[0].View);
+        a.Host.Step(2);
+
+        Assert.Equal(["inter linkfromhid", "reward linkformhid", "inter live", "reward live"], AdEvents().Skip(before));
+        Assert.Equal("This link has no address", a.Host.TextOf("HostNoticeText"));
         Assert.Empty(opened);
     }
 }

@@ -25,6 +25,15 @@ public sealed class AndroidUtilsTests : StartupStatics
     }
 
     [Fact]
+    public void checkPackageAppIsPresent_TheAppItself_AlwaysInstalled()
+    {
+        PackageManager.SetInstalledPackages([]);
+
+        Assert.True(AndroidUtils.checkPackageAppIsPresent(AndroidUtils.getPackageName()));
+        Assert.Equal([Menu.DEFAULT_PACKAGE_NAME + " has installed "], Lines);
+    }
+
+    [Fact]
     public void GetVersionCode_HostReports12_Is12()
     {
         Assert.Equal(12, AndroidUtils.GetVersionCode());

@@ -23,20 +23,20 @@ public sealed class PackageManagerTests : IDisposable
     }
 
     [Fact]
-    public void GetInstalledPackages_NoListFile_Empty()
+    public void GetInstalledPackages_NoListFile_OnlyTheAppItself()
     {
-        Assert.Empty(PackageManager.GetInstalledPackages());
+        Assert.Equal(new[] { DeviceInfo.PackageId }, PackageManager.GetInstalledPackages());
     }
 
     [Fact]
     public void GetInstalledPackages_ListFile_LinesTrimmedInOrderCommentsSkippedReadAfresh()
     {
         string list = temp.File(PackageManager.ListFileName);
-        File.WriteAllText(list, "com.facebook.katana\r\n\n  # a comment\n  com.other.game  \n");
-        Assert.Equal(new[] { "com.facebook.katana", "com.other.game" }, PackageManager.GetInstalledPackages());
+        File.WriteAllText(list, "com.facebook.katana\r\n\n  # a comment\n  com.other.game  \n" + DeviceInfo.PackageId + "\n");
+        Assert.Equal(new[] { DeviceInfo.PackageId, "com.facebook.katana", "com.other.game" }, PackageManager.GetInstalledPackages());
 
         File.WriteAllText(list, "com.third\n");
-        Assert.Equal(new[] { "com.third" }, PackageManager.GetInstalledPackages());
+        Assert.Equal(new[] { DeviceInfo.PackageId, "com.third" }, PackageManager.GetInstalledPackages());
     }
 
     [Fact]
