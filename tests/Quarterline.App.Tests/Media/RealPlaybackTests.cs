@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using Quarterline.ContentServer.Media;
+using Quarterline.Platform.Engine;
+using Quarterline.Platform.Host;
+using Quarterline.Platform.Media;
+
+namespace Quarterline.App.Tests.Media;
+
+/// <summary>
+/// The player on real ffmpeg against the content server's test media. These run in real time (a decoder is a real
+/// process reading real segments), so each is kept to the few seconds its stream needs.
+/// </summary>
+public sealed class RealPlaybackTests(MediaServerFixture fixture) : IClassFixture<MediaServerFixture>
+{
+    private string Game(string file) => fixture.Server.BaseUrl + "/streams/4017720000/" + file;
+
+    [FfmpegFact]
+    public void Replay_FirstFrameShown_AReadPicture()
+    {
+        using var p = new RealPlayback(Game("condensed.m3u8"));
+
+        Assert.True(p.RunUntil(m => m.FramesShown > 0, 30), "no picture; states " + string.Join(",", p.States));
+        Assert.Equal(PlayerState.Playing, p.Player.State);
+        Assert.True(p.PictureHasDetail());
+        Assert.True(p.RunUntil(m => m.Duration is > 7.5 and < 8.5, 5));
+        Assert.False(p.Player.IsLive);
+    }
+
+    [FfmpegFact]
+    public void HdClip_Mp4_PlaysAndSeeks()
+    {
+        using var p = new RealPlayback(fixture.Server.BaseUrl + "/media/clips/top/3/hd.mp4");
+        Assert.True(p.RunUntil(m => m.FramesShown > 0, 30), "no picture; states " + string.Join(",", p.States));
+
+        p.Player.Seek(6);
+        Assert.Equal(PlayerState.Loading, p.Player.State);
+        Assert.True(p.RunUntil(m => m.State == PlayerState.Playing, 10), "states " + string.Join(",", p.States));
+        Assert.InRange(p.Player.Position, 5.9, 7);
+    }
+
+    [FfmpegFact]
+    public void NotFound_GivesTheLine()
+    {
+        using var p = new RealPlayback(Game("replay.m3u8") + "?media=404");
+
+        Assert.True(p.RunUntil(m => m.State == PlayerState.Failed, 15), "states " + string.Join(",", p.States));
+        Assert.Equal("This stream could not be played: 404 Not Found", p.Player.FailureText);
+    }
+
+    [FfmpegFact]
+    public void StallMidSegment_BuffersThenRecovers()
+    {
+        // The second segment sends half its bytes and stops for 3 seconds: longer than the pictures decoded ahead last.
+        using var p = new RealPlayback(Game("condensed.m3u8") + "?media=stall:3");
+
+        Assert.True(p.RunUntil(m => m.State == PlayerState.Buffering, 15), "never buffered; states " + string.Join(",", p.States));
+        var at = p.Player.Position;
+        Assert.True(p.RunUntil(m => m.State == PlayerState.Playing && m.Position > at + 0.5, 10), "did not recover; states " + string.Join(",", p.States));
+        Assert.InRange(at, 1.5, 4.5);
+    }
+
+    [FfmpegFact]
+    public void Live_KeepsPlayingAcrossTheSlidingWindow()
+    {
+        using var p = new RealPlayback(Game("mobile.m3u8"));
+        Assert.True(p.RunUntil(m => m.FramesShown > 0, 30), "no picture; states " + string.Join(",", p.States));
+        Assert.True(p.Player.IsLive);
+        var shown = p.Player.FramesShown;
+
+        // Longer than a segment past the window the player started in: the playlist was read again and had slid on.
+        p.RunUntil(_ => false, 2 * 2 + 2.5);
+
+        Assert.Equal(PlayerState.Playing, p.Player.State);
+        Assert.True(p.Player.AtLiveEdge);
+        Assert.InRange(p.Player.FramesShown - shown, 5.5 * 30 * 0.9, 6.5 * 30 * 1.1);
+        Assert.DoesNotContain(PlayerState.Failed, p.States);
+    }
+
+    [FfmpegFact]
+    public void ClosingThePanel_EndsTheFfmpegProcess()
+    {
+        using var host = new HeadlessHost();
+        host.Step();
+        var panel = LivePlayerPanel.Open(host.Engine, "banner", Game("mobile.m3u8"));
+        host.Step();
+        var pid = panel.Player!.DecoderProcessId;
+        Assert.NotNull(pid);
+        using (var running = Process.GetProcessById(pid.Value)) Assert.False(running.HasExited);
+
+        host.Tap("LivePlayerClose");
+        host.Step();
+
+        Assert.Null(host.Engine.FindView(LivePlayerPanel.ViewName));
+        Assert.False(IsRunning(pid.Value), "ffmpeg " + pid + " outlived the panel");
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+}
