@@ -1,5 +1,6 @@
 using Quarterline.Platform.Engine;
 using Quarterline.Platform.Host;
+using Quarterline.Platform.Net;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.App;
@@ -16,6 +17,11 @@ public sealed class LinkBeanUI : Behaviour
     private const string FacebookWebGroups = "https://www.facebook.com/groups/";
 
     public Label? label;
+
+    /// <summary>The link's health badge ("ok", "slow", "down (404)"); empty for links that are not checked.</summary>
+    public Label? health;
+
+    private CancellationTokenSource? checking;
 
     private string? src;
     private string type = "";
@@ -35,6 +41,41 @@ public sealed class LinkBeanUI : Behaviour
         src = link.src;
         type = link.type;
         parentPanel = pk;
+    }
+
+    /// <summary>Starts the health check of a web link on the thread pool; the badge fills in when it ends.</summary>
+    public void CheckHealth(LinkHealthCheck check)
+    {
+        ArgumentNullException.ThrowIfNull(check);
+        if (health is null || !LinkHealthCheck.Checks(src)) return;
+        health.Text = "checking";
+        health.TextColor = new Color(150, 158, 170);
+        checking = new CancellationTokenSource();
+        var token = checking.Token;
+        var url = src!;
+        var task = Task.Run(() => check.CheckAsync(url, token), token);
+        StartRoutine(ShowHealth(task));
+    }
+
+    /// <inheritdoc />
+    public override void OnDestroy()
+    {
+        checking?.Cancel();
+        checking?.Dispose();
+        checking = null;
+    }
+
+    private System.Collections.IEnumerator ShowHealth(Task<LinkHealth> task)
+    {
+        yield return new WaitUntil(() => task.IsCompleted);
+        if (health is null || !task.IsCompletedSuccessfully) yield break;
+        health.Text = task.Result.Badge;
+        health.TextColor = task.Result.Kind switch
+        {
+            LinkHealthKind.Ok => new Color(46, 125, 50),
+            LinkHealthKind.Slow => new Color(239, 108, 0),
+            _ => new Color(198, 40, 40),
+        };
     }
 
     /// <summary>Closes the panel, then opens the link: Facebook links in the app or on the web, live links in the host's player, the rest with the system.</summary>

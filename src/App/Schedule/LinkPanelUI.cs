@@ -1,4 +1,5 @@
 using Quarterline.Platform.Engine;
+using Quarterline.Platform.Net;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.App;
@@ -17,6 +18,8 @@ public sealed class LinkPanelUI : Behaviour, IEscapeHandler
 
     /// <summary>The panel title.</summary>
     public Label? vsText;
+
+    private LinkHealthCheck? health;
 
     /// <summary>Sizes the sheet to its rows; set by the layout that built the panel.</summary>
     public Action<int>? FitToRows { get; set; }
@@ -50,6 +53,15 @@ public sealed class LinkPanelUI : Behaviour, IEscapeHandler
         }
         FitToRows?.Invoke(links.Count);
         View.Active = true;
+        // Each web link is checked beside the open panel, all at once; a row says what its check found when it ends.
+        if (content is not null)
+        {
+            health ??= new LinkHealthCheck(Engine.Wall);
+            foreach (var row in content.Children)
+            {
+                if (!row.IsDestroyed) row.Get<LinkBeanUI>()?.CheckHealth(health);
+            }
+        }
         AdsActionUtils.Action("show");
         AdsActionUtils.RewardAction("show");
     }

@@ -23,6 +23,9 @@ public sealed partial class WebRequest
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    /// <summary>The shared client, for checks that read only a byte or a playlist (the link health badges).</summary>
+    internal static HttpClient SharedClient => Client;
+
     private void Start(
         WebRequestKind kind,
         IReadOnlyList<KeyValuePair<string, string>>? headers,

@@ -83,6 +83,25 @@ public sealed class LinkPanelUITests : ScheduleStatics, IClassFixture<ServerFixt
     }
 
     [Fact]
+    public void Show_WebLinksGetHealthBadges_WithoutHoldingThePanelBack()
+    {
+        var a = StartWithList();
+        var b = fixture.Server.BaseUrl;
+        var panel = ShowLinks(a,
+            $$"""{"name":"Page","type":"web","src":"{{b}}/donate"}""",
+            $$"""{"name":"Gone","type":"web","src":"{{b}}/gamecenter/nope"}""",
+            """{"name":"Fans","type":"facebook","src":"fb://page/1"}""");
+        var rows = LinkRows(panel);
+
+        // The panel is up with its rows while the checks still run.
+        Assert.True(panel.IsShown);
+        Assert.Equal(["checking", "checking", ""], rows.Select(r => r.health!.Text));
+        Assert.True(a.Host.RunUntil(() => rows.All(r => r.health!.Text != "checking"), 10));
+
+        Assert.Equal(["ok", "down (404)", ""], rows.Select(r => r.health!.Text));
+    }
+
+    [Fact]
     public void TapRow_NotTappable_OpensNothing()
     {
         var a = StartWithList();
