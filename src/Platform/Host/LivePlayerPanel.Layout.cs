@@ -52,7 +52,8 @@ public sealed partial class LivePlayerPanel
         };
 
         badge = screen.Add(new View("LivePlayerBadge"));
-        badge.SetTopLeft(10, 10, 52, 24);
+        // Bottom left, clear of the picture's own title.
+        badge.SetRect(new Vector2(0, 1), new Vector2(0, 1), new Vector2(10, -34), new Vector2(62, -10));
         badge.Color = new Color(211, 47, 47);
         badge.CornerRadius = 4;
         Label badgeText = HostWidgets.Text(badge, "LivePlayerBadgeText", "LIVE", 0, 0, 52, 24, 14, HorizontalAlign.Center);
