@@ -81,9 +81,12 @@ public sealed class FfmpegDecoder : IMediaDecoder
         if (request.StartSeconds > 0) args.AddRange(["-ss", request.StartSeconds.ToString("0.###", CultureInfo.InvariantCulture)]);
         args.AddRange(
         [
+            // Two decoding threads keep up with HD at a fraction of the CPU that a thread per core spends on handing work around.
+            "-threads", "2",
             "-i", request.Url,
             "-map", "0:v:0", "-an", "-sn", "-dn",
-            "-vf", $"scale={w}:{h}:force_original_aspect_ratio=decrease,pad={w}:{h}:(ow-iw)/2:(oh-ih)/2,format=rgba",
+            // Bilinear scaling costs about half of the default bicubic at these sizes and looks the same in the small area.
+            "-vf", $"scale={w}:{h}:force_original_aspect_ratio=decrease:flags=bilinear,pad={w}:{h}:(ow-iw)/2:(oh-ih)/2,format=rgba",
             "-fps_mode", "passthrough", "-f", "rawvideo", "pipe:1",
         ]);
         return args;
