@@ -1,9 +1,11 @@
 using Quarterline.Desktop.Display;
 using Quarterline.Desktop.Input;
+using Quarterline.Desktop.Media;
 using Quarterline.Desktop.Rendering;
 using Quarterline.Platform.Device;
 using Quarterline.Platform.Engine;
 using Quarterline.Platform.Logging;
+using Quarterline.Platform.Media;
 using Raylib_cs;
 
 namespace Quarterline.Desktop.Hosting;
@@ -53,6 +55,8 @@ internal static class WindowShell
             Height = Raylib.GetScreenHeight(),
         });
         engine.Clipboard = new RaylibClipboard();
+        using var sound = RaylibAudioOutput.TryOpen();
+        if (sound is not null) MediaServices.Of(engine).Audio = sound;
         DescribeDisplay();
 
         var serverUrl = server?.WaitForBaseUrl(TimeSpan.FromSeconds(30));

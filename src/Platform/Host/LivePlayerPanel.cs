@@ -56,7 +56,8 @@ public sealed partial class LivePlayerPanel : Behaviour, IEscapeHandler, IKeyHan
         panel.StreamUrl = url ?? "";
         panel.BannerId = bannerId ?? "";
         panel.Build(root, engine.Width);
-        panel.StartPlayer(MediaServices.Of(engine).Decoders);
+        var media = MediaServices.Of(engine);
+        panel.StartPlayer(media.Decoders, media.Audio);
         return panel;
     }
 
@@ -172,7 +173,7 @@ public sealed partial class LivePlayerPanel : Behaviour, IEscapeHandler, IKeyHan
     /// <inheritdoc />
     public override void OnDestroy() => player?.Close();
 
-    private void StartPlayer(IMediaDecoderFactory decoders)
+    private void StartPlayer(IMediaDecoderFactory decoders, IAudioOutput? audio)
     {
         if (!StreamAddress.IsPlayable(StreamUrl))
         {
@@ -188,7 +189,7 @@ public sealed partial class LivePlayerPanel : Behaviour, IEscapeHandler, IKeyHan
         var (w, h) = DecodeSize(Engine.Width);
         picture = new Picture(w, h, new byte[w * h * 4]);
         video.Picture = picture;
-        player = new MediaPlayer(decoders, w, h);
+        player = new MediaPlayer(decoders, w, h, audio);
         player.Open(StreamUrl);
         ShowPlayerState();
     }

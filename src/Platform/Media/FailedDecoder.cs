@@ -12,5 +12,6 @@ internal sealed class FailedDecoder(string reason) : IMediaDecoder
     public bool TryPeek(out VideoFrame frame) { frame = null!; return false; }
     public bool TryTake(out VideoFrame frame) { frame = null!; return false; }
     public void Return(VideoFrame frame) { }
+    public bool TryTakeSound(out byte[] pcm) { pcm = []; return false; }
     public void Dispose() { }
 }

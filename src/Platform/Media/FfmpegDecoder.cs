@@ -15,7 +15,16 @@ public sealed class FfmpegDecoder : IMediaDecoder
     /// <summary>Pictures held at most: a fraction of a second of media.</summary>
     public const int RingSize = 8;
 
+    /// <summary>Sound is delivered at this rate, 16-bit stereo.</summary>
+    public const int SoundRate = 48000;
+
     private const int KeptErrorLines = 12;
+
+    // About two seconds of sound may wait to be played; beyond that the reader waits, and so does ffmpeg.
+    private const int MaxSoundChunks = 48;
+    private readonly ConcurrentQueue<byte[]> sound = new();
+    private readonly System.Net.Sockets.TcpListener? soundListener;
+    private Thread? soundReader;
 
     private readonly Process process;
     private readonly int frameBytes;
@@ -34,8 +43,9 @@ public sealed class FfmpegDecoder : IMediaDecoder
     private string failure = "";
     private int disposed;
 
-    private FfmpegDecoder(Process process, MediaRequest request)
+    private FfmpegDecoder(Process process, MediaRequest request, System.Net.Sockets.TcpListener? soundListener)
     {
+        this.soundListener = soundListener;
         this.process = process;
         frameBytes = request.Width * request.Height * 4;
         start = request.StartSeconds;
@@ -45,6 +55,11 @@ public sealed class FfmpegDecoder : IMediaDecoder
         pictureReader = new Thread(ReadPictures) { IsBackground = true, Name = "ffmpeg pictures" };
         messageReader.Start();
         pictureReader.Start();
+        if (soundListener is not null)
+        {
+            soundReader = new Thread(ReadSound) { IsBackground = true, Name = "ffmpeg sound" };
+            soundReader.Start();
+        }
     }
 
     /// <inheritdoc />
@@ -66,7 +81,7 @@ public sealed class FfmpegDecoder : IMediaDecoder
     public int Buffered => ready.Count;
 
     /// <summary>The arguments ffmpeg is started with for <paramref name="request"/>: the address is one argument, no shell.</summary>
-    public static IReadOnlyList<string> Arguments(MediaRequest request)
+    public static IReadOnlyList<string> Arguments(MediaRequest request, int? soundPort = null)
     {
         ArgumentNullException.ThrowIfNull(request);
         var w = request.Width.ToString(CultureInfo.InvariantCulture);
@@ -89,6 +104,12 @@ public sealed class FfmpegDecoder : IMediaDecoder
             "-vf", $"scale={w}:{h}:force_original_aspect_ratio=decrease:flags=bilinear,pad={w}:{h}:(ow-iw)/2:(oh-ih)/2,format=rgba",
             "-fps_mode", "passthrough", "-f", "rawvideo", "pipe:1",
         ]);
+        if (soundPort is { } port)
+        {
+            // The sound goes to a second output: raw PCM over a loopback connection that this process listens on.
+            args.AddRange(["-map", "0:a:0", "-vn", "-ac", "2", "-ar", SoundRate.ToString(CultureInfo.InvariantCulture), "-f", "s16le",
+                "tcp://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture)]);
+        }
         return args;
     }
 
@@ -102,15 +123,27 @@ public sealed class FfmpegDecoder : IMediaDecoder
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
-        foreach (var a in Arguments(request)) info.ArgumentList.Add(a);
+        System.Net.Sockets.TcpListener? listener = null;
         try
         {
+            if (request.Sound)
+            {
+                listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+                listener.Start(1);
+            }
+            var port = listener is null ? (int?)null : ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+            foreach (var a in Arguments(request, port)) info.ArgumentList.Add(a);
             var process = Process.Start(info);
-            if (process is null) return new FailedDecoder("ffmpeg did not start");
-            return new FfmpegDecoder(process, request);
+            if (process is null)
+            {
+                listener?.Stop();
+                return new FailedDecoder("ffmpeg did not start");
+            }
+            return new FfmpegDecoder(process, request, listener);
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or System.Net.Sockets.SocketException)
         {
+            listener?.Stop();
             Log.Error("Player: ffmpeg could not be started: " + e.Message);
             return new FailedDecoder("ffmpeg could not be started");
         }
@@ -130,10 +163,14 @@ public sealed class FfmpegDecoder : IMediaDecoder
     }
 
     /// <inheritdoc />
+    public bool TryTakeSound(out byte[] pcm) => sound.TryDequeue(out pcm!);
+
+    /// <inheritdoc />
     public void Dispose()
     {
         if (Interlocked.Exchange(ref disposed, 1) != 0) return;
         stop.Cancel();
+        soundListener?.Stop();
         try
         {
             if (!process.HasExited) process.Kill(entireProcessTree: true);
@@ -144,6 +181,7 @@ public sealed class FfmpegDecoder : IMediaDecoder
         }
         pictureReader.Join(2000);
         messageReader.Join(2000);
+        soundReader?.Join(2000);
         process.Dispose();
         stop.Dispose();
         described.Dispose();
@@ -193,6 +231,26 @@ public sealed class FfmpegDecoder : IMediaDecoder
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
         {
             status = (int)DecoderStatus.Failed;
+        }
+    }
+
+    private void ReadSound()
+    {
+        try
+        {
+            using var client = soundListener!.AcceptTcpClient();
+            using var stream = client.GetStream();
+            while (!stop.IsCancellationRequested)
+            {
+                // A twentieth of a second a piece: 2400 stereo samples of two bytes.
+                var chunk = new byte[SoundRate / 20 * 4];
+                if (!ReadFull(stream, chunk)) break;
+                while (sound.Count >= MaxSoundChunks && !stop.IsCancellationRequested) Thread.Sleep(10);
+                sound.Enqueue(chunk);
+            }
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException or System.Net.Sockets.SocketException)
+        {
         }
     }
 

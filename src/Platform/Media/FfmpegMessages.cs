@@ -5,6 +5,9 @@ namespace Quarterline.Platform.Media;
 /// <summary>Reads what ffmpeg writes on its error stream: the media's length, its frame rate, and why it stopped.</summary>
 public static partial class FfmpegMessages
 {
+    /// <summary>The reason given when sound was asked for and the stream has none; the player then plays it silent.</summary>
+    public const string NoSound = "the stream has no sound";
+
     /// <summary>The length announced by a "Duration: 00:01:02.50," line; null for "N/A" (a live stream) or another line.</summary>
     public static bool TryDuration(string line, out double? seconds)
     {
@@ -43,6 +46,7 @@ public static partial class FfmpegMessages
             if (line.Contains("timed out", StringComparison.OrdinalIgnoreCase)) return "the server did not answer in time";
             if (line.Contains("Invalid data found", StringComparison.OrdinalIgnoreCase)) return "the data is not a stream that can be played";
             if (line.Contains("Failed to resolve", StringComparison.OrdinalIgnoreCase) || line.Contains("Name or service not known", StringComparison.OrdinalIgnoreCase)) return "the server's name is unknown";
+            if (line.Contains("0:a:0", StringComparison.Ordinal) && line.Contains("matches no streams", StringComparison.OrdinalIgnoreCase)) return NoSound;
             if (line.Contains("does not contain any stream", StringComparison.OrdinalIgnoreCase) || line.Contains("matches no streams", StringComparison.OrdinalIgnoreCase)) return "the stream has no picture";
         }
         for (var i = lines.Count - 1; i >= 0; i--)

@@ -32,4 +32,7 @@ public interface IMediaDecoder : IDisposable
 
     /// <summary>Gives a taken frame's buffer back for the next picture.</summary>
     void Return(VideoFrame frame);
+
+    /// <summary>Takes the next piece of decoded sound (PCM as asked for), if any.</summary>
+    bool TryTakeSound(out byte[] pcm);
 }

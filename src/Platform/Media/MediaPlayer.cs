@@ -19,6 +19,8 @@ public sealed class MediaPlayer : IDisposable
     public const double LiveEdgeSlack = 1.5;
 
     private readonly IMediaDecoderFactory factory;
+    private readonly IAudioOutput? audio;
+    private bool soundWanted = true;
     private IMediaDecoder? decoder;
     private double mediaAnchor;
     private double clockAnchor;
@@ -28,8 +30,13 @@ public sealed class MediaPlayer : IDisposable
     private bool pauseAfterFirst;
     private bool hadFrame;
 
-    public MediaPlayer(IMediaDecoderFactory factory, int width, int height)
+    /// <summary>
+    /// A player of <paramref name="width"/> × <paramref name="height"/> pictures from <paramref name="factory"/>'s
+    /// decoders; with <paramref name="audio"/> the sound plays there too (without it, the picture plays alone).
+    /// </summary>
+    public MediaPlayer(IMediaDecoderFactory factory, int width, int height, IAudioOutput? audio = null)
     {
+        this.audio = audio;
         ArgumentNullException.ThrowIfNull(factory);
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "The picture needs a size.");
         this.factory = factory;
@@ -93,6 +100,7 @@ public sealed class MediaPlayer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(url);
         Url = url;
+        soundWanted = true;
         IsLive = false;
         duration = null;
         FramesShown = FramesDropped = 0;
@@ -108,6 +116,7 @@ public sealed class MediaPlayer : IDisposable
             case PlayerState.Playing or PlayerState.Buffering:
                 Position = MediaTime(lastNow);
                 State = PlayerState.Paused;
+                audio?.Pause(true);
                 break;
             case PlayerState.Loading:
                 pauseAfterFirst = true;
@@ -123,6 +132,7 @@ public sealed class MediaPlayer : IDisposable
             case PlayerState.Paused:
                 Anchor(Position, lastNow);
                 State = PlayerState.Playing;
+                audio?.Pause(false);
                 break;
             case PlayerState.Loading:
                 pauseAfterFirst = false;
@@ -164,10 +174,15 @@ public sealed class MediaPlayer : IDisposable
     {
         Volume = Math.Clamp(float.IsFinite(volume) ? volume : 1, 0, 1);
         if (Volume > 0) Muted = false;
+        audio?.SetVolume(Muted ? 0 : Volume);
     }
 
     /// <summary>Sound on or off.</summary>
-    public void ToggleMute() => Muted = !Muted;
+    public void ToggleMute()
+    {
+        Muted = !Muted;
+        audio?.SetVolume(Muted ? 0 : Volume);
+    }
 
     /// <summary>
     /// Advances to <paramref name="now"/> (seconds of real time): takes the pictures that are due and copies the newest
@@ -178,6 +193,11 @@ public sealed class MediaPlayer : IDisposable
         var elapsed = Math.Max(0, now - lastNow);
         lastNow = now;
         if (decoder is not { } d) return false;
+        if (audio is not null && State is not PlayerState.Paused)
+        {
+            while (d.TryTakeSound(out var pcm)) audio.Write(pcm);
+            audio.Pump();
+        }
         if (d.IsLive) IsLive = true;
         duration ??= d.Duration;
         switch (State)
@@ -209,6 +229,7 @@ public sealed class MediaPlayer : IDisposable
     public void Close()
     {
         StopDecoder();
+        audio?.Clear();
         State = PlayerState.Idle;
     }
 
@@ -280,6 +301,13 @@ public sealed class MediaPlayer : IDisposable
 
     private void Finish(IMediaDecoder d)
     {
+        if (d.Status == DecoderStatus.Failed && d.FailureReason == FfmpegMessages.NoSound && soundWanted)
+        {
+            // Asked for sound the stream does not have: the same stream again, picture only.
+            soundWanted = false;
+            Restart(Position, paused: pauseAfterFirst || State == PlayerState.Paused);
+            return;
+        }
         if (d.Status == DecoderStatus.Failed || !hadFrame && d.Status == DecoderStatus.Finished)
         {
             FailureReason = d.Status == DecoderStatus.Failed && d.FailureReason.Length > 0 ? d.FailureReason : "no picture in the stream";
@@ -306,7 +334,9 @@ public sealed class MediaPlayer : IDisposable
             State = PlayerState.Failed;
             return;
         }
-        decoder = factory.Start(new MediaRequest(Url, Width, Height, start));
+        audio?.Clear();
+        audio?.Pause(paused);
+        decoder = factory.Start(new MediaRequest(Url, Width, Height, start, Sound: audio is not null && soundWanted));
         State = PlayerState.Loading;
     }
 

@@ -1,4 +1,7 @@
 namespace Quarterline.Platform.Media;
 
-/// <summary>What a decoder is asked for: the address, the picture size to deliver, and where to start (seconds; 0 for the start or the live edge).</summary>
-public sealed record MediaRequest(string Url, int Width, int Height, double StartSeconds = 0);
+/// <summary>
+/// What a decoder is asked for: the address, the picture size to deliver, where to start (seconds; 0 for the start or
+/// the live edge), and whether to deliver the sound too (only when there is a device to play it).
+/// </summary>
+public sealed record MediaRequest(string Url, int Width, int Height, double StartSeconds = 0, bool Sound = false);

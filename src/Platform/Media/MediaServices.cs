@@ -17,6 +17,9 @@ public sealed class MediaServices : Behaviour
         set => decoders = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>Where the sound plays; null when there is no sound device (pictures then play alone).</summary>
+    public IAudioOutput? Audio { get; set; }
+
     /// <summary>The media services of <paramref name="engine"/>, made on first use.</summary>
     public static MediaServices Of(Engine.Engine engine)
     {

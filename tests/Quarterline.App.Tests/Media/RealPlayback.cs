@@ -9,9 +9,9 @@ internal sealed class RealPlayback : IDisposable
     public const int Width = 320, Height = 180;
     private readonly SystemClock clock = new();
 
-    public RealPlayback(string url)
+    public RealPlayback(string url, IAudioOutput? audio = null)
     {
-        Player = new MediaPlayer(new FfmpegDecoderFactory(), Width, Height);
+        Player = new MediaPlayer(new FfmpegDecoderFactory(), Width, Height, audio);
         Player.Open(url);
     }
 

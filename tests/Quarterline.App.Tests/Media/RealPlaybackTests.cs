@@ -39,6 +39,16 @@ public sealed class RealPlaybackTests(MediaServerFixture fixture) : IClassFixtur
     }
 
     [FfmpegFact]
+    public void WithASoundDevice_PictureAndSoundBothArrive()
+    {
+        var audio = new SoundKept();
+        using var p = new RealPlayback(Game("condensed.m3u8"), audio);
+
+        Assert.True(p.RunUntil(m => m.FramesShown > 10 && audio.Bytes > 48000, 30), "states " + string.Join(",", p.States) + ", sound bytes " + audio.Bytes);
+        Assert.True(audio.Loud, "the test tone is silent");
+    }
+
+    [FfmpegFact]
     public void NotFound_GivesTheLine()
     {
         using var p = new RealPlayback(Game("replay.m3u8") + "?media=404");
@@ -50,13 +60,13 @@ public sealed class RealPlaybackTests(MediaServerFixture fixture) : IClassFixtur
     [FfmpegFact]
     public void StallMidSegment_BuffersThenRecovers()
     {
-        // The second segment sends half its bytes and stops for 3 seconds: longer than the pictures decoded ahead last.
-        using var p = new RealPlayback(Game("condensed.m3u8") + "?media=stall:3");
+        // The third segment sends half its bytes and stops for 4.5 seconds: longer than ffmpeg reads ahead (about a segment) and the half already sent.
+        using var p = new RealPlayback(Game("condensed.m3u8") + "?media=stall:4.5");
 
         Assert.True(p.RunUntil(m => m.State == PlayerState.Buffering, 15), "never buffered; states " + string.Join(",", p.States));
         var at = p.Player.Position;
         Assert.True(p.RunUntil(m => m.State == PlayerState.Playing && m.Position > at + 0.5, 10), "did not recover; states " + string.Join(",", p.States));
-        Assert.InRange(at, 1.5, 4.5);
+        Assert.InRange(at, 4, 6.5);
     }
 
     [FfmpegFact]
@@ -105,5 +115,23 @@ public sealed class RealPlaybackTests(MediaServerFixture fixture) : IClassFixtur
         {
             return false;
         }
+    }
+
+    private sealed class SoundKept : IAudioOutput
+    {
+        public long Bytes { get; private set; }
+        public bool Loud { get; private set; }
+        public int SampleRate => 48000;
+
+        public void Write(byte[] pcm)
+        {
+            Bytes += pcm.Length;
+            for (var i = 0; i + 1 < pcm.Length && !Loud; i += 2) Loud = Math.Abs(BitConverter.ToInt16(pcm, i)) > 1000;
+        }
+
+        public void SetVolume(float volume) { }
+        public void Pause(bool paused) { }
+        public void Clear() { }
+        public void Pump() { }
     }
 }

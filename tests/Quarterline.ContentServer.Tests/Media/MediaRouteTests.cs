@@ -103,12 +103,12 @@ public sealed class MediaRouteTests : IAsyncLifetime
     [FfmpegServerFact]
     public async Task BrokenSegment_SameLengthOtherBytes()
     {
-        var good = await TestServer.Http.GetByteArrayAsync(Replay + "/1.ts");
-        var broken = await TestServer.Http.GetByteArrayAsync(Replay + "/1.ts?media=broken");
+        var good = await TestServer.Http.GetByteArrayAsync(Replay + "/2.ts");
+        var broken = await TestServer.Http.GetByteArrayAsync(Replay + "/2.ts?media=broken");
 
         Assert.Equal(good.Length, broken.Length);
         Assert.NotEqual(good, broken);
-        // Only the second segment of a replay breaks; the first plays as it is.
+        // Only the third segment of a replay breaks; the first plays as it is.
         Assert.Equal(await TestServer.Http.GetByteArrayAsync(Replay + "/0.ts"), await TestServer.Http.GetByteArrayAsync(Replay + "/0.ts?media=broken"));
     }
 

@@ -30,6 +30,8 @@ internal sealed class FakeDecoder(MediaRequest request) : IMediaDecoder
     public bool TryPeek(out VideoFrame frame) => frames.TryPeek(out frame!);
     public bool TryTake(out VideoFrame frame) => frames.TryDequeue(out frame!);
     public void Return(VideoFrame frame) => Returned++;
+    public Queue<byte[]> Sound { get; } = new();
+    public bool TryTakeSound(out byte[] pcm) => Sound.TryDequeue(out pcm!);
     public void Dispose() => Disposed = true;
 }
 
@@ -48,4 +50,17 @@ internal sealed class FakeDecoderFactory : IMediaDecoderFactory
         OnStart?.Invoke(d);
         return d;
     }
+}
+
+/// <summary>A sound output that keeps what it was given.</summary>
+internal sealed class FakeAudio : IAudioOutput
+{
+    public List<byte[]> Written { get; } = new();
+    public List<string> Calls { get; } = new();
+    public int SampleRate => 48000;
+    public void Write(byte[] pcm) => Written.Add(pcm);
+    public void SetVolume(float volume) => Calls.Add("volume " + volume.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+    public void Pause(bool paused) => Calls.Add(paused ? "pause" : "resume");
+    public void Clear() => Calls.Add("clear");
+    public void Pump() { }
 }

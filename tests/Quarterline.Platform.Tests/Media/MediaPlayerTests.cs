@@ -230,6 +230,41 @@ public sealed class MediaPlayerTests
     }
 
     [Fact]
+    public void Sound_AskedForWithADevice_PassedOnWhilePlayingAndHeldWhilePaused()
+    {
+        var audio = new FakeAudio();
+        var p = new MediaPlayer(decoders, 4, 2, audio);
+        p.Open("http://127.0.0.1/a.mp4");
+        Assert.True(decoders.Last.Request.Sound);
+        decoders.Last.Add(0, Frame);
+        decoders.Last.Sound.Enqueue([1, 2, 3, 4]);
+        p.Update(now, target);
+        Assert.Single(audio.Written);
+
+        p.Pause();
+        decoders.Last.Sound.Enqueue([5, 6, 7, 8]);
+        p.Update(now + 1, target);
+        Assert.Single(audio.Written);
+        p.ToggleMute();
+
+        Assert.Equal(["clear", "resume", "pause", "volume 0.0"], audio.Calls);
+    }
+
+    [Fact]
+    public void Sound_StreamHasNone_SameStreamAgainPictureOnly()
+    {
+        var p = new MediaPlayer(decoders, 4, 2, new FakeAudio());
+        p.Open("http://127.0.0.1/silent.mp4");
+        decoders.Last.Status = DecoderStatus.Failed;
+        decoders.Last.FailureReason = FfmpegMessages.NoSound;
+        Step(p);
+
+        Assert.Equal(2, decoders.Started.Count);
+        Assert.False(decoders.Last.Request.Sound);
+        Assert.Equal(PlayerState.Loading, p.State);
+    }
+
+    [Fact]
     public void Close_EndsTheDecoder()
     {
         var p = Create();

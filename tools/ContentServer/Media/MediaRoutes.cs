@@ -77,8 +77,9 @@ internal sealed class MediaRoutes(ContentServerHost host)
         if (k.Route != MediaRoute.Live && n >= MediaLibrary.SegmentCount) return MediaAnswer.NotFound(k.Route);
         if (k.Route == MediaRoute.Live && n > Playlists.LiveSequence(host.Clock.GetUtcNow().ToUnixTimeMilliseconds() / 1000.0) + 1) return MediaAnswer.NotFound(k.Route);
         if (await SetOf(StreamTitle(id), k.Size) is not { } set) return MediaAnswer.NoMedia(k.Route);
-        // Live segments stall or break every third one, on-demand ones the second.
-        var faulty = k.Route == MediaRoute.Live ? n % 3 == 1 : n == 1;
+        // Live segments stall or break every third one, on-demand ones the third (ffmpeg reads into the second while it
+        // still probes the stream, so a fault there would hit the start, not the playing).
+        var faulty = k.Route == MediaRoute.Live ? n % 3 == 1 : n == 2;
         return MediaAnswer.OfFile(k.Route, SegmentType, set.Segment((int)(n % MediaLibrary.SegmentCount)), faulty);
     }
 
@@ -108,7 +109,7 @@ internal sealed class MediaRoutes(ContentServerHost host)
         var kind = Value(ctx, "kind");
         if (kind is not ("360" or "720")) return MediaAnswer.NotFound(MediaRoute.Clip);
         if (await SetOf(title, kind == "720" ? MediaSize.Hd : MediaSize.Sd) is not { } set) return MediaAnswer.NoMedia(MediaRoute.Clip);
-        return MediaAnswer.OfFile(MediaRoute.Clip, SegmentType, set.Segment((int)n), faulty: n == 1);
+        return MediaAnswer.OfFile(MediaRoute.Clip, SegmentType, set.Segment((int)n), faulty: n == 2);
     }
 
     private Task<MediaSet?> SetOf(string title, MediaSize size) => host.Media.GetAsync(title, size);
