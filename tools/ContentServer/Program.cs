@@ -16,6 +16,7 @@ public static class Program
     {
         var options = new ContentServerOptions { Port = 8080, Quiet = false };
         var faults = new List<string>();
+        var mediaFaults = new List<string>();
         string? export = null;
         string? publicBase = null;
         var zone = "UTC";
@@ -32,6 +33,7 @@ public static class Program
                     case "--games": options.GameCount = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--clips": options.ClipCount = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--fault": faults.Add(Next()); break;
+                    case "--media-fault": mediaFaults.Add(Next()); break;
                     case "--quiet": options.Quiet = true; break;
                     case "--export": export = Next(); break;
                     case "--base-url": publicBase = Next(); break;
@@ -70,6 +72,14 @@ public static class Program
                 return 2;
             }
         }
+        foreach (var f in mediaFaults)
+        {
+            if (!host.MediaFaults.TryApply(f))
+            {
+                Console.Error.WriteLine("unknown media fault " + f);
+                return 2;
+            }
+        }
         Console.WriteLine("Quarterline content server on " + host.BaseUrl + " (video API " + host.VideoApiBaseUrl + "); Ctrl+C stops it.");
 
         var stop = new TaskCompletionSource();
@@ -90,5 +100,6 @@ public static class Program
         "       ContentServer --export DIR [--base-url URL] [--zone ID]   (plain files for deploy/nginx/static.conf)\n" +
         "  --strict-collect: answer an invalid Measurement-Protocol hit with 400 instead of 200\n" +
         "  groups: " + string.Join(", ", Enum.GetNames<RouteGroup>()).ToLowerInvariant() + "\n" +
-        "  modes:  none, delay:SECONDS, hang, 404, 500, 503[:SECONDS], malformed, wrongshape, huge, drop, garbage, hugepng");
+        "  modes:  none, delay:SECONDS, hang, 404, 500, 503[:SECONDS], malformed, wrongshape, huge, drop, garbage, hugepng\n" +
+        "  --media-fault ROUTE=MODE: routes live, replay, clip; modes none, 404, stall[:SECONDS], broken");
 }

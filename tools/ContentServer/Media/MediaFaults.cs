@@ -13,6 +13,17 @@ public sealed class MediaFaults
     /// <summary>Sets the mode of <paramref name="route"/>.</summary>
     public void Set(MediaRoute route, MediaFaultMode mode) => modes[route] = mode;
 
+    /// <summary>Applies "ROUTE=MODE" ("live=stall:3", "clip=404"); false when either part is unknown.</summary>
+    public bool TryApply(string text)
+    {
+        var eq = text?.IndexOf('=') ?? -1;
+        if (eq <= 0 || !Enum.TryParse<MediaRoute>(text![..eq].Trim(), ignoreCase: true, out var route) || !Enum.IsDefined(route)
+            || !MediaFaultMode.TryParse(text[(eq + 1)..], out var mode))
+            return false;
+        Set(route, mode);
+        return true;
+    }
+
     /// <summary>Every route back to normal.</summary>
     public void Clear() => modes.Clear();
 }
