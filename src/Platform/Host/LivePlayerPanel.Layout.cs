@@ -146,7 +146,7 @@ public sealed partial class LivePlayerPanel
         playPause.Text = p.State is PlayerState.Paused or PlayerState.Ended or PlayerState.Failed ? "Play" : "Pause";
         badge.Active = p.IsLive;
         badge.Color = p.AtLiveEdge ? new Color(211, 47, 47) : new Color(97, 97, 97);
-        goLive.View.Active = p.IsLive;
+        goLive.View.Active = p.IsLive && !IsFullWindow;
         goLive.Interactable = p.IsLive && !p.AtLiveEdge;
         buffering.Active = p.State is PlayerState.Buffering || (p.State == PlayerState.Loading && p.FramesShown > 0);
         ShowMessage(p.State switch

@@ -89,10 +89,15 @@ public sealed class LivePlayerPanelTests : IDisposable
     public void FullWindow_ByKeyAndDoubleTap_EscLeavesItBeforeClosing()
     {
         RunLive(Stream);
+        decoders.Last.IsLive = true;
+        decoders.Last.Add(0);
+        host.Step();
         host.Press(Key.F);
         host.Step();
         Assert.True(Panel.IsFullWindow);
         Assert.False(host.IsShown("LivePlayerOpenPlayer"));
+        Assert.False(host.IsShown("LivePlayerGoLive"));
+        Assert.True(host.IsShown("LivePlayerVideo"));
 
         host.Press(Key.Escape);
         host.Step();
