@@ -10,13 +10,15 @@ namespace Quarterline.Desktop.Media;
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
-    private const int BufferFrames = 4096;
+    private const int BufferFrames = 2048;
     private readonly Queue<byte[]> queue = new();
     private readonly byte[] buffer = new byte[BufferFrames * 4];
     private AudioStream stream;
     private byte[]? head;
     private int headAt;
     private bool paused;
+    private long queuedBytes;
+    private int inFlightFrames;
 
     private RaylibAudioOutput(AudioStream stream) => this.stream = stream;
 
@@ -39,10 +41,14 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     }
 
     /// <inheritdoc />
+    public double BufferedSeconds => (queuedBytes / 4.0 + inFlightFrames) / SampleRate;
+
+    /// <inheritdoc />
     public void Write(byte[] pcm)
     {
         ArgumentNullException.ThrowIfNull(pcm);
         queue.Enqueue(pcm);
+        queuedBytes += pcm.Length;
     }
 
     /// <inheritdoc />
@@ -62,6 +68,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         queue.Clear();
         head = null;
         headAt = 0;
+        queuedBytes = 0;
+        inFlightFrames = 0;
     }
 
     /// <inheritdoc />
@@ -82,7 +90,10 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
                 Buffer.BlockCopy(head, headAt, buffer, at, n);
                 at += n;
                 headAt += n;
+                queuedBytes -= n;
             }
+            // The buffer handed now plays after the one playing; only its real sound counts as held.
+            inFlightFrames = at / 4;
             Array.Clear(buffer, at, buffer.Length - at);
             fixed (byte* data = buffer) Raylib.UpdateAudioStream(stream, data, BufferFrames);
         }

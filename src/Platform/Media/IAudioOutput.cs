@@ -9,6 +9,9 @@ public interface IAudioOutput
     /// <summary>Samples a second per channel (48000).</summary>
     int SampleRate { get; }
 
+    /// <summary>Seconds of sound written and not yet heard (queued and in the device's buffers): the sound clock's lag.</summary>
+    double BufferedSeconds { get; }
+
     /// <summary>Queues decoded sound.</summary>
     void Write(byte[] pcm);
 

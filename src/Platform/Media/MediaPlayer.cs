@@ -5,7 +5,9 @@ namespace Quarterline.Platform.Media;
 /// <see cref="Update"/> picks the picture that is due. Pictures are presented by their timestamps against the clock
 /// given to <see cref="Update"/> (the frame's real time); a picture that is overtaken before it was shown is dropped.
 /// When the next picture is late by more than <see cref="BufferingGrace"/> the clock stops (buffering) until a few
-/// pictures are ready again. Main thread only; the decoding itself runs elsewhere.
+/// pictures are ready again. With a sound device the sound is the clock: the media time is that of the sound heard so
+/// far (written minus what the device still holds), so the pictures follow the sound. Main thread only; the decoding
+/// itself runs elsewhere.
 /// </summary>
 public sealed class MediaPlayer : IDisposable
 {
@@ -21,6 +23,10 @@ public sealed class MediaPlayer : IDisposable
     private readonly IMediaDecoderFactory factory;
     private readonly IAudioOutput? audio;
     private bool soundWanted = true;
+    private long soundBytes;
+    private double lastClock;
+    private double lastAdvance;
+    private double soundStart;
     private IMediaDecoder? decoder;
     private double mediaAnchor;
     private double clockAnchor;
@@ -195,7 +201,11 @@ public sealed class MediaPlayer : IDisposable
         if (decoder is not { } d) return false;
         if (audio is not null && State is not PlayerState.Paused)
         {
-            while (d.TryTakeSound(out var pcm)) audio.Write(pcm);
+            while (d.TryTakeSound(out var pcm))
+            {
+                audio.Write(pcm);
+                soundBytes += pcm.Length;
+            }
             audio.Pump();
         }
         if (d.IsLive) IsLive = true;
@@ -256,6 +266,11 @@ public sealed class MediaPlayer : IDisposable
     private bool Present(IMediaDecoder d, double now, Span<byte> target)
     {
         var clock = MediaTime(now);
+        if (clock > lastClock + 1e-6)
+        {
+            lastClock = clock;
+            lastAdvance = now;
+        }
         VideoFrame? shown = null;
         while (d.TryPeek(out var next) && next.Time <= clock + 0.001)
         {
@@ -281,7 +296,8 @@ public sealed class MediaPlayer : IDisposable
             Finish(d);
             return false;
         }
-        if (clock - LastShownTime > BufferingGrace)
+        // Late by the clock, or the clock itself stood still (the sound ran dry in a stall) with nothing to show.
+        if (clock - LastShownTime > BufferingGrace || now - lastAdvance > BufferingGrace)
         {
             Position = LastShownTime;
             State = PlayerState.Buffering;
@@ -336,6 +352,8 @@ public sealed class MediaPlayer : IDisposable
         }
         audio?.Clear();
         audio?.Pause(paused);
+        soundBytes = 0;
+        soundStart = start;
         decoder = factory.Start(new MediaRequest(Url, Width, Height, start, Sound: audio is not null && soundWanted));
         State = PlayerState.Loading;
     }
@@ -350,7 +368,15 @@ public sealed class MediaPlayer : IDisposable
     {
         mediaAnchor = media;
         clockAnchor = now;
+        lastClock = media;
+        lastAdvance = now;
     }
 
-    private double MediaTime(double now) => State is PlayerState.Paused or PlayerState.Buffering ? Position : mediaAnchor + (now - clockAnchor);
+    private double MediaTime(double now)
+    {
+        if (State is PlayerState.Paused or PlayerState.Buffering) return Position;
+        // The sound heard so far is the clock once there is any; a stall that empties it stops the clock with it.
+        if (audio is not null && soundBytes > 0) return soundStart + soundBytes / (audio.SampleRate * 4.0) - audio.BufferedSeconds;
+        return mediaAnchor + (now - clockAnchor);
+    }
 }

@@ -122,6 +122,7 @@ public sealed class RealPlaybackTests(MediaServerFixture fixture) : IClassFixtur
         public long Bytes { get; private set; }
         public bool Loud { get; private set; }
         public int SampleRate => 48000;
+        public double BufferedSeconds => 0;
 
         public void Write(byte[] pcm)
         {

@@ -58,6 +58,7 @@ internal sealed class FakeAudio : IAudioOutput
     public List<byte[]> Written { get; } = new();
     public List<string> Calls { get; } = new();
     public int SampleRate => 48000;
+    public double BufferedSeconds { get; set; }
     public void Write(byte[] pcm) => Written.Add(pcm);
     public void SetVolume(float volume) => Calls.Add("volume " + volume.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
     public void Pause(bool paused) => Calls.Add(paused ? "pause" : "resume");

@@ -251,6 +251,44 @@ public sealed class MediaPlayerTests
     }
 
     [Fact]
+    public void Sound_IsTheClock_PicturesFollowTheSoundHeard()
+    {
+        var audio = new FakeAudio();
+        var p = new MediaPlayer(decoders, 4, 2, audio);
+        p.Open("http://127.0.0.1/a.mp4");
+        decoders.Last.Add(0, 0.1, 0.2, 0.3);
+        Step(p);
+
+        // A fifth of a second of sound written, of which 0.05 s still waits in the device: the clock is at 0.15.
+        decoders.Last.Sound.Enqueue(new byte[48000 * 4 / 5]);
+        audio.BufferedSeconds = 0.05;
+        Assert.True(Step(p, 5)); // five seconds of frame time pass, but the sound says 0.15 s
+        Assert.Equal(FakeDecoder.ValueOf(0.1), target[0]);
+        Assert.Equal(0.15, p.Position, 3);
+
+        audio.BufferedSeconds = 0;
+        Assert.True(Step(p));
+        Assert.Equal(FakeDecoder.ValueOf(0.2), target[0]);
+    }
+
+    [Fact]
+    public void Sound_RunsDryWithNoPictureReady_Buffering()
+    {
+        var audio = new FakeAudio();
+        var p = new MediaPlayer(decoders, 4, 2, audio);
+        p.Open("http://127.0.0.1/a.mp4");
+        decoders.Last.Add(0);
+        Step(p);
+        decoders.Last.Sound.Enqueue(new byte[48000 * 4 / 10]);
+        Step(p, 0.1);
+        Assert.Equal(PlayerState.Playing, p.State);
+
+        Step(p, MediaPlayer.BufferingGrace + 0.05); // no new sound, no picture: the clock stands still
+
+        Assert.Equal(PlayerState.Buffering, p.State);
+    }
+
+    [Fact]
     public void Sound_StreamHasNone_SameStreamAgainPictureOnly()
     {
         var p = new MediaPlayer(decoders, 4, 2, new FakeAudio());
