@@ -57,6 +57,20 @@ public sealed class PlaylistTests
     }
 
     [Theory]
+    [InlineData("live=stall:3", MediaRoute.Live, MediaFault.Stall)]
+    [InlineData("Clip=404", MediaRoute.Clip, MediaFault.NotFound)]
+    [InlineData("replay=broken", MediaRoute.Replay, MediaFault.Broken)]
+    public void MediaFaults_TryApply_RouteAndMode(string text, MediaRoute route, MediaFault fault)
+    {
+        var faults = new MediaFaults();
+        Assert.True(faults.TryApply(text));
+        Assert.Equal(fault, faults.Get(route).Fault);
+        Assert.False(faults.TryApply("games=404"));
+        Assert.False(faults.TryApply("live=slow"));
+        Assert.False(faults.TryApply("7=404"));
+    }
+
+    [Theory]
     [InlineData("stall:-1")]
     [InlineData("stall:x")]
     [InlineData("slow")]
