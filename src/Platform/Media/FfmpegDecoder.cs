@@ -15,6 +15,9 @@ public sealed class FfmpegDecoder : IMediaDecoder
     /// <summary>Pictures held at most: a fraction of a second of media.</summary>
     public const int RingSize = 8;
 
+    /// <summary>The protocols ffmpeg may use: network ones only (the stream's own and what HLS and RTSP run over), never files.</summary>
+    public const string NetworkProtocols = "http,https,tls,tcp,crypto,rtmp,rtmps,rtmpt,rtsp,rtp,srtp,udp";
+
     /// <summary>Sound is delivered at this rate, 16-bit stereo.</summary>
     public const int SoundRate = 48000;
 
@@ -90,7 +93,7 @@ public sealed class FfmpegDecoder : IMediaDecoder
         {
             "-hide_banner", "-nostdin", "-nostats", "-loglevel", "info",
             // A playlist from the network may name only network segments, never local files or other protocols.
-            "-protocol_whitelist", "http,https,tls,tcp,crypto",
+            "-protocol_whitelist", NetworkProtocols,
             "-rw_timeout", "15000000",
         };
         if (request.StartSeconds > 0) args.AddRange(["-ss", request.StartSeconds.ToString("0.###", CultureInfo.InvariantCulture)]);

@@ -34,7 +34,10 @@ public sealed class FfmpegMessagesTests
         var args = FfmpegDecoder.Arguments(new MediaRequest("http://a/b.m3u8?x=1;rm -rf", 448, 252, 4));
 
         Assert.Equal("http://a/b.m3u8?x=1;rm -rf", args[args.ToList().IndexOf("-i") + 1]);
-        Assert.Equal("http,https,tls,tcp,crypto", args[args.ToList().IndexOf("-protocol_whitelist") + 1]);
+        var allowed = args[args.ToList().IndexOf("-protocol_whitelist") + 1].Split(',');
+        Assert.Contains("https", allowed);
+        Assert.DoesNotContain("file", allowed);
+        Assert.DoesNotContain("pipe", allowed);
         Assert.Equal("4", args[args.ToList().IndexOf("-ss") + 1]);
         Assert.Contains(args, a => a.StartsWith("scale=448:252", StringComparison.Ordinal));
     }
