@@ -94,12 +94,8 @@ public sealed class HandOff : Behaviour
     }
 
     /// <summary>The line for a refused link.</summary>
-    public static string RefusalLine(string reason) => reason switch
-    {
-        "empty address" => "This link has no address",
-        _ when reason.StartsWith("no application", StringComparison.Ordinal) => "This link cannot be opened: " + reason,
-        _ => "This link cannot be opened: " + reason,
-    };
+    public static string RefusalLine(string reason) =>
+        reason == "empty address" ? "This link has no address" : "This link cannot be opened: " + reason;
 
     private IEnumerator WatchOpener(IStartedProcess process, string opened, string failed, Action<string> report)
     {

@@ -7,8 +7,5 @@ public sealed class VideoFrame(byte[] pixels, double time)
     public byte[] Pixels { get; } = pixels;
 
     /// <summary>When the picture is due, in seconds of the media.</summary>
-    public double Time { get; internal set; } = time;
-
-    /// <summary>Sets the time; for decoders that reuse frames.</summary>
-    public void SetTime(double time) => Time = time;
+    public double Time { get; } = time;
 }
