@@ -14,6 +14,7 @@ public sealed class AdMobInterstitial
         ad.Opening += () => Opening?.Invoke();
         ad.Closed += () => Closed?.Invoke();
         ad.LeftApplication += () => LeavingApplication?.Invoke();
+        ad.FailedToShow += message => FailedToShow?.Invoke(message);
     }
 
     /// <summary>The interstitial was received.</summary>
@@ -30,6 +31,9 @@ public sealed class AdMobInterstitial
 
     /// <summary>A click takes the user out of the app.</summary>
     public event Action? LeavingApplication;
+
+    /// <summary>The interstitial did not come on screen, or its showing broke off.</summary>
+    public event Action<string>? FailedToShow;
 
     /// <summary>The ad object behind this interstitial, for inspection and manual mode.</summary>
     public SimulatedAd Simulation => ad;

@@ -33,6 +33,9 @@ public sealed class AdMobRewardedVideo
     /// <summary>A load ended without a video.</summary>
     public event Action<string>? FailedToLoad;
 
+    /// <summary>A video did not come on screen, or its showing broke off.</summary>
+    public event Action<string>? FailedToShow;
+
     /// <summary>The ad object of the last load, for inspection and manual mode; null before the first load.</summary>
     public SimulatedAd? Simulation => ad;
 
@@ -47,10 +50,15 @@ public sealed class AdMobRewardedVideo
             // A video of another unit replaces the old one, whose pending outcome must not reach the listeners.
             ad?.Retire();
             ad = network.CreateAd(SimulatedAdKind.Rewarded, adUnitId);
-            ad.Rewarded += reward => Rewarded?.Invoke(new AdMobReward(reward.Type, reward.Amount));
+            ad.Rewarded += reward =>
+            {
+                // This SDK reports only confirmed rewards.
+                if (reward.Success) Rewarded?.Invoke(new AdMobReward(reward.Type, reward.Amount));
+            };
             ad.Loaded += () => Loaded?.Invoke();
             ad.Closed += () => Closed?.Invoke();
             ad.FailedToLoad += message => FailedToLoad?.Invoke(message);
+            ad.FailedToShow += message => FailedToShow?.Invoke(message);
         }
 
         ad.Load();

@@ -7,14 +7,14 @@ namespace Quarterline.Platform.Services.Ads;
 /// One simulated ad object: a banner view, an interstitial or a rewarded video. It loads after the network's delay with
 /// the network's fill rate, draws a placeholder ad on the top layer while shown, and raises its events in the engine's
 /// frame on the main thread, never inside the call that caused them. In manual mode the test decides each outcome with
-/// <see cref="CompleteLoad"/>, <see cref="FailLoad"/>, <see cref="GrantReward"/> and <see cref="Close"/>.
+/// <see cref="CompleteLoad"/>, <see cref="FailLoad"/>, <see cref="GrantReward"/>, <see cref="Close"/>,
+/// <see cref="FailShow"/>, <see cref="DestroyActivity"/> and <see cref="Expire"/>.
 /// </summary>
-public sealed class SimulatedAd
+public sealed partial class SimulatedAd
 {
     private int generation;
     private bool loading;
     private bool retired;
-    private double shownAt;
     private View? placeholder;
 
     internal SimulatedAd(SimulatedAdNetwork network, SimulatedAdKind kind, string adUnitId)
@@ -22,6 +22,7 @@ public sealed class SimulatedAd
         Network = network;
         Kind = kind;
         AdUnitId = adUnitId;
+        Visible = kind != SimulatedAdKind.Banner || !network.BannersDrawOnlyWhenShown;
     }
 
     /// <summary>Received an ad (also raised again by every banner refresh).</summary>
@@ -30,17 +31,8 @@ public sealed class SimulatedAd
     /// <summary>A load ended without an ad; the text says why.</summary>
     public event Action<string>? FailedToLoad;
 
-    /// <summary>A full-window ad came on screen, or a banner was clicked.</summary>
-    public event Action? Opening;
-
-    /// <summary>A full-window ad was closed.</summary>
-    public event Action? Closed;
-
-    /// <summary>A rewarded video was watched to its end.</summary>
-    public event Action<SimulatedReward>? Rewarded;
-
-    /// <summary>The user clicked the ad and the app would now give way to the advertiser's page.</summary>
-    public event Action? LeftApplication;
+    /// <summary>A received ad can no longer be shown: it ran out of time or was used up.</summary>
+    public event Action? Expired;
 
     /// <summary>The network that made this object.</summary>
     public SimulatedAdNetwork Network { get; }
@@ -60,8 +52,20 @@ public sealed class SimulatedAd
     /// <summary>An ad was received and is ready: for a banner, that it has content to draw.</summary>
     public bool IsLoaded => State == SimulatedAdState.Loaded;
 
+    /// <summary>Whether the received ad expired (after a set time, by a control, or by being shown on a network that says so).</summary>
+    public bool IsExpired { get; private set; }
+
     /// <summary>How many loads this object was asked for.</summary>
     public int LoadCount { get; private set; }
+
+    /// <summary>Engine seconds at which the last load was asked for.</summary>
+    public double LoadStartedAt { get; private set; }
+
+    /// <summary>The message of the last failed load or show; null after a success.</summary>
+    public string? LastError { get; private set; }
+
+    /// <summary>Whether the SDK asks again by itself after a showing, a failure or an expiry (after the network's refill time).</summary>
+    public bool RefillsItself { get; set; }
 
     /// <summary>Where a banner is drawn.</summary>
     public BannerPlacement Placement { get; set; } = BannerPlacement.Bottom;
@@ -69,20 +73,19 @@ public sealed class SimulatedAd
     /// <summary>Whether a banner spans the window's width (otherwise it is a centred 320 × 50 strip).</summary>
     public bool FullWidth { get; set; }
 
-    /// <summary>Whether a banner is to be drawn when it has content; a received banner is drawn until hidden.</summary>
-    public bool Visible { get; private set; } = true;
-
-    /// <summary>Whether the reward of the video now on screen was granted.</summary>
-    public bool RewardGranted { get; private set; }
+    /// <summary>Whether a banner is to be drawn when it has content.</summary>
+    public bool Visible { get; private set; }
 
     /// <summary>Whether the object's placeholder is on screen now.</summary>
     public bool IsOnScreen => placeholder is { IsDestroyed: false, ActiveInHierarchy: true };
 
-    /// <summary>Engine seconds left in the countdown of the video on screen.</summary>
-    public double RemainingRewardSeconds =>
-        State == SimulatedAdState.Showing && Kind == SimulatedAdKind.Rewarded
-            ? Math.Max(0, Network.RewardSeconds - (Driver.Now - shownAt))
-            : 0;
+    /// <summary>Whether the object was taken out of the simulation.</summary>
+    public bool IsRetired => retired;
+
+    /// <summary>Listeners subscribed to the object's events.</summary>
+    public int ListenerCount =>
+        Count(Loaded) + Count(FailedToLoad) + Count(Expired) + Count(Opening) + Count(Closed) + Count(Rewarded)
+        + Count(LeftApplication) + Count(FailedToShow) + Count(ActivityDestroyed);
 
     private SimulatedAdsDriver Driver => SimulatedAdsDriver.ForCurrentEngine();
 
@@ -100,8 +103,18 @@ public sealed class SimulatedAd
         Network.CountLoad();
         loading = true;
         generation++;
+        LoadStartedAt = Driver.Now;
+        LastError = null;
+        IsExpired = false;
         if (!(Kind == SimulatedAdKind.Banner && State == SimulatedAdState.Loaded)) State = SimulatedAdState.Loading;
-        if (!Network.ManualMode) ScheduleOutcome(Network.LoadDelaySeconds);
+        if (Network.RequiresStart && !Network.IsStarted)
+        {
+            FailLoad(SimulatedAdNetwork.NotInitialisedMessage);
+            return;
+        }
+
+        var delay = Network.GetLoadDelay(Kind);
+        if (!Network.ManualMode && !double.IsPositiveInfinity(delay)) ScheduleOutcome(delay);
     }
 
     /// <summary>
@@ -114,13 +127,18 @@ public sealed class SimulatedAd
         loading = false;
         generation++;
         State = SimulatedAdState.Loaded;
+        IsExpired = false;
+        LastError = null;
         if (Kind == SimulatedAdKind.Banner)
         {
-            Visible = true;
+            // A network that draws every received banner shows a refreshed one again; the others wait for a show call.
+            if (!Network.BannersDrawOnlyWhenShown) Visible = true;
             RefreshPlaceholder();
             if (!Network.ManualMode && Network.BannerRefreshSeconds > 0) ScheduleRefresh(Network.BannerRefreshSeconds);
         }
 
+        if (Network.ExpirySeconds > 0) ScheduleExpiry(Network.ExpirySeconds);
+        Network.Report(Kind + " loaded", Driver.Now);
         Post(() => Loaded?.Invoke());
         return true;
     }
@@ -134,85 +152,27 @@ public sealed class SimulatedAd
         // A banner keeps drawing what it already had.
         if (!(Kind == SimulatedAdKind.Banner && State == SimulatedAdState.Loaded)) State = SimulatedAdState.Failed;
         var text = message ?? "";
+        LastError = text;
+        Network.Report(Kind + " load failed: " + text, Driver.Now);
         Post(() => FailedToLoad?.Invoke(text));
+        ScheduleSelfRefill();
         return true;
     }
 
     /// <summary>
-    /// Shows the ad: a banner becomes visible (drawn once it has content); a loaded full-window ad comes on screen and
-    /// raises <see cref="Opening"/>. False when a full-window ad is not loaded.
+    /// Expires the received ad: it is no longer loaded and raises <see cref="Expired"/>. False when nothing received
+    /// is held (nothing loaded and nothing used up).
     /// </summary>
-    public bool Show()
+    public bool Expire()
     {
-        if (retired) return false;
-        if (Kind == SimulatedAdKind.Banner)
-        {
-            Visible = true;
-            RefreshPlaceholder();
-            return true;
-        }
-
-        if (State != SimulatedAdState.Loaded)
-        {
-            Log.Warning(Network.Name + " simulated " + Kind + ": show ignored, no ad is loaded.");
-            return false;
-        }
-
-        State = SimulatedAdState.Showing;
+        if (retired || IsExpired || !(State == SimulatedAdState.Loaded || State == SimulatedAdState.Used)) return false;
         generation++;
-        shownAt = Driver.Now;
-        RewardGranted = false;
-        RemovePlaceholder();
-        placeholder = SimulatedAdPlaceholders.Build(this, Driver.View);
-        Post(() => Opening?.Invoke());
-        if (Kind == SimulatedAdKind.Rewarded && !Network.ManualMode)
-        {
-            var expected = generation;
-            Driver.Schedule(Network.RewardSeconds, () =>
-            {
-                if (expected == generation) GrantReward();
-            });
-        }
-
-        return true;
-    }
-
-    /// <summary>Stops drawing a banner; it keeps its content and a later <see cref="Show"/> draws it again.</summary>
-    public void Hide()
-    {
-        if (Kind != SimulatedAdKind.Banner) return;
-        Visible = false;
+        IsExpired = true;
+        State = SimulatedAdState.Expired;
         RefreshPlaceholder();
-    }
-
-    /// <summary>Closes the full-window ad on screen, as its close control does. False when none is on screen.</summary>
-    public bool Close()
-    {
-        if (retired || State != SimulatedAdState.Showing) return false;
-        RemovePlaceholder();
-        generation++;
-        State = Kind == SimulatedAdKind.Interstitial ? SimulatedAdState.Used : SimulatedAdState.Idle;
-        Post(() => Closed?.Invoke());
-        return true;
-    }
-
-    /// <summary>Grants the reward of the video on screen, as the end of its countdown does; once per showing.</summary>
-    public bool GrantReward()
-    {
-        if (retired || Kind != SimulatedAdKind.Rewarded || State != SimulatedAdState.Showing || RewardGranted) return false;
-        RewardGranted = true;
-        var reward = Network.Reward;
-        Post(() => Rewarded?.Invoke(reward));
-        return true;
-    }
-
-    /// <summary>Clicks the ad on screen: the app would give way to the advertiser. Nothing is opened by the simulation.</summary>
-    public bool Click()
-    {
-        if (retired || !IsOnScreen) return false;
-        Log.Info(Network.Name + " simulated " + Kind + " clicked (the advertiser's page is not opened).");
-        if (Kind == SimulatedAdKind.Banner) Post(() => Opening?.Invoke());
-        Post(() => LeftApplication?.Invoke());
+        Network.Report(Kind + " expired", Driver.Now);
+        Post(() => Expired?.Invoke());
+        ScheduleSelfRefill();
         return true;
     }
 
@@ -232,7 +192,8 @@ public sealed class SimulatedAd
         driver.Schedule(delay, () =>
         {
             if (expected != generation || !loading) return;
-            if (Network.RollFill(driver.Engine.Random)) CompleteLoad();
+            if (Network.TakeFailNextLoad(Kind)) FailLoad(SimulatedAdNetwork.NoFillMessage);
+            else if (Network.RollFill(Kind, driver.Engine.Random)) CompleteLoad();
             else FailLoad(SimulatedAdNetwork.NoFillMessage);
         });
     }
@@ -246,12 +207,33 @@ public sealed class SimulatedAd
         });
     }
 
+    private void ScheduleExpiry(double delay)
+    {
+        var expected = generation;
+        Driver.Schedule(delay, () =>
+        {
+            if (expected == generation) Expire();
+        });
+    }
+
+    // An SDK that keeps its ads available by itself asks again after its own pause, in manual mode too: only the
+    // outcome of the load is left to the test.
+    private void ScheduleSelfRefill()
+    {
+        if (!RefillsItself || retired) return;
+        var expected = generation;
+        Driver.Schedule(Network.RefillSeconds, () =>
+        {
+            if (expected == generation && !loading && State != SimulatedAdState.Showing) Load();
+        });
+    }
+
     private void RefreshPlaceholder()
     {
         var wanted = Kind == SimulatedAdKind.Banner && Visible && State == SimulatedAdState.Loaded && !retired;
         if (!wanted)
         {
-            RemovePlaceholder();
+            if (Kind == SimulatedAdKind.Banner) RemovePlaceholder();
             return;
         }
 
@@ -272,4 +254,6 @@ public sealed class SimulatedAd
             if (!retired) raise();
         });
     }
+
+    private static int Count(Delegate? handlers) => handlers?.GetInvocationList().Length ?? 0;
 }

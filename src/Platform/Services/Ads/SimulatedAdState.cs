@@ -20,4 +20,7 @@ public enum SimulatedAdState
 
     /// <summary>An interstitial that was shown and closed; it cannot be shown again.</summary>
     Used,
+
+    /// <summary>A received ad that ran out of time (or was used up by its showing) and can no longer be shown.</summary>
+    Expired,
 }

@@ -36,6 +36,16 @@ internal sealed class SimulatedAdsDriver : Behaviour
         return current;
     }
 
+    /// <summary>Timers pending in the driver of the current engine; 0 when it has none yet.</summary>
+    internal static int PendingTimersOfCurrentEngine
+    {
+        get
+        {
+            if (!Engine.HasCurrent) return 0;
+            return current is { IsDestroyed: false } d && ReferenceEquals(d.View.Engine, Engine.Current) ? d.timers.Count : 0;
+        }
+    }
+
     /// <summary>Delivers <paramref name="raise"/> in the next frame update.</summary>
     internal void Post(Action raise) => events.Enqueue(raise);
 

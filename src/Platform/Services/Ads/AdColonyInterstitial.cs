@@ -1,0 +1,19 @@
+namespace Quarterline.Platform.Services.Ads;
+
+/// <summary>A full-screen ad of the simulated AdColony SDK (an interstitial, or a rewarded video of a rewarded zone).</summary>
+public sealed class AdColonyInterstitial
+{
+    internal AdColonyInterstitial(SimulatedAd ad) => Simulation = ad;
+
+    /// <summary>The zone the ad belongs to.</summary>
+    public string ZoneId => Simulation.AdUnitId;
+
+    /// <summary>Whether the ad can no longer be shown (it timed out, or it was shown).</summary>
+    public bool Expired => Simulation.IsExpired;
+
+    /// <summary>The ad object behind this one, for inspection and manual mode.</summary>
+    public SimulatedAd Simulation { get; }
+
+    /// <summary>Puts the ad on screen; false when it could not come on screen.</summary>
+    public bool Show() => Simulation.Show() && Simulation.LastResult != SimulatedShowResult.Failed;
+}
