@@ -76,7 +76,7 @@ public partial class BaseMobileAdsSDKManager : Behaviour
     /// <summary>Network interstitials shown since the last house interstitial.</summary>
     internal int NetworkInterCount => networkInterCount;
 
-    /// <summary>Seconds allowed for the configuration request; 0 means no limit.</summary>
+    /// <summary>Seconds allowed for the configuration request; 0 leaves the platform's own time-out (100 s) in force.</summary>
     internal static int RequestTimeOut => requestTimeOut;
 
     /// <summary>Hook for subclasses; the library never calls it.</summary>
@@ -104,7 +104,10 @@ public partial class BaseMobileAdsSDKManager : Behaviour
         }
     }
 
-    /// <summary>Seconds allowed for the configuration request; 0 switches the limit off, a negative value is refused.</summary>
+    /// <summary>
+    /// Seconds allowed for the configuration request; 0 removes the library's own limit, leaving the platform's default
+    /// time-out (100 s) in force. A negative value is refused.
+    /// </summary>
     public static void SetTimeOut(int time)
     {
         if (time < 0)

@@ -2,8 +2,8 @@ namespace MobileAdsSDK;
 
 /// <summary>
 /// Which adapter each network gets. Every supported network writes its registration warning before its adapter is
-/// made, so the adapter's own messages follow it; a network whose adapter is not part of this build gets the warning
-/// and no adapter.
+/// made, so the adapter's own messages follow it. An adapter is appended even when its ids are blank and it stays
+/// inert; the networks the library only names get their warning and no adapter.
 /// </summary>
 internal static class AdapterRegistration
 {
@@ -17,19 +17,20 @@ internal static class AdapterRegistration
                 return new AdmobManager(setting);
             case AdvertiserType.Vungle:
                 Announce(index, "VungleAds");
-                return null;
+                return new VungleAdsManager(setting);
             case AdvertiserType.AdColony:
                 Announce(index, "AdColonyAds");
-                return null;
+                return new AdcolonyAdsManager(setting);
             case AdvertiserType.Ironsource:
                 Announce(index, "IronsourceAds");
-                return null;
+                return new IronsourceAdsManager(setting);
             case AdvertiserType.Quasar:
                 Announce(index, "QuasarAds");
-                return null;
+                return new QuasarAdsManager(setting, manager.isTestAdsMode());
             case AdvertiserType.Facebook:
                 Announce(index, "FacebookAds");
-                return null;
+                // The manager's host object lives as long as the manager: the SDK delivers its events through it.
+                return new FacebookAdsManager(manager, setting);
             case AdvertiserType.Chartboost:
                 LogUtils.LogWarning("AdsSDK add Chartboost. But ads not implement.");
                 return null;

@@ -28,7 +28,7 @@ public sealed class AdmobBaner
     public void CreateAndLoad(string? publisherId, int position)
     {
         BANNER_ID = publisherId;
-        if (AdmobIds.IsBlank(publisherId))
+        if (AdIds.IsBlank(publisherId))
         {
             LogUtils.LogError("AdmobBaner is blank.");
             return;

@@ -18,8 +18,13 @@ public sealed class AdmobInter
     /// <summary>The close callback of the interstitial on screen, or null.</summary>
     public AdsEventHandler? adsEventHandler { get; private set; }
 
+    private readonly RetryCounter retry = new(() => StorePref.MaxRetryAds);
+
     /// <summary>Failed loads retried since the last successful load.</summary>
-    public int currentRetry { get; private set; }
+    public int currentRetry => retry.Count;
+
+    /// <summary>The retries of failed loads, with the pause before asking again once they ran out.</summary>
+    internal RetryCounter Retry => retry;
 
     /// <summary>Keeps <paramref name="publisherId"/> and requests the first interstitial.</summary>
     public void CreateAndLoad(string? publisherId)
@@ -29,8 +34,15 @@ public sealed class AdmobInter
         RequestInterstitial();
     }
 
-    /// <summary>Whether the current interstitial is loaded.</summary>
-    public bool IsLoaded() => interstitial is not null && interstitial.IsLoaded();
+    /// <summary>
+    /// Whether the current interstitial is loaded. When the retries ran out and the pause has passed, this is also the
+    /// moment to ask once more, so that a network that failed once comes back.
+    /// </summary>
+    public bool IsLoaded()
+    {
+        if (retry.TakeDueAttempt()) RequestInterstitial();
+        return interstitial is not null && interstitial.IsLoaded();
+    }
 
     /// <summary>
     /// Shows the loaded interstitial and keeps <paramref name="callback"/> for its close. When none is ready the callback
@@ -58,7 +70,7 @@ public sealed class AdmobInter
 
     private void RequestInterstitial()
     {
-        if (AdmobIds.IsBlank(INTERSTITIAL_ID))
+        if (AdIds.IsBlank(INTERSTITIAL_ID))
         {
             LogUtils.LogError("AdmobInter Interstitial is blank.");
             return;
@@ -72,6 +84,7 @@ public sealed class AdmobInter
         next.Opening += HandleOnAdOpened;
         next.Closed += HandleOnAdClosed;
         next.LeavingApplication += HandleOnAdLeavingApplication;
+        next.FailedToShow += HandleOnAdFailedToShow;
         interstitial = next;
         next.Load(new AdMobRequestBuilder().Build());
     }
@@ -79,18 +92,17 @@ public sealed class AdmobInter
     private void HandleOnAdLoaded()
     {
         HostLog.Warning("AdmobInter Loaded event received.");
-        currentRetry = 0;
+        retry.Reset();
     }
 
     private void HandleOnAdFailedToLoad(string message)
     {
-        if (currentRetry >= StorePref.MaxRetryAds)
+        if (!retry.TryRetry())
         {
             HostLog.Error("AdmobInter FailedToLoad event received with message: " + message);
             return;
         }
 
-        currentRetry += 1;
         LogUtils.LogError("AdmobInter FailedToLoad -> Retry " + currentRetry + " event received with message: " + message);
         RequestInterstitial();
     }
@@ -102,8 +114,30 @@ public sealed class AdmobInter
         HostLog.Info("AdmobInter Close event received.");
         var callback = adsEventHandler;
         adsEventHandler = null;
-        callback?.Invoke(true);
-        RequestInterstitial();
+        try
+        {
+            callback?.Invoke(true);
+        }
+        finally
+        {
+            RequestInterstitial();
+        }
+    }
+
+    // The interstitial never came on screen: its caller hears false, and the next one is asked for.
+    private void HandleOnAdFailedToShow(string message)
+    {
+        HostLog.Error("AdmobInter FailedToShow event received with message: " + message);
+        var callback = adsEventHandler;
+        adsEventHandler = null;
+        try
+        {
+            callback?.Invoke(false);
+        }
+        finally
+        {
+            RequestInterstitial();
+        }
     }
 
     private void HandleOnAdLeavingApplication() => HostLog.Info("AdmobInter LeftApplication event received");

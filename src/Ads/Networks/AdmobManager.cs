@@ -1,7 +1,9 @@
+using Quarterline.Platform.Services.Ads;
+
 namespace MobileAdsSDK;
 
 /// <summary>The AdMob adapter: one banner, interstitial and rewarded-video companion each, created and loaded at once.</summary>
-public sealed class AdmobManager : IAdsManager
+public sealed class AdmobManager : IAdsManager, IAdNetworkStatus
 {
     /// <summary>Creates the companions for the ids of <paramref name="setting"/> and starts their loads; the banner only while banners are on.</summary>
     public AdmobManager(AdvertiserSettings setting)
@@ -58,4 +60,28 @@ public sealed class AdmobManager : IAdsManager
 
     /// <inheritdoc />
     public int Weight() => weight;
+
+    /// <inheritdoc />
+    public string LastSdkEvent => AdMobSimulation.Network.LastEvent;
+
+    /// <inheritdoc />
+    public double LastSdkEventAt => AdMobSimulation.Network.LastEventAt;
+
+    /// <inheritdoc />
+    public bool LastRewardWithoutCompletion => false;
+
+    /// <inheritdoc />
+    public AdKindStatus Status(SupportedAdTypes type) => type switch
+    {
+        SupportedAdTypes.Banner => banner.bannerView is null
+            ? new AdKindStatus(AdKindState.Inert, 0, AdIds.IsBlank(banner.BANNER_ID) && banner.BANNER_ID is not null ? "blank id" : "banners off", 0, 0)
+            : SimulatedStatus.Of(banner.bannerView.Simulation, null, banner.isShowing),
+        SupportedAdTypes.Interstitial => inter.interstitial is null
+            ? new AdKindStatus(AdKindState.Inert, 0, "blank id", 0, 0)
+            : SimulatedStatus.Of(inter.interstitial.Simulation, inter.Retry, false),
+        SupportedAdTypes.Rewarded => reward.rewardBasedVideo is null
+            ? new AdKindStatus(AdKindState.Inert, 0, "blank id", 0, 0)
+            : SimulatedStatus.Of(reward.rewardBasedVideo.Simulation, reward.Retry, false),
+        _ => new AdKindStatus(AdKindState.Inert, 0, "not served", 0, 0),
+    };
 }

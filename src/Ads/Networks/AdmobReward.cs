@@ -20,15 +20,20 @@ public sealed class AdmobReward
     /// <summary>The reward callback of the video on screen, or null.</summary>
     public RewardEventHandler? rewardEventHandler { get; private set; }
 
+    private readonly RetryCounter retry = new(() => StorePref.MaxRetryAds);
+
     /// <summary>Failed loads retried since the last successful load.</summary>
-    public int currentRetry { get; private set; }
+    public int currentRetry => retry.Count;
+
+    /// <summary>The retries of failed loads, with the pause before asking again once they ran out.</summary>
+    internal RetryCounter Retry => retry;
 
     /// <summary>Keeps <paramref name="publisherId"/>, listens to the shared video object and requests the first video.</summary>
     public void CreateAndLoad(string? publisherId)
     {
         REWARD_ID = publisherId;
         LogUtils.Log("AdmobReward Id: " + publisherId);
-        if (AdmobIds.IsBlank(publisherId))
+        if (AdIds.IsBlank(publisherId))
         {
             LogUtils.LogError("AdmobReward REWARD_ID is blank.");
             return;
@@ -39,12 +44,17 @@ public sealed class AdmobReward
         video.Loaded += HandleRewardBasedVideoLoaded;
         video.Closed += HandleRewardBasedVideoClosed;
         video.FailedToLoad += HandleRewardBasedVideoFailedToLoad;
+        video.FailedToShow += HandleRewardBasedVideoFailedToShow;
         rewardBasedVideo = video;
         RequestRewardBasedVideo();
     }
 
-    /// <summary>Whether a video is ready.</summary>
-    public bool IsLoaded() => rewardBasedVideo is not null && rewardBasedVideo.IsLoaded();
+    /// <summary>Whether a video is ready; after the retries ran out, also the moment to ask once more when the pause has passed.</summary>
+    public bool IsLoaded()
+    {
+        if (retry.TakeDueAttempt()) RequestRewardBasedVideo();
+        return rewardBasedVideo is not null && rewardBasedVideo.IsLoaded();
+    }
 
     /// <summary>
     /// Shows the loaded video and keeps both callbacks for its events. When none is ready the close callback gets false
@@ -89,7 +99,7 @@ public sealed class AdmobReward
     private void HandleRewardBasedVideoLoaded()
     {
         LogUtils.Log("AdmobReward Loaded event received.");
-        currentRetry = 0;
+        retry.Reset();
     }
 
     private void HandleRewardBasedVideoClosed()
@@ -97,19 +107,43 @@ public sealed class AdmobReward
         LogUtils.Log("AdmobReward Closed event received.");
         var callback = adsEventHandler;
         adsEventHandler = null;
-        callback?.Invoke(true);
-        RequestRewardBasedVideo();
+        try
+        {
+            callback?.Invoke(true);
+        }
+        finally
+        {
+            RequestRewardBasedVideo();
+        }
+    }
+
+    // The video never came on screen (or broke off): no reward, the caller hears false, and the next video is asked for.
+    private void HandleRewardBasedVideoFailedToShow(string message)
+    {
+        LogUtils.LogError("AdmobReward FailedToShow event received with message: " + message);
+        var reward = rewardEventHandler;
+        rewardEventHandler = null;
+        var callback = adsEventHandler;
+        adsEventHandler = null;
+        try
+        {
+            reward?.Invoke(false, "", 0);
+            callback?.Invoke(false);
+        }
+        finally
+        {
+            RequestRewardBasedVideo();
+        }
     }
 
     private void HandleRewardBasedVideoFailedToLoad(string message)
     {
-        if (currentRetry >= StorePref.MaxRetryAds)
+        if (!retry.TryRetry())
         {
             LogUtils.LogError("AdmobReward Failed event received with message: " + message);
             return;
         }
 
-        currentRetry += 1;
         LogUtils.LogError("AdmobReward Failed -> Retry " + currentRetry + " event received with message: " + message);
         RequestRewardBasedVideo();
     }

@@ -11,7 +11,7 @@ namespace MobileAdsSDK;
 /// "ADS_LIST"; their pictures are downloaded once at start. Tapping the picture opens the entry's target; tapping the
 /// top-right corner dismisses the ad. Banners and rewarded videos are not served.
 /// </summary>
-public sealed class DefaultAds : IAdsManager
+public sealed class DefaultAds : IAdsManager, IAdNetworkStatus
 {
     /// <summary>Key of the stored house-ad list.</summary>
     internal const string ADS_LIST = "ADS_LIST";
@@ -23,6 +23,9 @@ public sealed class DefaultAds : IAdsManager
     private readonly Func<string, Action<Picture?>, IEnumerator> download;
     private int nextIndex;
     private bool createdLayer;
+    private DefaultAdsDisplay? onScreen;
+    private string lastEvent = "";
+    private double lastEventAt;
 
     /// <summary>Reads the stored list and starts one picture download per entry as a routine on <paramref name="host"/>.</summary>
     public DefaultAds(Behaviour host)
@@ -101,7 +104,8 @@ public sealed class DefaultAds : IAdsManager
 
     /// <summary>
     /// Puts the next entry's interstitial on the top layer (with the first arrived picture when its own has not come).
-    /// <paramref name="callback"/> gets false when nothing can be shown; once the ad is on screen it is never called.
+    /// <paramref name="callback"/> gets false when nothing can be shown; once the ad is on screen it gets true, once,
+    /// when the ad is dismissed or its target opened.
     /// </summary>
     public bool ShowInter(AdsEventHandler? callback)
     {
@@ -125,7 +129,8 @@ public sealed class DefaultAds : IAdsManager
         }
 
         var layer = GetRootLayer(out var ownLayer);
-        DefaultAdsDisplay.Show(layer, ownLayer, picture, data);
+        onScreen = DefaultAdsDisplay.Show(layer, ownLayer, picture, data, callback, OnDismissed);
+        Note("shown");
         nextIndex += 1;
         return true;
     }
@@ -142,7 +147,39 @@ public sealed class DefaultAds : IAdsManager
     public AdvertiserType IsAdsType() => AdvertiserType.Unknow;
 
     /// <inheritdoc />
+    public string LastSdkEvent => lastEvent;
+
+    /// <inheritdoc />
+    public double LastSdkEventAt => lastEventAt;
+
+    /// <inheritdoc />
+    public bool LastRewardWithoutCompletion => false;
+
+    /// <inheritdoc />
+    public AdKindStatus Status(SupportedAdTypes type)
+    {
+        if (type != SupportedAdTypes.Interstitial) return new AdKindStatus(AdKindState.Inert, 0, "not served", 0, 0);
+        if (items.Count == 0) return new AdKindStatus(AdKindState.Inert, 0, "no house ads", 0, 0);
+        if (onScreen is not null) return new AdKindStatus(AdKindState.Showing, lastEventAt, null, 0, 0);
+        return InterLoaded()
+            ? new AdKindStatus(AdKindState.Loaded, 0, null, 0, 0)
+            : new AdKindStatus(AdKindState.Loading, 0, "pictures not arrived", 0, 0);
+    }
+
+    /// <inheritdoc />
     public int Weight() => 0;
+
+    private void OnDismissed(DefaultAdsDisplay display, bool opened)
+    {
+        if (ReferenceEquals(onScreen, display)) onScreen = null;
+        Note(opened ? "target opened" : "dismissed");
+    }
+
+    private void Note(string sdkEvent)
+    {
+        lastEvent = sdkEvent;
+        lastEventAt = AdStatusBoard.Now;
+    }
 
     // The last active top layer in tree order, or a new one of the house ads' own that survives screen switches.
     private View GetRootLayer(out bool ownLayer)

@@ -21,9 +21,14 @@ internal sealed class DefaultAdsDisplay
     internal const float CloseZone = 0.15f;
 
     private readonly bool ownLayer;
+    private readonly Action<DefaultAdsDisplay, bool>? dismissed;
+    private AdsEventHandler? callback;
 
-    private DefaultAdsDisplay(View rootLayer, bool ownLayer, View newObj, View button, DefaultAdsItem data)
+    private DefaultAdsDisplay(View rootLayer, bool ownLayer, View newObj, View button, DefaultAdsItem data,
+        AdsEventHandler? callback, Action<DefaultAdsDisplay, bool>? dismissed)
     {
+        this.callback = callback;
+        this.dismissed = dismissed;
         this.rootLayer = rootLayer;
         this.ownLayer = ownLayer;
         NewObj = newObj;
@@ -43,8 +48,12 @@ internal sealed class DefaultAdsDisplay
     /// <summary>The entry being promoted; a tap opens its target.</summary>
     internal DefaultAdsItem data { get; }
 
-    /// <summary>Puts <paramref name="picture"/> for <paramref name="data"/> on <paramref name="layer"/>.</summary>
-    internal static DefaultAdsDisplay Show(View layer, bool ownLayer, Picture picture, DefaultAdsItem data)
+    /// <summary>
+    /// Puts <paramref name="picture"/> for <paramref name="data"/> on <paramref name="layer"/>; <paramref name="callback"/>
+    /// hears true once, when the ad is dismissed or its target opened.
+    /// </summary>
+    internal static DefaultAdsDisplay Show(View layer, bool ownLayer, Picture picture, DefaultAdsItem data,
+        AdsEventHandler? callback = null, Action<DefaultAdsDisplay, bool>? dismissed = null)
     {
         // Stretched over the whole layer whatever its aspect.
         var pictureView = layer.Add(new View(PictureName) { BlocksInput = true });
@@ -62,14 +71,20 @@ internal sealed class DefaultAdsDisplay
         closeView.Add<ImageView>().Tint = Color.White.WithAlpha(0);
         var closeButton = closeView.Add<Button>();
 
-        var display = new DefaultAdsDisplay(layer, ownLayer, pictureView, closeView, data);
+        var display = new DefaultAdsDisplay(layer, ownLayer, pictureView, closeView, data, callback, dismissed);
         closeButton.Clicked += display.HandleCloseClick;
         pictureButton.Clicked += display.HandleAdClick;
         return display;
     }
 
-    /// <summary>Dismisses the ad.</summary>
+    /// <summary>Dismisses the ad and tells its caller.</summary>
     internal void HandleCloseClick()
+    {
+        Dismiss();
+        Done(false);
+    }
+
+    private void Dismiss()
     {
         button.Destroy();
         NewObj.Destroy();
@@ -83,7 +98,7 @@ internal sealed class DefaultAdsDisplay
     /// <summary>Dismisses the ad, then opens its target: the store page of a package id on Android, else the address.</summary>
     internal void HandleAdClick()
     {
-        HandleCloseClick();
+        Dismiss();
         var target = data.url;
         var address = MobileAdsConst.IsAndroid && !DefaultAdsList.IsWebTarget(target)
             ? "market://details?id=" + target
@@ -96,6 +111,25 @@ internal sealed class DefaultAdsDisplay
         {
             // The ad is already gone; a target that cannot be opened changes nothing for the user.
             Log.Debug("House ad target not opened: " + e.Message);
+        }
+        finally
+        {
+            Done(true);
+        }
+    }
+
+    // The caller waits for the end of the house ad as for any other interstitial: it hears true, once.
+    private void Done(bool opened)
+    {
+        var waiting = callback;
+        callback = null;
+        try
+        {
+            waiting?.Invoke(true);
+        }
+        finally
+        {
+            dismissed?.Invoke(this, opened);
         }
     }
 

@@ -14,6 +14,13 @@ public sealed class AdColonyInterstitial
     /// <summary>The ad object behind this one, for inspection and manual mode.</summary>
     public SimulatedAd Simulation { get; }
 
-    /// <summary>Puts the ad on screen; false when it could not come on screen.</summary>
-    public bool Show() => Simulation.Show() && Simulation.LastResult != SimulatedShowResult.Failed;
+    /// <summary>Whether the last show was refused at once (then no close follows).</summary>
+    internal bool RefusedAtShow { get; private set; }
+
+    /// <summary>Puts the ad on screen; false when it could not come on screen (and then no close follows).</summary>
+    public bool Show()
+    {
+        RefusedAtShow = !Simulation.Show() || Simulation.LastResult == SimulatedShowResult.Failed;
+        return !RefusedAtShow;
+    }
 }

@@ -68,7 +68,12 @@ public sealed partial class AdColonySdk : ISimulatedSubscribers
         ad.Expired += () => OnExpiring?.Invoke(wrapper);
         ad.Closed += () => Closed(ad, wrapper);
         ad.ActivityDestroyed += () => Closed(ad, wrapper);
-        ad.FailedToShow += _ => Closed(ad, wrapper);
+        ad.FailedToShow += _ =>
+        {
+            // A show refused at once was already answered by its call; a showing that broke off ends like a close.
+            if (wrapper.RefusedAtShow) Forget(ad);
+            else Closed(ad, wrapper);
+        };
         ad.Rewarded += r => OnRewardGranted?.Invoke(wrapper.ZoneId, r.Success, r.Type, r.WholeAmount);
         ad.Load();
     }

@@ -38,6 +38,12 @@ public sealed partial class VungleSdk : ISimulatedSubscribers
     /// <summary>The app id of the start, or null before it.</summary>
     public string? AppId { get; private set; }
 
+    /// <summary>
+    /// The placement the SDK caches by itself once started (set up on the network's dashboard, not by the app); null:
+    /// none.
+    /// </summary>
+    public string? AutoCachedPlacement { get; set; }
+
     /// <summary>The options of the last play, or null.</summary>
     public IReadOnlyDictionary<string, object>? LastPlayOptions { get; private set; }
 
@@ -77,8 +83,14 @@ public sealed partial class VungleSdk : ISimulatedSubscribers
         AppId ??= appId ?? "";
         network.Start(success =>
         {
-            if (success) OnInitializeEvent?.Invoke();
-            else Message("Initialisation failed");
+            if (!success)
+            {
+                Message("Initialisation failed");
+                return;
+            }
+
+            OnInitializeEvent?.Invoke();
+            if (!string.IsNullOrEmpty(AutoCachedPlacement)) Placement(AutoCachedPlacement).Load();
         });
     }
 

@@ -1,7 +1,7 @@
 namespace MobileAdsSDK;
 
-/// <summary>How the AdMob adapter reads its ad unit ids.</summary>
-internal static class AdmobIds
+/// <summary>How the adapters read their ids.</summary>
+internal static class AdIds
 {
     /// <summary>The value with which a deployment switches one ad type off.</summary>
     internal const string Disabled = "disable";

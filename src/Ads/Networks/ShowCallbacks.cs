@@ -1,0 +1,71 @@
+namespace MobileAdsSDK;
+
+/// <summary>
+/// The callbacks of the ad an adapter has on screen, each taken once: a slot is cleared before its callback runs, so an
+/// event that comes twice finds nothing the second time, and the adapter's own follow-up (a reload) runs in a finally
+/// block, so a callback that throws cannot stop it.
+/// </summary>
+internal sealed class ShowCallbacks
+{
+    private AdsEventHandler? close;
+    private RewardEventHandler? reward;
+
+    /// <summary>The close callback waiting, or null.</summary>
+    internal AdsEventHandler? Close => close;
+
+    /// <summary>The reward callback waiting, or null.</summary>
+    internal RewardEventHandler? Reward => reward;
+
+    /// <summary>Whether a showing is under way whose close has not been reported yet (with or without a close callback).</summary>
+    internal bool Waiting { get; private set; }
+
+    /// <summary>Keeps the callbacks of the ad that is being shown, replacing any earlier ones.</summary>
+    internal void Set(AdsEventHandler? closeCallback, RewardEventHandler? rewardCallback = null)
+    {
+        close = closeCallback;
+        reward = rewardCallback;
+        Waiting = true;
+    }
+
+    /// <summary>Calls the close callback once with <paramref name="success"/>, then <paramref name="then"/> whatever it does.</summary>
+    internal void Closed(bool success, Action? then = null)
+    {
+        var callback = close;
+        close = null;
+        Waiting = false;
+        try
+        {
+            callback?.Invoke(success);
+        }
+        finally
+        {
+            then?.Invoke();
+        }
+    }
+
+    /// <summary>Calls the reward callback once with the grant.</summary>
+    internal void Rewarded(bool success, string type, float amount)
+    {
+        var callback = reward;
+        reward = null;
+        callback?.Invoke(success, type, amount);
+    }
+
+    /// <summary>
+    /// The ad did not come on screen: the reward callback hears the refusal (false, "", 0), the close callback false,
+    /// each once; then <paramref name="then"/> runs whatever they do.
+    /// </summary>
+    internal void Failed(Action? then = null)
+    {
+        var callback = reward;
+        reward = null;
+        try
+        {
+            callback?.Invoke(false, "", 0);
+        }
+        finally
+        {
+            Closed(false, then);
+        }
+    }
+}

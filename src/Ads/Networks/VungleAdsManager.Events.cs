@@ -1,0 +1,116 @@
+using Quarterline.Platform.Services.Ads;
+
+namespace MobileAdsSDK;
+
+public sealed partial class VungleAdsManager
+{
+    private void OnInitialized()
+    {
+        board.Event("initialised");
+        LogUtils.LogWarning("VungleAdsManager SDK onInitializeEvent Inited.");
+        if (AdIds.IsBlank(BANNER_ID))
+        {
+            LogUtils.LogError("VungleAdsManager banner is blank.");
+            Inert("blank banner id");
+            return;
+        }
+
+        // The banner placement is not loaded here: the SDK caches it by itself, when it does.
+        if (AdIds.IsBlank(INTER_ID))
+        {
+            LogUtils.LogError("VungleAdsManager INTER_ID is blank.");
+            board.Set(SupportedAdTypes.Interstitial, AdKindState.Inert, "blank id");
+            board.Set(SupportedAdTypes.Rewarded, AdKindState.Inert, "blank interstitial id");
+            return;
+        }
+
+        sdk!.LoadAd(INTER_ID);
+        if (AdIds.IsBlank(REWARD_ID))
+        {
+            LogUtils.LogError("VungleAdsManager REWARD_ID is blank.");
+            board.Set(SupportedAdTypes.Rewarded, AdKindState.Inert, "blank id");
+            return;
+        }
+
+        sdk.LoadAd(REWARD_ID);
+    }
+
+    private void OnLog(string message)
+    {
+        board.Event("sdk message");
+        LogUtils.LogError("VungleAdsManager SDK message: " + message);
+    }
+
+    private void OnAdStart(string placement)
+    {
+        board.Event("ad started");
+        LogUtils.Log("VungleAdsManager Ad " + placement + " is starting!  Pause your game  animation or sound here.");
+    }
+
+    private void OnPlayable(string placement, bool playable)
+    {
+        board.Event(playable ? "playable" : "not playable");
+        LogUtils.LogWarning("VungleAdsManager Ad's playable state has been changed! placementID " + placement
+            + ". adPlayable: " + TextValues.Text(playable));
+        if (placement == BANNER_ID)
+        {
+            banerReady = playable;
+            if (board.State(SupportedAdTypes.Banner) != AdKindState.Showing || !playable)
+                board.Set(SupportedAdTypes.Banner, playable ? AdKindState.Loaded : AdKindState.Expired);
+        }
+        else if (placement == INTER_ID)
+        {
+            interReady = playable;
+            if (board.State(SupportedAdTypes.Interstitial) != AdKindState.Showing)
+                board.Set(SupportedAdTypes.Interstitial, playable ? AdKindState.Loaded : AdKindState.Expired);
+        }
+        else if (placement == REWARD_ID)
+        {
+            rewardReady = playable;
+            if (board.State(SupportedAdTypes.Rewarded) != AdKindState.Showing)
+                board.Set(SupportedAdTypes.Rewarded, playable ? AdKindState.Loaded : AdKindState.Expired);
+        }
+    }
+
+    private void OnAdFinished(string placement, VungleAdFinishedArgs args)
+    {
+        board.Event("ad finished");
+        LogUtils.Log("VungleAdsManager Ad finished - placementID " + placement + ", was call to action clicked:"
+            + TextValues.Text(args.IsCTAClicked) + ", is completed view:" + TextValues.Text(args.IsCompletedView));
+        if (placement == REWARD_ID && callbacks.Reward is not null)
+        {
+            // The completed-view flag is not consulted: the app has always been given the reward at the end.
+            board.LastRewardWithoutCompletion = !args.IsCompletedView;
+            callbacks.Rewarded(true, "", 0);
+        }
+
+        callbacks.Closed(true, () => Reload(placement));
+    }
+
+    private void OnPlayError(string placement, string message)
+    {
+        board.Event("play failed");
+        LogUtils.LogError("VungleAdsManager play failed - placementID " + placement + ": " + message);
+        if (!callbacks.Waiting)
+        {
+            return;
+        }
+
+        // The ad never came on screen: the caller hears false, and the placement is asked for again.
+        callbacks.Failed(() => Reload(placement));
+    }
+
+    private void Reload(string placement)
+    {
+        if (placement == INTER_ID)
+        {
+            board.Set(SupportedAdTypes.Interstitial, AdKindState.Loading);
+            sdk!.LoadAd(INTER_ID);
+        }
+        else if (placement == REWARD_ID)
+        {
+            board.Set(SupportedAdTypes.Rewarded, AdKindState.Loading);
+            sdk!.LoadAd(REWARD_ID);
+        }
+    }
+}
