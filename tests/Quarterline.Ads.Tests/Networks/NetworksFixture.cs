@@ -20,7 +20,7 @@ internal sealed class NetworksFixture : IDisposable
         SettingsStore.DeleteAll();
         SimulatedAdNetwork.ResetAll();
         PackageManager.SetInstalledPackages(Array.Empty<string>());
-        AdMob.ManualMode = manual;
+        foreach (var network in AllNetworks) network.ManualMode = manual;
         UrlOpener.HasSchemeHandler = _ => true;
         UrlOpener.Launcher = start =>
         {
@@ -42,6 +42,23 @@ internal sealed class NetworksFixture : IDisposable
     public List<string> Opened { get; } = new();
 
     public SimulatedAdNetwork AdMob => AdMobSimulation.Network;
+
+    /// <summary>The six simulated networks.</summary>
+    public static SimulatedAdNetwork[] AllNetworks =>
+    [
+        AdMobSimulation.Network, AudienceNetworkSimulation.Network, IronSourceAgent.Network, VungleSdk.Network,
+        QuasarAdsSdk.Network, AdColonySdk.Network,
+    ];
+
+    /// <summary>A settings record of <paramref name="type"/> with ids at positions 0 to 3 (null: left blank).</summary>
+    public static AdvertiserSettings Record(AdvertiserType type, string? id0 = null, string? id1 = null, string? id2 = null, string? id3 = null, int weight = 1)
+    {
+        var ids = new[] { id0, id1, id2, id3 }.Select(v => new AdvertiserId("id") { data = v! }).ToArray();
+        return new AdvertiserSettings(type, "", "", ids) { useSDK = true, weight = weight };
+    }
+
+    /// <summary>Runs the frames that deliver the events fired so far.</summary>
+    public void Deliver() => Host.Step(2);
 
     /// <summary>The newest simulated AdMob object of <paramref name="kind"/>.</summary>
     public SimulatedAd Last(SimulatedAdKind kind) => AdMob.Last(kind) ?? throw new InvalidOperationException("No " + kind + " was created.");
