@@ -51,6 +51,51 @@ public class AdmobInterTests : IDisposable
     }
 
     [Fact]
+    public void FailedToLoad_RetriesUsedUp_AskedAgainAtAShowAttemptAfterAPauseThatDoubles()
+    {
+        var inter = new AdmobInter();
+        inter.CreateAndLoad("unit-1");
+        f.Fire(Kind, ad => ad.FailLoad());
+        Assert.Equal(1, f.AdMob.LoadRequests);
+
+        f.Host.Advance(RetryCounter.FirstPauseSeconds - 0.2);
+        Assert.False(inter.IsLoaded());
+        Assert.Equal(1, f.AdMob.LoadRequests);
+        f.Host.Advance(0.3);
+        Assert.False(inter.IsLoaded());
+        Assert.False(inter.IsLoaded());
+        Assert.Equal(2, f.AdMob.LoadRequests);
+
+        // The second pause is twice as long.
+        f.Fire(Kind, ad => ad.FailLoad());
+        f.Host.Advance(RetryCounter.FirstPauseSeconds + 0.1);
+        Assert.False(inter.IsLoaded());
+        Assert.Equal(2, f.AdMob.LoadRequests);
+        f.Host.Advance(RetryCounter.FirstPauseSeconds);
+        inter.IsLoaded();
+        Assert.Equal(3, f.AdMob.LoadRequests);
+
+        f.Fire(Kind, ad => ad.CompleteLoad());
+        Assert.True(inter.IsLoaded());
+    }
+
+    [Fact]
+    public void Show_FailsToShow_CloseFalseOnceAndTheNextRequested()
+    {
+        var inter = new AdmobInter();
+        inter.CreateAndLoad("unit-1");
+        f.Fire(Kind, ad => ad.CompleteLoad());
+        var closes = new List<bool>();
+
+        inter.Show(closes.Add);
+        f.Fire(Kind, ad => ad.FailShow());
+        f.Host.Step(3);
+
+        Assert.Equal(new[] { false }, closes);
+        Assert.Equal(2, f.AdMob.LoadRequests);
+    }
+
+    [Fact]
     public void Loaded_AfterRetries_ResetsCounterSoLaterFailuresRetryAgain()
     {
         SettingsStore.SetString("MAX_RETRY_ADS", "1");

@@ -45,9 +45,11 @@ public class DefaultAdsTests : IDisposable
         Assert.True(ads.InterLoaded());
 
         var shown = new List<Picture?>();
+        var closes = new List<bool>();
         for (var i = 0; i < 4; i++)
         {
-            Assert.True(ads.ShowInter(_ => Assert.Fail("A shown house ad never calls back.")));
+            Assert.True(ads.ShowInter(closes.Add));
+            Assert.Equal(i, closes.Count);
             f.Host.Step();
             shown.Add(PictureView().Get<ImageView>()!.Picture);
             f.Host.Tap(DefaultAdsDisplay.CloseName);
@@ -55,6 +57,8 @@ public class DefaultAdsTests : IDisposable
 
         Assert.Equal(new[] { expected[0], expected[1], expected[2], expected[0] }, shown);
         Assert.Equal(1, ads.NextIndex);
+        // The caller of each house ad hears true once, when it is dismissed.
+        Assert.Equal(new[] { true, true, true, true }, closes);
     }
 
     [Fact]
@@ -85,13 +89,17 @@ public class DefaultAdsTests : IDisposable
         var ads = Create("http://maker.example/two,pic2");
         pictures.Release("pic2");
         f.Host.Step();
-        ads.ShowInter(null);
+        var closes = new List<bool>();
+        ads.ShowInter(closes.Add);
         f.Host.Step();
+        Assert.Empty(closes);
 
         f.Host.TapAt(new Vector2(x * f.Host.Engine.Width, y * f.Host.Engine.Height));
         f.Host.Step();
 
         Assert.Equal(opens ? new[] { "http://maker.example/two" } : Array.Empty<string>(), f.Opened);
+        Assert.Equal(new[] { true }, closes);
+        Assert.Equal(opens ? "target opened" : "dismissed", ads.LastSdkEvent);
         Assert.Null(f.Host.Engine.FindView(DefaultAdsDisplay.PictureName));
         Assert.Null(f.Host.Engine.FindView(DefaultAdsDisplay.CloseName));
         Assert.Null(f.Host.Engine.FindView(DefaultAds.LayerName));
