@@ -15,7 +15,7 @@ public static class AdsTestScreen
     /// <summary>Name of the log panel's label.</summary>
     public const string LogName = "AdsTestLog";
 
-    private const float ButtonHeight = 44, Gap = 8, Top = 64;
+    private const float ButtonHeight = 40, Gap = 6, Top = 60, Columns = 3, RowsHeight = 330;
 
     private static readonly Color Background = new(236, 239, 244);
     private static readonly Color ButtonColor = new(40, 96, 200);
@@ -43,7 +43,7 @@ public static class AdsTestScreen
         return string.IsNullOrEmpty(server) ? null : server.TrimEnd('/') + "/config";
     }
 
-    /// <summary>Builds the screen under <paramref name="root"/>: a title, the buttons in two columns, and the log panel.</summary>
+    /// <summary>Builds the screen under <paramref name="root"/>: a title, the buttons in three columns, the adapter rows, and the log panel.</summary>
     public static void Build(View root)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -56,15 +56,17 @@ public static class AdsTestScreen
 
         test.bannerShow = AddButton(screen, "ShowBanner", "Show banner", 0, 0, test.ShowBanner);
         test.bannerHide = AddButton(screen, "HideBanner", "Hide banner", 0, 1, test.HideBannerButton);
-        AddButton(screen, "NextBanner", "Next banner", 1, 0, test.ShowNextBanner);
-        AddButton(screen, "Tracker", "Start tracker", 1, 1, test.StartTracker);
-        test.interButton = AddButton(screen, "ShowInter", "Interstitial \"show\"", 2, 0, test.ShowInterButton);
-        AddButton(screen, "NextInter", "Next interstitial", 2, 1, test.ShowNextInterButton);
-        test.rewardButton = AddButton(screen, "ShowReward", "Rewarded \"show\"", 3, 0, test.ShowRewardButton);
-        AddButton(screen, "NextReward", "Next rewarded", 3, 1, test.ShowNextRewardButton);
-        AddButton(screen, "Quit", "Quit", 4, 0, test.Quit).View.Color = QuitColor;
+        AddButton(screen, "NextBanner", "Next banner", 0, 2, test.ShowNextBanner);
+        test.interButton = AddButton(screen, "ShowInter", "Inter \"show\"", 1, 0, test.ShowInterButton);
+        AddButton(screen, "NextInter", "Next inter", 1, 1, test.ShowNextInterButton);
+        AddButton(screen, "Tracker", "Start tracker", 1, 2, test.StartTracker);
+        test.rewardButton = AddButton(screen, "ShowReward", "Reward \"show\"", 2, 0, test.ShowRewardButton);
+        AddButton(screen, "NextReward", "Next reward", 2, 1, test.ShowNextRewardButton);
+        AddButton(screen, "Quit", "Quit", 2, 2, test.Quit).View.Color = QuitColor;
 
-        var panelTop = AdsTestInspector.BuildStrip(screen, test, Top + 5 * (ButtonHeight + Gap)) + Gap;
+        var rowsTop = AdsTestInspector.BuildStrip(screen, test, Top + 3 * (ButtonHeight + Gap)) + Gap;
+        AdsTestNetworkRows.Build(screen, rowsTop, RowsHeight);
+        var panelTop = rowsTop + RowsHeight + Gap;
         var panel = screen.Add(new View("LogPanel") { Color = Color.White, CornerRadius = 6, ClipChildren = true });
         // Leaves room at the bottom for a banner strip.
         panel.SetRect(Vector2.Zero, Vector2.One, new Vector2(12, panelTop), new Vector2(-12, -62));
@@ -81,10 +83,10 @@ public static class AdsTestScreen
     {
         var view = screen.Add(new View(name) { Color = ButtonColor, CornerRadius = 6 });
         var y = Top + row * (ButtonHeight + Gap);
-        var x0 = column == 0 ? 0f : 0.5f;
-        view.SetRect(new Vector2(x0, 0), new Vector2(x0 + 0.5f, 0),
-            new Vector2(column == 0 ? 12 : Gap / 2, y), new Vector2(column == 0 ? -Gap / 2 : -12, y + ButtonHeight));
-        AddLabel(view, text, 16, Color.White, HorizontalAlign.Center);
+        var x0 = column / Columns;
+        view.SetRect(new Vector2(x0, 0), new Vector2(x0 + 1 / Columns, 0),
+            new Vector2(column == 0 ? 12 : Gap / 2, y), new Vector2(column == Columns - 1 ? -12 : -Gap / 2, y + ButtonHeight));
+        AddLabel(view, text, 15, Color.White, HorizontalAlign.Center);
         var button = view.Add<Button>();
         button.Clicked += click;
         return button;

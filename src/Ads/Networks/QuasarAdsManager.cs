@@ -33,6 +33,10 @@ public sealed class QuasarAdsManager : IAdsManager, IQuasarAdsListener, IAdNetwo
         sdk.Initialize(gameId, isTestAdsMode);
         LogUtils.Log("QuasarAdsManager: " + gameId);
         sdk.SetBannerPosition(StorePref.BanerPosition != 0 ? 4 : 1);
+        // The SDK serves the placements it is asked about: ask about the three now, so that they fill from the start.
+        BannerLoaded();
+        InterLoaded();
+        RewardLoaded();
         board.Set(SupportedAdTypes.Banner, AdKindState.Loading);
         board.Set(SupportedAdTypes.Interstitial, AdKindState.Loading);
         board.Set(SupportedAdTypes.Rewarded, AdKindState.Loading);

@@ -79,13 +79,15 @@ public class SettingsRoutesTests
     }
 
     [Fact]
-    public async Task AdConfiguration_Default_SwitchesAdmobOnWithHouseAds()
+    public async Task AdConfiguration_Default_AllSixNetworksOnAtDistinctWeightsWithHouseAds()
     {
         await using var host = await TestServer.StartAsync();
 
         var settings = TestServer.ParseSettings(await TestServer.Http.GetStringAsync(host.BaseUrl + "/config"));
 
-        Assert.Equal("true", settings["Android_Admob_UseSDK"]);
+        string[] networks = ["Admob", "Facebook", "Ironsource", "Vungle", "Quasar", "AdColony"];
+        Assert.All(networks, n => Assert.Equal("true", settings["Android_" + n + "_UseSDK"]));
+        Assert.Equal(6, networks.Select(n => settings["Android_" + n + "_Weight"]).Distinct().Count());
         Assert.Equal("true", settings["TEST_ADS"]);
         Assert.Equal(2, settings["ADS_LIST"].Split(';').Length);
     }

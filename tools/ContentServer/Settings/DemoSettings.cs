@@ -4,7 +4,8 @@ namespace Quarterline.ContentServer.Settings;
 
 /// <summary>
 /// The settings file "/config.php" and the ad configuration text that switch the whole demo on: logos,
-/// donate link, feedback item, cross-promotion, AdMob with its public test ad units, and two house ads.
+/// donate link, feedback item, cross-promotion, all six ad networks (AdMob with its public test ad units, the other
+/// five with demo ids that the app's simulated SDKs serve) at distinct weights, and two house ads.
 /// Groups are separated by empty lines, which the app ignores; no value may contain "=".
 /// </summary>
 public static class DemoSettings
@@ -15,6 +16,42 @@ public static class DemoSettings
     public const string AdmobTestInterstitialId = "ca-app-pub-3940256099942544/1033173712";
     /// <summary>AdMob's test rewarded-video unit.</summary>
     public const string AdmobTestRewardedId = "ca-app-pub-3940256099942544/5224354917";
+
+    /// <summary>
+    /// The five other networks, on at distinct weights after AdMob's 1, so that order mode asks them in this order and
+    /// percent mode gives each its own share. Their placement and zone ids name their ad kind, as the simulated SDKs
+    /// read it.
+    /// </summary>
+    public static IReadOnlyList<string> SimulatedNetworkLines { get; } =
+    [
+        "Android_Facebook_UseSDK=true",
+        "Android_Facebook_Weight=2",
+        "Android_Facebook_BannerId=demo-fan-banner",
+        "Android_Facebook_InterId=demo-fan-interstitial",
+        "Android_Facebook_RewardId=demo-fan-rewarded",
+        "Android_Facebook_TEST_DEVICE_ID=disable",
+        "Android_Ironsource_UseSDK=true",
+        "Android_Ironsource_Weight=3",
+        "Android_Ironsource_SdkData=demo-ironsource-app-key",
+        "Android_Vungle_UseSDK=true",
+        "Android_Vungle_Weight=4",
+        "Android_Vungle_AppId=demo-vungle-app",
+        "Android_Vungle_BannerId=demo-vungle-banner",
+        "Android_Vungle_InterId=demo-vungle-interstitial",
+        "Android_Vungle_RewardId=demo-vungle-rewarded",
+        "Android_Quasar_UseSDK=true",
+        "Android_Quasar_Weight=5",
+        "Android_Quasar_AppId=demo-quasar-game",
+        "Android_Quasar_BannerId=demo-quasar-banner",
+        "Android_Quasar_InterId=demo-quasar-video",
+        "Android_Quasar_RewardId=demo-quasar-rewardedVideo",
+        "Android_AdColony_UseSDK=true",
+        "Android_AdColony_Weight=6",
+        "Android_AdColony_AppId=demo-adcolony-app",
+        "Android_AdColony_BannerId=demo-adcolony-banner",
+        "Android_AdColony_InterId=demo-adcolony-interstitial",
+        "Android_AdColony_RewardId=demo-adcolony-rewarded",
+    ];
 
     /// <summary>The remote settings file for a server at <paramref name="baseUrl"/>.</summary>
     public static IReadOnlyList<string> SettingsFile(string baseUrl) =>
@@ -76,11 +113,7 @@ public static class DemoSettings
         "Android_Admob_BannerId=" + AdmobTestBannerId,
         "Android_Admob_InterId=" + AdmobTestInterstitialId,
         "Android_Admob_RewardId=" + AdmobTestRewardedId,
-        "Android_Facebook_UseSDK=false",
-        "Android_Quasar_UseSDK=false",
-        "Android_Ironsource_UseSDK=false",
-        "Android_AdColony_UseSDK=false",
-        "Android_Vungle_UseSDK=false",
+        .. SimulatedNetworkLines,
         "",
         "ADS_LIST=" + HouseAdList(baseUrl),
     ];

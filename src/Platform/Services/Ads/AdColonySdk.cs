@@ -12,6 +12,7 @@ public sealed partial class AdColonySdk : ISimulatedSubscribers
 
     private readonly SimulatedAdNetwork network;
     private readonly List<AdColonyZone> zones = new();
+    private readonly List<SimulatedAd> heldBanners = new();
 
     private AdColonySdk(SimulatedAdNetwork network)
     {
@@ -50,7 +51,13 @@ public sealed partial class AdColonySdk : ISimulatedSubscribers
         zones.Clear();
         foreach (var id in zoneIds ?? Array.Empty<string>())
             if (!string.IsNullOrEmpty(id)) zones.Add(new AdColonyZone(id));
-        network.Start(success => OnConfigurationCompleted?.Invoke(success ? new List<AdColonyZone>(zones) : new List<AdColonyZone>()));
+        network.Start(success =>
+        {
+            // Banners asked for while configuring go out now (and fail as not initialised when the start failed).
+            foreach (var held in heldBanners) held.Load();
+            heldBanners.Clear();
+            OnConfigurationCompleted?.Invoke(success ? new List<AdColonyZone>(zones) : new List<AdColonyZone>());
+        });
     }
 
     /// <summary>Asks for a full-screen ad of <paramref name="zoneId"/>; the answer is a new ad object or a failure of the zone.</summary>
@@ -87,7 +94,8 @@ public sealed partial class AdColonySdk : ISimulatedSubscribers
         var view = new AdColonyAdView(ad);
         ad.Loaded += () => OnAdViewLoaded?.Invoke(view);
         ad.FailedToLoad += _ => OnAdViewFailedToLoad?.Invoke(view);
-        ad.Load();
+        if (network.StartRequested && !network.IsStarted && !network.StartFailed) heldBanners.Add(ad);
+        else ad.Load();
     }
 
     /// <summary>Ends a banner: it is no longer drawn and <see cref="OnAdViewClosed"/> follows.</summary>

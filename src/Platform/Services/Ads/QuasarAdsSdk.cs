@@ -92,9 +92,9 @@ public sealed class QuasarAdsSdk : ISimulatedSubscribers
     /// <summary>Whether <paramref name="placementId"/> has an ad ready; never before the start, nor while a banner refills.</summary>
     public bool IsReady(string placementId)
     {
-        if (!network.IsStarted) return false;
+        // Asking about a placement makes the SDK serve it, from its start on.
         var ad = Placement(placementId);
-        return ad.IsLoaded && !ad.IsLoading;
+        return network.IsStarted && ad.IsLoaded && !ad.IsLoading;
     }
 
     /// <summary>Shows the ad of <paramref name="placementId"/>; one that is not ready ends at once as failed.</summary>

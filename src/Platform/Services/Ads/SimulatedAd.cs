@@ -176,6 +176,14 @@ public sealed partial class SimulatedAd
         return true;
     }
 
+    /// <summary>Gives a load that was waiting without a timer (a delay of "never") its outcome after the current delay.</summary>
+    internal void ResumePendingLoad()
+    {
+        if (retired || !loading) return;
+        generation++;
+        ScheduleOutcome(Network.GetLoadDelay(Kind));
+    }
+
     /// <summary>Takes the object out of the simulation: it draws nothing and raises no more events.</summary>
     internal void Retire()
     {

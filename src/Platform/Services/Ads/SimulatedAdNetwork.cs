@@ -156,8 +156,18 @@ public sealed partial class SimulatedAdNetwork
     /// <summary>The load delay of <paramref name="kind"/>; <see cref="Never"/> when its loads never end by themselves.</summary>
     public double GetLoadDelay(SimulatedAdKind kind) => loadDelays[(int)kind];
 
-    /// <summary>Sets the load delay of <paramref name="kind"/> only; <see cref="Never"/> keeps its loads pending.</summary>
-    public void SetLoadDelay(SimulatedAdKind kind, double seconds) => loadDelays[(int)kind] = ClampDelay(seconds);
+    /// <summary>
+    /// Sets the load delay of <paramref name="kind"/> only; <see cref="Never"/> keeps its loads pending. Loads left pending
+    /// by "never" end after the new delay.
+    /// </summary>
+    public void SetLoadDelay(SimulatedAdKind kind, double seconds)
+    {
+        var wasNever = double.IsPositiveInfinity(loadDelays[(int)kind]);
+        loadDelays[(int)kind] = ClampDelay(seconds);
+        if (!wasNever || double.IsPositiveInfinity(loadDelays[(int)kind]) || ManualMode) return;
+        foreach (var ad in ads)
+            if (ad.Kind == kind) ad.ResumePendingLoad();
+    }
 
     /// <summary>Makes the next load of <paramref name="kind"/> fail, whatever the fill rate.</summary>
     public void FailNextLoad(SimulatedAdKind kind) => failNextLoad[(int)kind] = true;
