@@ -36,8 +36,8 @@ public partial class BaseMobileAdsSDKManager
         }
         else
         {
-            LogUtils.Log("AdsManager Failed Show Banner: " + adsManagers.Count + " ads");
-            SendAnalyticEvent("FailedBaner", "TotalBannerAds: " + adsManagers.Count);
+            if (LogUtils.Enabled) LogUtils.Log("AdsManager Failed Show Banner: " + adsManagers.Count + " ads");
+            if (analyticListeners.Count > 0) SendAnalyticEvent("FailedBaner", "TotalBannerAds: " + adsManagers.Count);
         }
     }
 
@@ -133,9 +133,9 @@ public partial class BaseMobileAdsSDKManager
         }
         else
         {
-            LogUtils.Log("AdsManager Failed Show Inter from: " + adsManagers.Count + " ads");
+            if (LogUtils.Enabled) LogUtils.Log("AdsManager Failed Show Inter from: " + adsManagers.Count + " ads");
             callback?.Invoke(false);
-            SendAnalyticEvent("FailedInter", "TotalInterAds: " + adsManagers.Count);
+            if (analyticListeners.Count > 0) SendAnalyticEvent("FailedInter", "TotalInterAds: " + adsManagers.Count);
         }
     }
 
@@ -182,8 +182,8 @@ public partial class BaseMobileAdsSDKManager
         else
         {
             Refuse(callback, rewardCallback);
-            LogUtils.Log("AdsManager Failed Show Reward Video from: " + adsManagers.Count + " ads");
-            SendAnalyticEvent("FailedReward", "TotalRewardAds: " + adsManagers.Count);
+            if (LogUtils.Enabled) LogUtils.Log("AdsManager Failed Show Reward Video from: " + adsManagers.Count + " ads");
+            if (analyticListeners.Count > 0) SendAnalyticEvent("FailedReward", "TotalRewardAds: " + adsManagers.Count);
         }
     }
 

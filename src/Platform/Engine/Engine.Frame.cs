@@ -1,3 +1,4 @@
+using Quarterline.Platform.Logging;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.Platform.Engine;
@@ -39,7 +40,15 @@ public sealed partial class Engine
         foreach (var c in toUpdate)
         {
             if (!c.Started || c.IsDestroyed || !c.Enabled || !c.View.ActiveInHierarchy) continue;
-            Guard(c.Update);
+            // Called directly rather than through Guard(c.Update), which would make a delegate per component per frame.
+            try
+            {
+                c.Update();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
     }
 

@@ -74,8 +74,13 @@ public sealed class QuasarAdsSdk : ISimulatedSubscribers
     public SimulatedAd Placement(string placementId)
     {
         placementId ??= "";
-        if (placements.TryGetValue(placementId, out var ad)) return ad;
-        ad = network.CreateAd(network.PlacementKind(placementId), placementId);
+        return placements.TryGetValue(placementId, out var known) ? known : Create(placementId);
+    }
+
+    // Kept apart from the lookup, whose every call would otherwise pay for the handlers' captured state.
+    private SimulatedAd Create(string placementId)
+    {
+        var ad = network.CreateAd(network.PlacementKind(placementId), placementId);
         ad.RefillsItself = true;
         var id = placementId;
         ad.Loaded += () => Tell(l => l.OnQuasarAdsReady(id));

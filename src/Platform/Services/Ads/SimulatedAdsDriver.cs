@@ -69,8 +69,12 @@ internal sealed class SimulatedAdsDriver : Behaviour
 
     private void RunDueTimers()
     {
-        if (timers.Count == 0) return;
-        var now = Now;
+        // The work sits in its own method: the state its filter captures would otherwise be allocated every frame.
+        if (timers.Count > 0) RunDueTimers(Now);
+    }
+
+    private void RunDueTimers(double now)
+    {
         dueTimers.Clear();
         for (var i = 0; i < timers.Count; i++)
             if (timers[i].Due <= now) dueTimers.Add(timers[i]);

@@ -51,8 +51,13 @@ public sealed partial class VungleSdk : ISimulatedSubscribers
     public SimulatedAd Placement(string placementId)
     {
         placementId ??= "";
-        if (placements.TryGetValue(placementId, out var ad)) return ad;
-        ad = network.CreateAd(network.PlacementKind(placementId), placementId);
+        return placements.TryGetValue(placementId, out var known) ? known : Create(placementId);
+    }
+
+    // Kept apart from the lookup, whose every call would otherwise pay for the handlers' captured state.
+    private SimulatedAd Create(string placementId)
+    {
+        var ad = network.CreateAd(network.PlacementKind(placementId), placementId);
         ad.FullWidth = false;
         var id = placementId;
         ad.Loaded += () => OnAdPlayableEvent?.Invoke(id, true);
