@@ -6,4 +6,4 @@ if (options is null)
     Console.Error.WriteLine(error);
     return 2;
 }
-return await SoakRun.RunAsync(options, Console.Out);
+return options.AdsMinutes > 0 ? SoakAdsRun.Run(options.AdsMinutes, Console.Out) : await SoakRun.RunAsync(options, Console.Out);

@@ -9,13 +9,17 @@ internal sealed record SoakOptions
         "Usage: Quarterline.Soak [--minutes N] [--pull-seconds S] [--tab-seconds S]\n" +
         "  --minutes N        how long the app runs after warming up (default 10)\n" +
         "  --pull-seconds S   seconds between two pulls to refresh the shown list (default 1)\n" +
-        "  --tab-seconds S    seconds on one tab before the next one is shown (default 30)";
+        "  --tab-seconds S    seconds on one tab before the next one is shown (default 30)\n" +
+        "  --ads-minutes N    instead: the ads soak, six simulated networks asked once a second for N minutes";
 
     public double Minutes { get; init; } = 10;
 
     public double PullSeconds { get; init; } = 1;
 
     public double TabSeconds { get; init; } = 30;
+
+    /// <summary>Minutes of the ads soak; 0 runs the app soak instead.</summary>
+    public double AdsMinutes { get; init; }
 
     /// <summary>The options of <paramref name="args"/>, or null with the reason when they do not read.</summary>
     public static SoakOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -42,6 +46,7 @@ internal sealed record SoakOptions
                 case "--minutes": options = options with { Minutes = value }; break;
                 case "--pull-seconds": options = options with { PullSeconds = value }; break;
                 case "--tab-seconds": options = options with { TabSeconds = value }; break;
+                case "--ads-minutes": options = options with { AdsMinutes = value }; break;
                 default:
                     error = "Unknown option " + name + ".\n" + Usage;
                     return null;

@@ -242,8 +242,9 @@ public sealed partial class SimulatedAdNetwork
     }
 
     /// <summary>
-    /// Listeners subscribed to the network's live ad objects and shared objects: a figure that must stay flat while the
-    /// app runs, whatever it shows.
+    /// Listeners subscribed to the network's shared objects and to those of its ad objects that can still raise an event
+    /// (loading, loaded or on screen): a figure that must stay flat while the app runs, whatever it shows. Objects that
+    /// are done (used, failed, expired) and that nobody asks to load again do not count.
     /// </summary>
     public int SubscriberCount
     {
@@ -251,7 +252,7 @@ public sealed partial class SimulatedAdNetwork
         {
             var count = 0;
             foreach (var ad in ads)
-                if (!ad.IsRetired) count += ad.ListenerCount;
+                if (!ad.IsRetired && (ad.IsLoading || ad.State is SimulatedAdState.Loaded or SimulatedAdState.Showing)) count += ad.ListenerCount;
             foreach (var value in shared.Values)
                 if (value is ISimulatedSubscribers s) count += s.Subscribers;
             return count;
