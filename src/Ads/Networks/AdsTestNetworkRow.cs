@@ -59,9 +59,9 @@ internal sealed class AdsTestNetworkRow
         var name = house ? "House ads" : adapter.IsAdsType().ToString();
         var view = parent.Add(new View("AdsTestRow" + (house ? "House" : name + index)) { Color = Card, CornerRadius = 5 });
         view.Height = Height - 4;
-        var title = AddLabel(view, 6, 2, 142, 16, 13, Ink);
+        var title = AddLabel(view, "Title", 6, 2, 142, 16, 13, Ink);
         title.Bold = true;
-        var detail = AddLabel(view, 6, 40, 440, 16, 11, Faint);
+        var detail = AddLabel(view, "Detail", 6, 40, 440, 16, 11, Faint);
         var network = house ? null : SimulatedNetworks.For(adapter.IsAdsType());
         var fill = AddControl(view, "Fill", 0, "fill");
         var delay = AddControl(view, "Delay", 1, "delay");
@@ -181,9 +181,9 @@ internal sealed class AdsTestNetworkRow
         return (view.Add<Button>(), label);
     }
 
-    private static Label AddLabel(View parent, float x, float y, float w, float h, float size, Color color)
+    private static Label AddLabel(View parent, string name, float x, float y, float w, float h, float size, Color color)
     {
-        var view = parent.Add(new View("Text"));
+        var view = parent.Add(new View(name));
         view.SetTopLeft(x, y, w, h);
         var label = view.Add<Label>();
         label.FontSize = size;
