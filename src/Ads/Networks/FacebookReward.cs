@@ -173,6 +173,8 @@ public sealed class FacebookReward
         didClose = true;
         video.Dispose();
         board.LastRewardWithoutCompletion = !watchedToEnd;
+        // The reward is granted at close whether or not the video ran to its end; the trace marks the difference.
+        if (callbacks.Reward is not null) BaseMobileAdsSDKManager.ReportRewardCompletion(AdvertiserType.Facebook, watchedToEnd);
         callbacks.Rewarded(true, "", 0);
         callbacks.Closed(true, ReferenceEquals(video, rewardedVideoAd) ? request : null);
     }

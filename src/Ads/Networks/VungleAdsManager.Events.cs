@@ -81,6 +81,7 @@ public sealed partial class VungleAdsManager
         {
             // The completed-view flag is not consulted: the app has always been given the reward at the end.
             board.LastRewardWithoutCompletion = !args.IsCompletedView;
+            BaseMobileAdsSDKManager.ReportRewardCompletion(this, args.IsCompletedView);
             callbacks.Rewarded(true, "", 0);
         }
 
