@@ -10,7 +10,7 @@ namespace Quarterline.Bench;
 /// The six real adapters on their simulated SDKs, registered by the app's own registration from the demo's ad
 /// configuration (library log off): a request that finds none of the six loaded; the choice among them in order mode
 /// (first loaded, and next in turn) and percent mode, with all six loaded (interstitials) and with only the sixth loaded
-/// (rewarded videos); and the cost of an engine frame with the six idle adapters above one without ads.
+/// (rewarded videos), the request also with the decision trace on; and the cost of an engine frame with the six idle adapters above one without ads.
 /// </summary>
 public sealed class AdsNetworksBench : IBenchmark
 {
@@ -38,6 +38,10 @@ public sealed class AdsNetworksBench : IBenchmark
             if (adapters.Count != 6) throw new InvalidOperationException("Expected six adapters, got " + adapters.Count);
             AdsEventHandler refused = static _ => { };
             rows.AddRange(Rows("interstitial request, none of six loaded (log off)", () => manager.ShowInterstitial(refused, false), 1));
+            manager.Trace = new DecisionTrace(64, () => clock.Seconds);
+            rows.AddRange(Rows("interstitial request, none of six loaded (log off, trace on)", () => manager.ShowInterstitial(refused, false), 1));
+            if (manager.Trace[manager.Trace.Count - 1].Outcome != TraceOutcome.NoneLoaded) throw new InvalidOperationException("The traced request did not find none loaded.");
+            manager.Trace = null;
 
             Fill(engine, clock, kind => kind == SimulatedAdKind.Interstitial);
             Fill(engine, clock, kind => kind == SimulatedAdKind.Rewarded, only: AdColonySdk.Network);
