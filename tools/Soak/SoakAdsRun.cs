@@ -5,6 +5,7 @@ using Quarterline.Platform.Engine;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Services.Ads;
 using Quarterline.Platform.Storage;
+using Quarterline.Platform.UI;
 
 namespace Quarterline.Soak;
 
@@ -19,6 +20,7 @@ internal static class SoakAdsRun
     private const double FrameSeconds = 1.0 / 60;
     private const double WarmUpSeconds = 30;
     private const double ShownSeconds = 1;
+    private const string CloseControl = "SimulatedAdClose";
 
     private static readonly SimulatedAdNetwork[] Networks =
     [
@@ -29,7 +31,8 @@ internal static class SoakAdsRun
     /// <summary>Runs for <paramref name="minutes"/> after the warm-up; 0 when the figures stayed flat, 1 otherwise.</summary>
     public static int Run(double minutes, TextWriter output)
     {
-        Log.WriteToStandardError = false;
+        var verbose = Environment.GetEnvironmentVariable("QUARTERLINE_SOAK_ADS_LOG") == "1";
+        Log.WriteToStandardError = verbose;
         SettingsStore.UseInMemory();
         SettingsStore.DeleteAll();
         SimulatedAdNetwork.ResetAll();
@@ -59,7 +62,7 @@ internal static class SoakAdsRun
 
             SettingsStore.SetString("MAX_RETRY_ADS", "2");
             SettingsStore.SetString("TIME_ADS", "0");
-            MobileAdsSDKManager.InitSDK(false);
+            MobileAdsSDKManager.InitSDK(verbose);
             var manager = BaseMobileAdsSDKManager.Instance;
             output.WriteLine($"Ads soak: {minutes.ToString(CultureInfo.InvariantCulture)} min, {manager.AdsManagerList().Count} adapters: "
                 + string.Join(" ", manager.AdsManagerList().Select(a => a.IsAdsType())) + "; fill 0.5, load delay 0.2 s, MAX_RETRY_ADS 2, a request a second");
@@ -117,7 +120,7 @@ internal static class SoakAdsRun
                 Request(manager, counts);
             }
 
-            CloseShown(counts);
+            CloseShown(engine, counts);
             engine.Step();
             var rest = FrameSeconds - (clock.Seconds - frameStart);
             if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
@@ -142,33 +145,35 @@ internal static class SoakAdsRun
         }
     }
 
-    private static void CloseShown(Counts counts)
+    // As a user does: the close control of the ad on screen is tapped a second after it appeared.
+    private static void CloseShown(Engine engine, Counts counts)
     {
-        foreach (var network in Networks)
+        var close = engine.FindView(CloseControl);
+        if (close is not { ActiveInHierarchy: true, IsDestroyed: false })
         {
-            foreach (var ad in network.Ads)
-            {
-                if (ad.State != SimulatedAdState.Showing) continue;
-                if (!counts.ShownSince.TryGetValue(ad, out var since))
-                {
-                    counts.ShownSince[ad] = Environment.TickCount64;
-                    continue;
-                }
-
-                if (Environment.TickCount64 - since < ShownSeconds * 1000) continue;
-                counts.ShownSince.Remove(ad);
-                ad.Close();
-                counts.AdsClosed++;
-            }
+            counts.OnScreen = null;
+            return;
         }
 
-        // Ads that left the screen otherwise are forgotten, so that the book stays small.
-        if (counts.ShownSince.Count > 16) counts.ShownSince.Clear();
+        if (!ReferenceEquals(close, counts.OnScreen))
+        {
+            counts.OnScreen = close;
+            counts.OnScreenSince = Environment.TickCount64;
+            return;
+        }
+
+        if (Environment.TickCount64 - counts.OnScreenSince < ShownSeconds * 1000) return;
+        var centre = close.Bounds.Center;
+        engine.Input.PointerDown(centre.X, centre.Y);
+        engine.Input.PointerUp(centre.X, centre.Y);
+        counts.AdsClosed++;
+        counts.OnScreen = null;
     }
 
     private sealed class Counts
     {
-        public readonly Dictionary<SimulatedAd, long> ShownSince = new();
+        public View? OnScreen;
+        public long OnScreenSince;
         public long Requests;
         public long Banners;
         public long Closes;

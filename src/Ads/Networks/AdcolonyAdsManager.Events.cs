@@ -76,7 +76,7 @@ public sealed partial class AdcolonyAdsManager
     {
         board.Event("closed");
         LogUtils.Log(Prefix + " OnClosed called, expired: " + TextValues.Text(ad.Expired));
-        callbacks.Closed(true, () => AfterClose(ad));
+        SlotOf(ad).Closed(true, () => AfterClose(ad));
     }
 
     private void AfterClose(AdColonyInterstitial ad)
@@ -118,7 +118,7 @@ public sealed partial class AdcolonyAdsManager
         {
             LogUtils.LogWarning(Prefix + string.Format(CultureInfo.InvariantCulture,
                 " OnRewardGranted called\n\tzoneId: {0}\n\tsuccess: {1}\n\tname: {2}\n\tamount: {3}", zoneId, TextValues.Text(success), name, amount));
-            callbacks.Rewarded(success, name, amount);
+            rewardCallbacks.Rewarded(success, name, amount);
             return;
         }
 

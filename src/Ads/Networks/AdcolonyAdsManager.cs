@@ -13,7 +13,12 @@ public sealed partial class AdcolonyAdsManager : IAdsManager, IAdNetworkStatus
     private const string Prefix = "MobileAdsSDK.AdcolonyAdsManager";
 
     private readonly AdStatusBoard board = new();
-    private readonly ShowCallbacks callbacks = new();
+    // One slot per full-window kind: an interstitial and a rewarded video of this network can both be on screen.
+    private readonly ShowCallbacks interCallbacks = new();
+    private readonly ShowCallbacks rewardCallbacks = new();
+    private readonly ShowCallbacks unclaimed = new();
+    private AdColonyInterstitial? interShown;
+    private AdColonyInterstitial? rewardShown;
     private readonly RetryCounter interRetry;
     private readonly RetryCounter rewardRetry;
     private readonly AdColonySdk? sdk;
@@ -89,11 +94,11 @@ public sealed partial class AdcolonyAdsManager : IAdsManager, IAdNetworkStatus
     /// <summary>The rewarded zone id.</summary>
     public string rewardedZoneId { get; }
 
-    /// <summary>The close callback of the ad on screen, or null.</summary>
-    public AdsEventHandler? adsEventHandler => callbacks.Close;
+    /// <summary>The close callback of the ad on screen (the interstitial's first), or null.</summary>
+    public AdsEventHandler? adsEventHandler => interCallbacks.Close ?? rewardCallbacks.Close;
 
     /// <summary>The reward callback of the video on screen, or null.</summary>
-    public RewardEventHandler? rewardEventHandler => callbacks.Reward;
+    public RewardEventHandler? rewardEventHandler => rewardCallbacks.Reward;
 
     /// <summary>Load retries per zone since its last loaded ad: 3.</summary>
     public int maxRetryCount { get; }
@@ -167,9 +172,10 @@ public sealed partial class AdcolonyAdsManager : IAdsManager, IAdNetworkStatus
             return Refusal.Inter(callback);
         }
 
-        callbacks.Set(callback);
+        interCallbacks.Set(callback);
         board.Set(SupportedAdTypes.Interstitial, AdKindState.Showing);
         var ad = interstitialAd!;
+        interShown = ad;
         if (!ad.Show())
         {
             ShowFailed(ad);
@@ -188,10 +194,11 @@ public sealed partial class AdcolonyAdsManager : IAdsManager, IAdNetworkStatus
             return Refusal.Reward(callback, rewardCallback);
         }
 
-        callbacks.Set(callback, rewardCallback);
+        rewardCallbacks.Set(callback, rewardCallback);
         board.Set(SupportedAdTypes.Rewarded, AdKindState.Showing);
         board.LastRewardWithoutCompletion = false;
         var ad = rewardedAd!;
+        rewardShown = ad;
         if (!ad.Show())
         {
             ShowFailed(ad);
@@ -228,7 +235,26 @@ public sealed partial class AdcolonyAdsManager : IAdsManager, IAdNetworkStatus
     {
         LogUtils.LogError(Prefix + " Show failed zoneID " + ad.ZoneId);
         board.Event("show failed");
-        callbacks.Failed(() => Replace(ad));
+        SlotOf(ad).Failed(() => Replace(ad));
+    }
+
+    // The slot of the showing that ad belongs to.
+    private ShowCallbacks SlotOf(AdColonyInterstitial ad)
+    {
+        if (ReferenceEquals(ad, rewardShown))
+        {
+            rewardShown = null;
+            return rewardCallbacks;
+        }
+
+        if (ReferenceEquals(ad, interShown))
+        {
+            interShown = null;
+            return interCallbacks;
+        }
+
+        // Not shown by this adapter (the SDK's events reach every AdColony adapter): nobody of ours waits for it.
+        return unclaimed;
     }
 
     // The stored ad of the zone is of no more use: drop it and ask for the next one.

@@ -31,7 +31,7 @@ public sealed partial class IronsourceAdsManager
     {
         LogUtils.Log("IronsourceAdsManager onInterstitialAdClosedEvent close.");
         board.Event("interstitial closed");
-        callbacks.Closed(true, requestInterstitial);
+        interCallbacks.Closed(true, requestInterstitial);
     }
 
     private void OnInterstitialAdShowFailed(IronSourceError error)
@@ -39,7 +39,7 @@ public sealed partial class IronsourceAdsManager
         board.Event("interstitial show failed");
         LogUtils.LogError("IronsourceAdsManager onInterstitialAdShowFailedEvent: " + error.getDescription());
         // Nothing came on screen: the caller hears false, and the next interstitial is asked for.
-        callbacks.Failed(requestInterstitial);
+        interCallbacks.Failed(requestInterstitial);
     }
 
     private void OnRewardedVideoAvailabilityChanged(bool available)
@@ -63,7 +63,7 @@ public sealed partial class IronsourceAdsManager
         board.Event("rewarded");
         LogUtils.Log("IronsourceAdsManager onRewardedVideoAdRewardedEvent - RewardName " + placement.getRewardName()
             + " amount:" + placement.getRewardAmount());
-        callbacks.Rewarded(true, placement.getRewardName(), placement.getRewardAmount());
+        rewardCallbacks.Rewarded(true, placement.getRewardName(), placement.getRewardAmount());
     }
 
     private void OnRewardedVideoAdClosed()
@@ -72,7 +72,7 @@ public sealed partial class IronsourceAdsManager
         board.Event("rewarded closed");
         board.Set(SupportedAdTypes.Rewarded, RewardLoaded() ? AdKindState.Loaded : AdKindState.Loading);
         // No load request: the SDK makes the next video available by itself.
-        callbacks.Closed(true);
+        rewardCallbacks.Closed(true);
     }
 
     private void OnRewardedVideoAdShowFailed(IronSourceError error)
@@ -91,7 +91,7 @@ public sealed partial class IronsourceAdsManager
 
         board.Set(SupportedAdTypes.Rewarded, AdKindState.Failed, description);
         // The caller waiting for this video hears the end of it: no reward, and false.
-        callbacks.Failed();
+        rewardCallbacks.Failed();
     }
 
     private void OnBannerAdLoaded()

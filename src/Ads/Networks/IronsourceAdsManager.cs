@@ -11,7 +11,9 @@ namespace MobileAdsSDK;
 public sealed partial class IronsourceAdsManager : IAdsManager, IAdNetworkStatus
 {
     private readonly AdStatusBoard board = new();
-    private readonly ShowCallbacks callbacks = new();
+    // One slot per full-window kind: an interstitial and a rewarded video of this network can both be on screen.
+    private readonly ShowCallbacks interCallbacks = new();
+    private readonly ShowCallbacks rewardCallbacks = new();
     private readonly RetryCounter interRetry = new(() => StorePref.MaxRetryAds);
     private readonly RetryCounter rewardRetry = new(() => StorePref.MaxRetryAds);
     private readonly Action requestInterstitial;
@@ -69,11 +71,11 @@ public sealed partial class IronsourceAdsManager : IAdsManager, IAdNetworkStatus
         RequestInterstitial();
     }
 
-    /// <summary>The close callback of the ad on screen, or null.</summary>
-    public AdsEventHandler? adsEventHandler => callbacks.Close;
+    /// <summary>The close callback of the ad on screen (the interstitial's first), or null.</summary>
+    public AdsEventHandler? adsEventHandler => interCallbacks.Close ?? rewardCallbacks.Close;
 
     /// <summary>The reward callback of the video on screen, or null.</summary>
-    public RewardEventHandler? rewardEventHandler => callbacks.Reward;
+    public RewardEventHandler? rewardEventHandler => rewardCallbacks.Reward;
 
     /// <summary>The settings record's weight.</summary>
     public int weight { get; }
@@ -152,7 +154,7 @@ public sealed partial class IronsourceAdsManager : IAdsManager, IAdNetworkStatus
         }
 
         LogUtils.Log("IronsourceAdsManager is showing.");
-        callbacks.Set(callback);
+        interCallbacks.Set(callback);
         board.Set(SupportedAdTypes.Interstitial, AdKindState.Showing);
         agent!.ShowInterstitial();
         return true;
@@ -167,7 +169,7 @@ public sealed partial class IronsourceAdsManager : IAdsManager, IAdNetworkStatus
             return Refusal.Reward(callback, rewardCallback);
         }
 
-        callbacks.Set(callback, rewardCallback);
+        rewardCallbacks.Set(callback, rewardCallback);
         board.Set(SupportedAdTypes.Rewarded, AdKindState.Showing);
         board.LastRewardWithoutCompletion = false;
         agent!.ShowRewardedVideo();

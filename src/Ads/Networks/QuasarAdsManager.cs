@@ -11,7 +11,9 @@ namespace MobileAdsSDK;
 public sealed class QuasarAdsManager : IAdsManager, IQuasarAdsListener, IAdNetworkStatus
 {
     private readonly AdStatusBoard board = new();
-    private readonly ShowCallbacks callbacks = new();
+    // One slot per full-window kind: an interstitial and a rewarded video of this network can both be on screen.
+    private readonly ShowCallbacks interCallbacks = new();
+    private readonly ShowCallbacks rewardCallbacks = new();
     private readonly QuasarAdsSdk? sdk;
 
     /// <summary>Starts the SDK with the record's game id and test mode; an empty game id leaves the adapter inert.</summary>
@@ -42,11 +44,11 @@ public sealed class QuasarAdsManager : IAdsManager, IQuasarAdsListener, IAdNetwo
         board.Set(SupportedAdTypes.Rewarded, AdKindState.Loading);
     }
 
-    /// <summary>The close callback of the ad on screen, or null.</summary>
-    public AdsEventHandler? adsEventHandler => callbacks.Close;
+    /// <summary>The close callback of the ad on screen (the interstitial's first), or null.</summary>
+    public AdsEventHandler? adsEventHandler => interCallbacks.Close ?? rewardCallbacks.Close;
 
     /// <summary>The reward callback of the video on screen, or null.</summary>
-    public RewardEventHandler? rewardEventHandler => callbacks.Reward;
+    public RewardEventHandler? rewardEventHandler => rewardCallbacks.Reward;
 
     /// <summary>The settings record; the placement ids are read from it at every use.</summary>
     public AdvertiserSettings setting { get; }
@@ -115,7 +117,7 @@ public sealed class QuasarAdsManager : IAdsManager, IQuasarAdsListener, IAdNetwo
             return Refusal.Inter(callback);
         }
 
-        callbacks.Set(callback);
+        interCallbacks.Set(callback);
         board.Set(SupportedAdTypes.Interstitial, AdKindState.Showing);
         sdk!.Show(InterPlacement);
         LogUtils.LogError("QuasarAdsManager inter is showing. ");
@@ -131,7 +133,7 @@ public sealed class QuasarAdsManager : IAdsManager, IQuasarAdsListener, IAdNetwo
             return Refusal.Reward(callback, rewardCallback);
         }
 
-        callbacks.Set(callback, rewardCallback);
+        rewardCallbacks.Set(callback, rewardCallback);
         board.Set(SupportedAdTypes.Rewarded, AdKindState.Showing);
         sdk!.Show(RewardPlacement);
         LogUtils.LogError("QuasarAdsManager Reward is showing. ");
@@ -179,6 +181,12 @@ public sealed class QuasarAdsManager : IAdsManager, IQuasarAdsListener, IAdNetwo
     public void OnQuasarAdsDidFinish(string placementId, QuasarShowResult showResult)
     {
         board.Event("finished");
+        var type = TypeOf(placementId);
+        // The rewarded placement's end goes to the rewarded video's slot; any other to the interstitial's, or to the
+        // rewarded video's when only that one waits.
+        var callbacks = type == SupportedAdTypes.Rewarded || (!interCallbacks.Waiting && rewardCallbacks.Waiting)
+            ? rewardCallbacks
+            : interCallbacks;
         switch (showResult)
         {
             case QuasarShowResult.Failed:
@@ -195,7 +203,6 @@ public sealed class QuasarAdsManager : IAdsManager, IQuasarAdsListener, IAdNetwo
                 break;
         }
 
-        var type = TypeOf(placementId);
         if (type != SupportedAdTypes.None) board.Set(type, AdKindState.Loading);
         // An ad that failed was not shown, and is not reported as shown.
         callbacks.Closed(showResult != QuasarShowResult.Failed);

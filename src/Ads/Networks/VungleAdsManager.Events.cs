@@ -77,6 +77,7 @@ public sealed partial class VungleAdsManager
         board.Event("ad finished");
         LogUtils.Log("VungleAdsManager Ad finished - placementID " + placement + ", was call to action clicked:"
             + TextValues.Text(args.IsCTAClicked) + ", is completed view:" + TextValues.Text(args.IsCompletedView));
+        var callbacks = SlotOf(placement);
         if (placement == REWARD_ID && callbacks.Reward is not null)
         {
             // The completed-view flag is not consulted: the app has always been given the reward at the end.
@@ -91,6 +92,7 @@ public sealed partial class VungleAdsManager
     private void OnPlayError(string placement, string message)
     {
         board.Event("play failed");
+        var callbacks = SlotOf(placement);
         LogUtils.LogError("VungleAdsManager play failed - placementID " + placement + ": " + message);
         if (!callbacks.Waiting)
         {
@@ -99,6 +101,14 @@ public sealed partial class VungleAdsManager
 
         // The ad never came on screen: the caller hears false, and the placement is asked for again.
         callbacks.Failed(() => Reload(placement));
+    }
+
+    // The rewarded placement's own slot; any other placement's end goes to the interstitial's, or to the rewarded
+    // video's when only that one waits.
+    private ShowCallbacks SlotOf(string placement)
+    {
+        if (placement == REWARD_ID) return rewardCallbacks;
+        return interCallbacks.Waiting || !rewardCallbacks.Waiting ? interCallbacks : rewardCallbacks;
     }
 
     private void Reload(string placement)

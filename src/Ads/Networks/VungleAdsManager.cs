@@ -20,7 +20,9 @@ public sealed partial class VungleAdsManager : IAdsManager, IAdNetworkStatus
     };
 
     private readonly AdStatusBoard board = new();
-    private readonly ShowCallbacks callbacks = new();
+    // One slot per full-window kind: an interstitial and a rewarded video of this network can both be on screen.
+    private readonly ShowCallbacks interCallbacks = new();
+    private readonly ShowCallbacks rewardCallbacks = new();
     private readonly VungleSdk? sdk;
 
     /// <summary>Reads the record's ids and starts the SDK with its app id; a blank app id leaves the adapter inert.</summary>
@@ -64,11 +66,11 @@ public sealed partial class VungleAdsManager : IAdsManager, IAdNetworkStatus
     /// <summary>The rewarded placement id.</summary>
     public string REWARD_ID { get; }
 
-    /// <summary>The close callback of the ad on screen, or null.</summary>
-    public AdsEventHandler? adsEventHandler => callbacks.Close;
+    /// <summary>The close callback of the ad on screen (the interstitial's first), or null.</summary>
+    public AdsEventHandler? adsEventHandler => interCallbacks.Close ?? rewardCallbacks.Close;
 
     /// <summary>The reward callback of the video on screen, or null.</summary>
-    public RewardEventHandler? rewardEventHandler => callbacks.Reward;
+    public RewardEventHandler? rewardEventHandler => rewardCallbacks.Reward;
 
     /// <summary>Whether the banner placement is playable.</summary>
     public bool banerReady { get; private set; }
@@ -133,7 +135,7 @@ public sealed partial class VungleAdsManager : IAdsManager, IAdNetworkStatus
             return Refusal.Inter(callback);
         }
 
-        callbacks.Set(callback);
+        interCallbacks.Set(callback);
         // Played means used: the placement is offered again only when the SDK reports it playable again.
         interReady = false;
         board.Set(SupportedAdTypes.Interstitial, AdKindState.Showing);
@@ -150,7 +152,7 @@ public sealed partial class VungleAdsManager : IAdsManager, IAdNetworkStatus
             return Refusal.Reward(callback, rewardCallback);
         }
 
-        callbacks.Set(callback, rewardCallback);
+        rewardCallbacks.Set(callback, rewardCallback);
         rewardReady = false;
         board.Set(SupportedAdTypes.Rewarded, AdKindState.Showing);
         sdk!.PlayAd(REWARD_ID, new Dictionary<string, object>(RewardOptions));
