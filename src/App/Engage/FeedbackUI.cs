@@ -31,7 +31,7 @@ public sealed class FeedbackUI : Behaviour
     // The same language, matched without backtracking, so that no text takes long: the backtracking engine needs
     // minutes for a few dozen characters of nested labels. "\z" ends the text; "$" would also match before a final
     // line break.
-    private static readonly Regex EmailRegex = new(MatchEmailPattern[..^1] + @"\z",
+    internal static readonly Regex EmailRegex = new(MatchEmailPattern[..^1] + @"\z",
         RegexOptions.NonBacktracking | RegexOptions.CultureInvariant);
 
     public InputField? emailText;
