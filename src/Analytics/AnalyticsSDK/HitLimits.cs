@@ -15,7 +15,7 @@ internal static class HitLimits
     public const int QueueTimeReserve = 16;
 
     // These identify the hit; cutting them would only turn an oversized hit into a wrong one.
-    private static readonly HashSet<string> Kept = new(StringComparer.Ordinal) { "v", "tid", "cid", "uid", "t", "sc", "qt", "ev", "utt", "exf" };
+    internal static readonly HashSet<string> Kept = new(StringComparer.Ordinal) { "v", "tid", "cid", "uid", "t", "sc", "qt", "ev", "utt", "exf" };
 
     /// <summary>The byte limit of a field's value; <see cref="int.MaxValue"/> for a field without one.</summary>
     public static int FieldLimit(string name) => name switch
