@@ -47,55 +47,7 @@ public sealed class AdapterRecordPropertyTests : IDisposable
             var (banner, inter, reward) = (record.Data(InfoAdsType.BannerId), record.Data(InfoAdsType.InterId), record.Data(InfoAdsType.RewardId));
             Assert.All(new[] { banner, inter, reward }, id => Assert.Equal(id.Trim(), id));
 
-            var manager = new AdmobManager(record);
-            f.Host.Step();
-            foreach (var ad in f.AdMob.Ads.ToArray()) ad.CompleteLoad();
-            f.Host.Step();
-
-            if (StorePref.DisableBannerAds || Blank(banner))
-            {
-                Assert.Null(f.AdMob.Last(SimulatedAdKind.Banner));
-                Assert.False(manager.BannerLoaded());
-                Assert.False(manager.ShowBanner());
-            }
-            else
-            {
-                var view = manager.banner.bannerView!;
-                Assert.Equal(banner, view.Simulation.AdUnitId);
-                Assert.Equal(StorePref.BanerPosition, view.PositionCode);
-                Assert.Equal(StorePref.BanerPosition == 0 ? BannerPlacement.Top : BannerPlacement.Bottom, view.Simulation.Placement);
-                Assert.True(manager.BannerLoaded());
-            }
-
-            var closed = new List<bool>();
-            var rewarded = new List<(bool, string, float)>();
-            if (Blank(inter))
-            {
-                Assert.Null(f.AdMob.Last(SimulatedAdKind.Interstitial));
-                Assert.False(manager.InterLoaded());
-                Assert.False(manager.ShowInter(closed.Add));
-                Assert.Empty(closed);
-            }
-            else
-            {
-                Assert.Equal(inter, f.AdMob.Last(SimulatedAdKind.Interstitial)!.AdUnitId);
-                Assert.True(manager.InterLoaded());
-            }
-
-            if (Blank(reward))
-            {
-                Assert.Null(f.AdMob.Last(SimulatedAdKind.Rewarded));
-                Assert.False(manager.RewardLoaded());
-                Assert.False(manager.ShowReward(closed.Add, (ok, type, amount) => rewarded.Add((ok, type, amount))));
-                Assert.Equal([false], closed);
-                Assert.Equal([(false, "", 0f)], rewarded);
-            }
-            else
-            {
-                Assert.Equal(reward, f.AdMob.Last(SimulatedAdKind.Rewarded)!.AdUnitId);
-                Assert.True(manager.RewardLoaded());
-            }
-            Assert.DoesNotContain(f.Log.All, m => m.Type == LogType.Exception);
+            CheckAdmob(record);
         }, iter: 150, threads: 1);
     }
 
@@ -136,6 +88,79 @@ public sealed class AdapterRecordPropertyTests : IDisposable
             Assert.Empty(closed);
             Assert.DoesNotContain(f.Log.All, m => m.Type == LogType.Exception);
         }, iter: 60, threads: 1);
+    }
+
+
+    [Fact]
+    public void Admob_RecordOfAnyShape_NeverThrowsAndMissingIdsAreInert()
+    {
+        // A record from the app's settings resource may hold fewer ids than the network has, empty slots, or no list.
+        var slot = Gen.Frequency((1, Gen.Const((AdvertiserId?)null)), (4, Gen.Select(Gen.Bool, Id, (has, id) => (AdvertiserId?)new AdvertiserId("id") { data = has ? id : null! })));
+        var list = Gen.Frequency((1, Gen.Const((AdvertiserId?[]?)null)), (6, slot.Array[0, 5].Select(a => (AdvertiserId?[]?)a)));
+        Gen.Select(list, Gen.OneOfConst("true", "false")).Sample((ids, disableBanner) =>
+        {
+            SettingsStore.DeleteAll();
+            SimulatedAdNetwork.ResetAll();
+            f.AdMob.ManualMode = true;
+            f.Log.Clear();
+            SettingsStore.SetString("DISABLE_BANNER_ADS", disableBanner);
+            var record = new AdvertiserSettings(AdvertiserType.Admob, "", "USE_ADMOB", ids!) { useSDK = true };
+            CheckAdmob(record);
+        }, iter: 150, threads: 1);
+    }
+
+    private void CheckAdmob(AdvertiserSettings record)
+    {
+        var (banner, inter, reward) = (record.Data(InfoAdsType.BannerId), record.Data(InfoAdsType.InterId), record.Data(InfoAdsType.RewardId));
+        var manager = new AdmobManager(record);
+        f.Host.Step();
+        foreach (var ad in f.AdMob.Ads.ToArray()) ad.CompleteLoad();
+        f.Host.Step();
+
+        if (StorePref.DisableBannerAds || Blank(banner))
+        {
+            Assert.Null(f.AdMob.Last(SimulatedAdKind.Banner));
+            Assert.False(manager.BannerLoaded());
+            Assert.False(manager.ShowBanner());
+        }
+        else
+        {
+            var view = manager.banner.bannerView!;
+            Assert.Equal(banner, view.Simulation.AdUnitId);
+            Assert.Equal(StorePref.BanerPosition, view.PositionCode);
+            Assert.Equal(StorePref.BanerPosition == 0 ? BannerPlacement.Top : BannerPlacement.Bottom, view.Simulation.Placement);
+            Assert.True(manager.BannerLoaded());
+        }
+
+        var closed = new List<bool>();
+        var rewarded = new List<(bool, string, float)>();
+        if (Blank(inter))
+        {
+            Assert.Null(f.AdMob.Last(SimulatedAdKind.Interstitial));
+            Assert.False(manager.InterLoaded());
+            Assert.False(manager.ShowInter(closed.Add));
+            Assert.Empty(closed);
+        }
+        else
+        {
+            Assert.Equal(inter, f.AdMob.Last(SimulatedAdKind.Interstitial)!.AdUnitId);
+            Assert.True(manager.InterLoaded());
+        }
+
+        if (Blank(reward))
+        {
+            Assert.Null(f.AdMob.Last(SimulatedAdKind.Rewarded));
+            Assert.False(manager.RewardLoaded());
+            Assert.False(manager.ShowReward(closed.Add, (ok, type, amount) => rewarded.Add((ok, type, amount))));
+            Assert.Equal([false], closed);
+            Assert.Equal([(false, "", 0f)], rewarded);
+        }
+        else
+        {
+            Assert.Equal(reward, f.AdMob.Last(SimulatedAdKind.Rewarded)!.AdUnitId);
+            Assert.True(manager.RewardLoaded());
+        }
+        Assert.DoesNotContain(f.Log.All, m => m.Type == LogType.Exception);
     }
 
     private static bool Blank(string id) => id.Length == 0 || id == "disable";
