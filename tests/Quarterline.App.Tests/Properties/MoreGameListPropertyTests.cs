@@ -22,7 +22,8 @@ public sealed class MoreGameListPropertyTests : EngageStatics
         (1, Gen.String[0, 10]));
 
     // Icons never reach a real host: a closed loopback port, a relative text, or a blank.
-    private static readonly Gen<string> Icon = Gen.OneOfConst("http://127.0.0.1:1/i.png", "icon", "", "::", "ftp://127.0.0.1:1/i");
+    private static readonly Gen<string> Icon = Gen.OneOfConst(
+        "http://127.0.0.1:1/i.png", "icon", "", "::", "ftp://127.0.0.1:1/i", "http://[", "http://127.0.0.1:99999/i", "https://[::1]:1/i", "file:///etc/hostname");
 
     private static readonly Gen<string> Pad = Gen.OneOfConst("", "", " ", "\t", "\u00A0", "\r\n", "\u2003");
 
