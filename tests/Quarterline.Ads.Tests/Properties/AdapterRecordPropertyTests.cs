@@ -52,7 +52,7 @@ public sealed class AdapterRecordPropertyTests : IDisposable
     }
 
     [Fact]
-    public void HouseAds_AnyList_ShownInTurnAndATapOpensTheEntrysTargetAsTheRulesSay()
+    public void HouseAds_AnyList_ShownInTurnAndATapOpensTheEntrysTargetAsTheRulesSayAndCallsBackOnce()
     {
         LineText.AdsList.Sample(list =>
         {
@@ -85,7 +85,8 @@ public sealed class AdapterRecordPropertyTests : IDisposable
                 Assert.Equal(start is null ? [] : [start.ArgumentList[0]], f.Opened);
                 Assert.Null(f.Host.Engine.FindView(DefaultAdsDisplay.PictureName));
             }
-            Assert.Empty(closed);
+            // Each shown ad calls back once, with true, when it goes.
+            Assert.Equal(Enumerable.Repeat(true, ads.Items.Count + 1), closed);
             Assert.DoesNotContain(f.Log.All, m => m.Type == LogType.Exception);
         }, iter: 60, threads: 1);
     }
