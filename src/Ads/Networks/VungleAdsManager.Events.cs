@@ -24,7 +24,7 @@ public sealed partial class VungleAdsManager
             return;
         }
 
-        sdk!.LoadAd(INTER_ID);
+        LoadPlacement(INTER_ID, interPause);
         if (AdIds.IsBlank(REWARD_ID))
         {
             LogUtils.LogError("VungleAdsManager REWARD_ID is blank.");
@@ -32,7 +32,7 @@ public sealed partial class VungleAdsManager
             return;
         }
 
-        sdk.LoadAd(REWARD_ID);
+        LoadPlacement(REWARD_ID, rewardPause);
     }
 
     private void OnLog(string message)
@@ -61,12 +61,14 @@ public sealed partial class VungleAdsManager
         else if (placement == INTER_ID)
         {
             interReady = playable;
+            if (playable) interPause.Reset();
             if (board.State(SupportedAdTypes.Interstitial) != AdKindState.Showing)
                 board.Set(SupportedAdTypes.Interstitial, playable ? AdKindState.Loaded : AdKindState.Expired);
         }
         else if (placement == REWARD_ID)
         {
             rewardReady = playable;
+            if (playable) rewardPause.Reset();
             if (board.State(SupportedAdTypes.Rewarded) != AdKindState.Showing)
                 board.Set(SupportedAdTypes.Rewarded, playable ? AdKindState.Loaded : AdKindState.Expired);
         }
@@ -111,17 +113,24 @@ public sealed partial class VungleAdsManager
         return interCallbacks.Waiting || !rewardCallbacks.Waiting ? interCallbacks : rewardCallbacks;
     }
 
+    // Loads a placement and starts the pause after which it is asked again if it has not become playable by then.
+    private void LoadPlacement(string placement, RetryCounter pause)
+    {
+        pause.TryRetry();
+        sdk!.LoadAd(placement);
+    }
+
     private void Reload(string placement)
     {
         if (placement == INTER_ID)
         {
             board.Set(SupportedAdTypes.Interstitial, AdKindState.Loading);
-            sdk!.LoadAd(INTER_ID);
+            LoadPlacement(INTER_ID, interPause);
         }
         else if (placement == REWARD_ID)
         {
             board.Set(SupportedAdTypes.Rewarded, AdKindState.Loading);
-            sdk!.LoadAd(REWARD_ID);
+            LoadPlacement(REWARD_ID, rewardPause);
         }
     }
 }

@@ -25,6 +25,11 @@ public sealed partial class VungleAdsManager : IAdsManager, IAdNetworkStatus
     private readonly ShowCallbacks rewardCallbacks = new();
     private readonly VungleSdk? sdk;
 
+    // This SDK tells no failed load: a placement asked for that has not become playable is asked again at a show
+    // attempt after a pause of 2 s doubling to 60 s, so that a placement whose load failed comes back.
+    private readonly RetryCounter interPause = new(() => 0);
+    private readonly RetryCounter rewardPause = new(() => 0);
+
     /// <summary>Reads the record's ids and starts the SDK with its app id; a blank app id leaves the adapter inert.</summary>
     public VungleAdsManager(AdvertiserSettings setting)
     {
@@ -97,10 +102,18 @@ public sealed partial class VungleAdsManager : IAdsManager, IAdNetworkStatus
     public bool BannerLoaded() => banerReady;
 
     /// <inheritdoc />
-    public bool InterLoaded() => interReady;
+    public bool InterLoaded()
+    {
+        if (!interReady && interPause.TakeDueAttempt()) LoadPlacement(INTER_ID, interPause);
+        return interReady;
+    }
 
     /// <inheritdoc />
-    public bool RewardLoaded() => rewardReady;
+    public bool RewardLoaded()
+    {
+        if (!rewardReady && rewardPause.TakeDueAttempt()) LoadPlacement(REWARD_ID, rewardPause);
+        return rewardReady;
+    }
 
     /// <inheritdoc />
     public bool ShowBanner()

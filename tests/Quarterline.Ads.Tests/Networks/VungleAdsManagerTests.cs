@@ -147,6 +147,25 @@ public class VungleAdsManagerTests : IDisposable
     }
 
     [Fact]
+    public void LoadFailed_AskedAgainAtAShowAttemptAfterThePause()
+    {
+        var adapter = Started();
+        Sdk.Placement(Inter).FailLoad();
+        f.Deliver();
+        Assert.False(adapter.InterLoaded());
+        Assert.Equal(1, Sdk.Placement(Inter).LoadCount);
+
+        f.Host.Advance(RetryCounter.FirstPauseSeconds + 0.1);
+        Assert.False(adapter.InterLoaded());
+        Assert.Equal(2, Sdk.Placement(Inter).LoadCount);
+        Assert.False(adapter.InterLoaded());
+        Assert.Equal(2, Sdk.Placement(Inter).LoadCount);
+
+        Loaded(Inter);
+        Assert.True(adapter.InterLoaded());
+    }
+
+    [Fact]
     public void HideBanner_BeforeEverPlayable_DoesNothing()
     {
         var adapter = Started();
