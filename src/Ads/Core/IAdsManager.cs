@@ -6,10 +6,13 @@ public interface IAdsManager
     /// <summary>A banner is loaded and can be shown. Polled often; must have no side effects.</summary>
     bool BannerLoaded();
 
-    /// <summary>An interstitial is loaded.</summary>
+    /// <summary>
+    /// An interstitial is loaded. Polled at every request; an adapter whose loads failed may take the moment to ask once
+    /// more, after a growing pause, but never calls back from here.
+    /// </summary>
     bool InterLoaded();
 
-    /// <summary>A rewarded video is loaded.</summary>
+    /// <summary>A rewarded video is loaded; polled like <see cref="InterLoaded"/>.</summary>
     bool RewardLoaded();
 
     /// <summary>Shows the loaded banner.</summary>
