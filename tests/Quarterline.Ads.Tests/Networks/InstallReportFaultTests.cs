@@ -1,0 +1,84 @@
+using MobileAdsSDK;
+using Quarterline.ContentServer;
+using Quarterline.ContentServer.Faults;
+using Quarterline.Platform.Device;
+using Quarterline.Platform.Logging;
+using Quarterline.Platform.Net;
+
+namespace Quarterline.Ads.Tests.Networks;
+
+/// <summary>
+/// The install report against a Graph route that misbehaves: one call posts once and ends with exactly one outcome
+/// line (the network error, or the answer's first part beside a refusal), the frames keep running, and nothing is
+/// logged as an exception.
+/// </summary>
+public sealed class InstallReportFaultTests : IClassFixture<InstallReportFaultTests.Server>, IDisposable
+{
+    private readonly NetworksFixture f = new();
+    private readonly Server server;
+    private readonly TimeSpan timeout = WebRequest.DefaultTimeout;
+
+    public InstallReportFaultTests(Server server)
+    {
+        this.server = server;
+        server.Host.Faults.Clear();
+        server.Host.Requests.Clear();
+        DeviceInfo.DeviceId = "device-42";
+        PylonFacebook.GraphServer = server.Host.GraphBaseUrl;
+        // A hanging post gives up after a quarter second of real time (the request time-out is wall-clock).
+        WebRequest.DefaultTimeout = TimeSpan.FromSeconds(0.25);
+    }
+
+    public static TheoryData<FaultKind, bool> Cells() => new()
+    {
+        { FaultKind.Hang, false },
+        { FaultKind.DropConnection, false },
+        { FaultKind.HugeBody, false },
+        { FaultKind.ServerError500, true },
+        { FaultKind.NotFound404, true },
+        { FaultKind.MalformedJson, true },
+        { FaultKind.WrongShapeJson, true },
+    };
+
+    public void Dispose()
+    {
+        WebRequest.DefaultTimeout = timeout;
+        PylonFacebook.GraphServer = PylonFacebook.DefaultGraphServer;
+        server.Host.Faults.Clear();
+        f.Dispose();
+        DeviceInfo.Reset();
+    }
+
+    [Theory]
+    [MemberData(nameof(Cells))]
+    public void InitSDK_GraphRouteFaulty_OnePostOneOutcomeLine(FaultKind kind, bool answered)
+    {
+        server.Host.Faults[RouteGroup.Reports] = new FaultMode(kind);
+        var host = RoutineHost.Create(f.Host.Engine);
+
+        PylonFacebook.InitSDK(host, "1234567890");
+        var start = f.Host.Engine.FrameCount;
+        Assert.True(f.Host.RunUntil(() => Outcomes().Count > 0, 10), "the report ended");
+        Assert.True(f.Host.Engine.FrameCount - start > 1, "frames ran while the post was on its way");
+        f.Host.Step(20);
+
+        var outcome = Assert.Single(Outcomes());
+        Assert.Equal(answered, outcome.StartsWith("Facebook inited: ", StringComparison.Ordinal));
+        Assert.True(outcome.Length <= "Facebook inited: ".Length + PylonFacebook.MaxLoggedBody + 1);
+        Assert.Single(server.Host.Requests.Of(RouteGroup.Reports));
+        Assert.DoesNotContain(f.Log.All, m => m.Type == LogType.Exception);
+    }
+
+    private List<string> Outcomes() => f.Log.Host.Where(l =>
+        l.StartsWith("Facebook inited: ", StringComparison.Ordinal) || l.StartsWith("Facebook error: ", StringComparison.Ordinal)).ToList();
+
+    /// <summary>One content server for the class.</summary>
+    public sealed class Server : IAsyncLifetime
+    {
+        public ContentServerHost Host { get; private set; } = null!;
+
+        public async Task InitializeAsync() => Host = await ContentServerHost.StartAsync();
+
+        public async Task DisposeAsync() => await Host.DisposeAsync();
+    }
+}
