@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Quarterline.Platform.Media;
 
 /// <summary>
@@ -19,6 +21,9 @@ public sealed class MediaPlayer : IDisposable
 
     /// <summary>A live stream this far behind its edge no longer counts as live.</summary>
     public const double LiveEdgeSlack = 1.5;
+
+    /// <summary>An on-demand stream whose pictures stop further than this before its length did not end: it broke off.</summary>
+    public const double EndSlackSeconds = 1.0;
 
     private readonly IMediaDecoderFactory factory;
     private readonly IAudioOutput? audio;
@@ -327,6 +332,13 @@ public sealed class MediaPlayer : IDisposable
         if (d.Status == DecoderStatus.Failed || !hadFrame && d.Status == DecoderStatus.Finished)
         {
             FailureReason = d.Status == DecoderStatus.Failed && d.FailureReason.Length > 0 ? d.FailureReason : "no picture in the stream";
+            State = PlayerState.Failed;
+        }
+        else if (Duration is { } length && length - Position > EndSlackSeconds)
+        {
+            // ffmpeg ends quietly, with success, on a segment it cannot read: an on-demand stream that stops well
+            // before its length broke off, and saying it ended would hide that the rest was never shown.
+            FailureReason = "it broke off at " + TimeSpan.FromSeconds(Math.Floor(Position)).ToString(Position >= 3600 ? @"h\:mm\:ss" : @"m\:ss", CultureInfo.InvariantCulture);
             State = PlayerState.Failed;
         }
         else

@@ -98,9 +98,10 @@ public sealed class MediaPlayerTests
     public void DecoderFinished_EndedAndPlayStartsAgain()
     {
         var p = Create();
-        decoders.Last.Add(0);
+        decoders.Last.Add(0, 8 - Frame);
         decoders.Last.Duration = 8;
         Step(p);
+        Step(p, 8 - Frame);
         decoders.Last.Status = DecoderStatus.Finished;
         Step(p, Frame);
 
@@ -109,6 +110,23 @@ public sealed class MediaPlayerTests
         p.Play();
         Assert.Equal(2, decoders.Started.Count);
         Assert.Equal(PlayerState.Loading, p.State);
+    }
+
+    [Fact]
+    public void DecoderFinishedWellBeforeTheLength_FailsSayingWhereItBrokeOff()
+    {
+        // ffmpeg ends with success on a segment it cannot read: the replay stops at 1:05 of its 2:00.
+        var p = Create();
+        decoders.Last.Add(0, 65);
+        decoders.Last.Duration = 120;
+        Step(p);
+        Step(p, 65);
+        decoders.Last.Status = DecoderStatus.Finished;
+        Step(p, Frame);
+
+        Assert.Equal(PlayerState.Failed, p.State);
+        Assert.Equal("This stream could not be played: it broke off at 1:05", p.FailureText);
+        Assert.True(decoders.Last.Disposed);
     }
 
     [Theory]
