@@ -12,13 +12,13 @@ namespace Quarterline.Ads.Tests.Networks;
 /// line (the network error, or the answer's first part beside a refusal), the frames keep running, and nothing is
 /// logged as an exception.
 /// </summary>
-public sealed class InstallReportFaultTests : IClassFixture<InstallReportFaultTests.Server>, IDisposable
+public sealed class InstallReportFaultTests : IClassFixture<FaultServer>, IDisposable
 {
     private readonly NetworksFixture f = new();
-    private readonly Server server;
+    private readonly FaultServer server;
     private readonly TimeSpan timeout = WebRequest.DefaultTimeout;
 
-    public InstallReportFaultTests(Server server)
+    public InstallReportFaultTests(FaultServer server)
     {
         this.server = server;
         server.Host.Faults.Clear();
@@ -71,14 +71,4 @@ public sealed class InstallReportFaultTests : IClassFixture<InstallReportFaultTe
 
     private List<string> Outcomes() => f.Log.Host.Where(l =>
         l.StartsWith("Facebook inited: ", StringComparison.Ordinal) || l.StartsWith("Facebook error: ", StringComparison.Ordinal)).ToList();
-
-    /// <summary>One content server for the class.</summary>
-    public sealed class Server : IAsyncLifetime
-    {
-        public ContentServerHost Host { get; private set; } = null!;
-
-        public async Task InitializeAsync() => Host = await ContentServerHost.StartAsync();
-
-        public async Task DisposeAsync() => await Host.DisposeAsync();
-    }
 }

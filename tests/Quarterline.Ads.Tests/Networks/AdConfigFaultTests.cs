@@ -1,0 +1,92 @@
+using MobileAdsSDK;
+using Quarterline.ContentServer.Faults;
+using Quarterline.Platform.Logging;
+using Quarterline.Platform.Net;
+using Quarterline.Platform.Services.Ads;
+
+namespace Quarterline.Ads.Tests.Networks;
+
+/// <summary>
+/// The ad initialisation against an ad-configuration route that misbehaves, with every network of the stored
+/// configuration switched on. The initialisation calls back once (false when no answer came), builds its adapters from
+/// the stored settings, which an error page or odd answer does not spoil, and an interstitial shown afterwards calls
+/// back exactly once, when it is closed.
+/// </summary>
+public sealed class AdConfigFaultTests : IClassFixture<FaultServer>, IDisposable
+{
+    private const string InterId = "inter-unit";
+
+    private static readonly string Stored = string.Join("\n",
+        "Android_Admob_UseSDK=true", "Android_Admob_Weight=5", "Android_Admob_InterId=" + InterId,
+        "Android_Vungle_UseSDK=true", "Android_Vungle_Weight=1",
+        "Android_Facebook_UseSDK=true", "Android_Facebook_Weight=2",
+        "Android_Quasar_UseSDK=true", "Android_Quasar_Weight=3",
+        "Android_Ironsource_UseSDK=true", "Android_Ironsource_Weight=4",
+        "Android_AdColony_UseSDK=true", "Android_AdColony_Weight=6");
+
+    private readonly NetworksFixture f = new();
+    private readonly FaultServer server;
+    private readonly TimeSpan timeout = WebRequest.DefaultTimeout;
+
+    public AdConfigFaultTests(FaultServer server)
+    {
+        this.server = server;
+        server.Host.Faults.Clear();
+        server.Host.Requests.Clear();
+        // A hanging request gives up after a quarter second of real time (the request time-out is wall-clock); the
+        // configuration's own limit counts whole seconds, so it is switched off and the platform's applies.
+        WebRequest.DefaultTimeout = TimeSpan.FromSeconds(0.25);
+        BaseMobileAdsSDKManager.SetTimeOut(0);
+    }
+
+    public static TheoryData<FaultKind, bool> Cells() => new()
+    {
+        { FaultKind.Hang, false },
+        { FaultKind.DropConnection, false },
+        { FaultKind.HugeBody, false },
+        { FaultKind.ServerError500, true },
+        { FaultKind.NotFound404, true },
+        { FaultKind.MalformedJson, true },
+        { FaultKind.WrongShapeJson, true },
+    };
+
+    public void Dispose()
+    {
+        WebRequest.DefaultTimeout = timeout;
+        BaseMobileAdsSDKManager.SetTimeOut(30);
+        server.Host.Faults.Clear();
+        f.Dispose();
+    }
+
+    [Theory]
+    [MemberData(nameof(Cells))]
+    public void InitSDK_ConfigurationRouteFaulty_OneCallbackStoredAdaptersOneCloseAfterAShow(FaultKind kind, bool answered)
+    {
+        StorePref.ApplyConfiguration(Stored);
+        server.Host.Faults[RouteGroup.AdConfig] = new FaultMode(kind);
+        var done = new List<bool>();
+
+        MobileAdsSDKManager.InitSDK(server.Host.BaseUrl + "/config", done.Add, false);
+        var start = f.Host.Engine.FrameCount;
+        Assert.True(f.Host.RunUntil(() => done.Count > 0, 10), "the initialisation called back");
+        Assert.True(f.Host.Engine.FrameCount - start > 1, "frames ran while the configuration was on its way");
+        f.Host.Step(20);
+
+        Assert.Equal([answered], done);
+        var adapter = Assert.Single(BaseMobileAdsSDKManager.Instance.AdsManagerList());
+        Assert.IsType<AdmobManager>(adapter);
+        Assert.Equal(5, adapter.Weight());
+        Assert.Equal(InterId, f.Last(SimulatedAdKind.Interstitial).AdUnitId);
+
+        f.Fire(SimulatedAdKind.Interstitial, ad => ad.CompleteLoad());
+        var closed = new List<bool>();
+        BaseMobileAdsSDKManager.Instance.ShowInterstitial(closed.Add, false);
+        f.Host.Step(3);
+        Assert.Empty(closed);
+        f.Fire(SimulatedAdKind.Interstitial, ad => ad.Close());
+        f.Host.Step(10);
+
+        Assert.Equal([true], closed);
+        Assert.DoesNotContain(f.Log.All, m => m.Type == LogType.Exception);
+    }
+}
