@@ -68,13 +68,7 @@ public sealed class CollectorFaultTests
                 Assert.DoesNotContain(second.Logged, m => m.Type == LogType.Exception);
                 second.Host.Engine.Shutdown();
             }
-            SettingsStore.UseInMemory();
-            SqliteConnection.ClearAllPools();
-            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
-            connection.Open();
-            using var check = connection.CreateCommand();
-            check.CommandText = "PRAGMA integrity_check";
-            Assert.Equal("ok", check.ExecuteScalar() as string);
+            AssertIntact(file);
         }
         finally
         {
@@ -82,6 +76,57 @@ public sealed class CollectorFaultTests
             SqliteConnection.ClearAllPools();
             dir.Delete(recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData(FaultKind.NotFound404, 3)]
+    [InlineData(FaultKind.MalformedJson, 0)]
+    [InlineData(FaultKind.WrongShapeJson, 0)]
+    public async Task Queue_CollectorAnswersOddly_EachHitPostedOnceAndNothingLeft(FaultKind kind, int dropped)
+    {
+        // A refusal is final (the same hit would be refused again); any 2xx is the hit taken, whatever its body.
+        var dir = Directory.CreateTempSubdirectory("ql-collect-");
+        var file = Path.Combine(dir.FullName, SettingsStore.FileName);
+        try
+        {
+            await using (var f = await TrackerFixture.StartAsync(file))
+            {
+                f.Init(queue: true);
+                f.Settle();
+                f.Server.Faults[RouteGroup.Collect] = new FaultMode(kind);
+                var queue = GoogleAnalytics.Instance.Queue!;
+
+                foreach (var name in Events) GoogleAnalytics.LogEvent("Game", name, 0);
+                Assert.True(f.Host.RunUntil(() => f.Hits.Count(h => Events.Contains(h.FormValue("ea"))) == 3, 5));
+                f.Settle();
+                f.Host.Advance(60);
+
+                Assert.All(Events, e => Assert.Single(f.Hits, h => h.FormValue("ea") == e));
+                Assert.Empty(queue.Pending);
+                Assert.Equal(dropped, queue.DroppedCount);
+                Assert.Empty(Stored());
+                Assert.DoesNotContain(f.Logged, m => m.Type == LogType.Exception);
+                f.Host.Engine.Shutdown();
+            }
+            AssertIntact(file);
+        }
+        finally
+        {
+            SettingsStore.UseInMemory();
+            SqliteConnection.ClearAllPools();
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static void AssertIntact(string file)
+    {
+        SettingsStore.UseInMemory();
+        SqliteConnection.ClearAllPools();
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
+        connection.Open();
+        using var check = connection.CreateCommand();
+        check.CommandText = "PRAGMA integrity_check";
+        Assert.Equal("ok", check.ExecuteScalar() as string);
     }
 
     // The "ea" of the hits the settings file holds now, in order.
