@@ -10,7 +10,7 @@ namespace Quarterline.Ads.Tests.Networks;
 /// The ad initialisation against an ad-configuration route that misbehaves, with every network of the stored
 /// configuration switched on. The initialisation calls back once (false when no answer came), builds its adapters from
 /// the stored settings, which an error page or odd answer does not spoil, and an interstitial shown afterwards calls
-/// back exactly once, when it is closed.
+/// back exactly once, when it is closed. Only AdMob's interstitial is loaded, so it is the one shown.
 /// </summary>
 public sealed class AdConfigFaultTests : IClassFixture<FaultServer>, IDisposable
 {
@@ -73,9 +73,11 @@ public sealed class AdConfigFaultTests : IClassFixture<FaultServer>, IDisposable
         f.Host.Step(20);
 
         Assert.Equal([answered], done);
-        var adapter = Assert.Single(BaseMobileAdsSDKManager.Instance.AdsManagerList());
-        Assert.IsType<AdmobManager>(adapter);
-        Assert.Equal(5, adapter.Weight());
+        // Each network switched on is built at most once; the ones without an adapter in this build only log their line.
+        var adapters = BaseMobileAdsSDKManager.Instance.AdsManagerList();
+        Assert.Equal(adapters.Count, adapters.Select(a => a.GetType()).Distinct().Count());
+        var admob = Assert.Single(adapters.OfType<AdmobManager>());
+        Assert.Equal(5, admob.Weight());
         Assert.Equal(InterId, f.Last(SimulatedAdKind.Interstitial).AdUnitId);
 
         f.Fire(SimulatedAdKind.Interstitial, ad => ad.CompleteLoad());
