@@ -10,19 +10,21 @@ namespace Quarterline.Ads.Tests.Networks;
 /// The ad initialisation against an ad-configuration route that misbehaves, with every network of the stored
 /// configuration switched on. The initialisation calls back once (false when no answer came), builds its adapters from
 /// the stored settings, which an error page or odd answer does not spoil, and an interstitial shown afterwards calls
-/// back exactly once, when it is closed. Only AdMob's interstitial is loaded, so it is the one shown.
+/// back exactly once, when it is closed.
 /// </summary>
 public sealed class AdConfigFaultTests : IClassFixture<FaultServer>, IDisposable
 {
     private const string InterId = "inter-unit";
 
+    private static IEnumerable<SimulatedAd> AllAds() => NetworksFixture.AllNetworks.SelectMany(n => n.Ads);
+
     private static readonly string Stored = string.Join("\n",
-        "Android_Admob_UseSDK=true", "Android_Admob_Weight=5", "Android_Admob_InterId=" + InterId,
-        "Android_Vungle_UseSDK=true", "Android_Vungle_Weight=1",
-        "Android_Facebook_UseSDK=true", "Android_Facebook_Weight=2",
-        "Android_Quasar_UseSDK=true", "Android_Quasar_Weight=3",
-        "Android_Ironsource_UseSDK=true", "Android_Ironsource_Weight=4",
-        "Android_AdColony_UseSDK=true", "Android_AdColony_Weight=6");
+        "Android_AdColony_UseSDK=true", "Android_AdColony_Weight=1", "Android_AdColony_AppId=app",
+        "Android_Quasar_UseSDK=true", "Android_Quasar_Weight=2", "Android_Quasar_AppId=game",
+        "Android_Ironsource_UseSDK=true", "Android_Ironsource_Weight=3", "Android_Ironsource_SdkData=key",
+        "Android_Facebook_UseSDK=true", "Android_Facebook_Weight=4", "Android_Facebook_InterId=fb-inter",
+        "Android_Vungle_UseSDK=true", "Android_Vungle_Weight=5", "Android_Vungle_AppId=vungle-app",
+        "Android_Admob_UseSDK=true", "Android_Admob_Weight=6", "Android_Admob_InterId=" + InterId);
 
     private readonly NetworksFixture f = new();
     private readonly FaultServer server;
@@ -73,19 +75,25 @@ public sealed class AdConfigFaultTests : IClassFixture<FaultServer>, IDisposable
         f.Host.Step(20);
 
         Assert.Equal([answered], done);
-        // Each network switched on is built at most once; the ones without an adapter in this build only log their line.
+        // The six adapters of the stored settings, each once, in ascending weight.
         var adapters = BaseMobileAdsSDKManager.Instance.AdsManagerList();
-        Assert.Equal(adapters.Count, adapters.Select(a => a.GetType()).Distinct().Count());
-        var admob = Assert.Single(adapters.OfType<AdmobManager>());
-        Assert.Equal(5, admob.Weight());
+        Assert.Equal(
+            new[] { AdvertiserType.AdColony, AdvertiserType.Quasar, AdvertiserType.Ironsource, AdvertiserType.Facebook, AdvertiserType.Vungle, AdvertiserType.Admob },
+            adapters.Select(a => a.IsAdsType()));
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, adapters.Select(a => a.Weight()));
         Assert.Equal(InterId, f.Last(SimulatedAdKind.Interstitial).AdUnitId);
 
-        f.Fire(SimulatedAdKind.Interstitial, ad => ad.CompleteLoad());
+        // Every network starts and fills its interstitials; the request goes to the first in order, and exactly one ad shows.
+        foreach (var network in NetworksFixture.AllNetworks) network.CompleteStart();
+        f.Deliver();
+        foreach (var ad in AllAds().Where(a => a.IsLoading && a.Kind == SimulatedAdKind.Interstitial).ToArray()) ad.CompleteLoad();
+        f.Deliver();
         var closed = new List<bool>();
         BaseMobileAdsSDKManager.Instance.ShowInterstitial(closed.Add, false);
         f.Host.Step(3);
         Assert.Empty(closed);
-        f.Fire(SimulatedAdKind.Interstitial, ad => ad.Close());
+        var shown = Assert.Single(AllAds(), a => a.State == SimulatedAdState.Showing);
+        Assert.True(shown.Close());
         f.Host.Step(10);
 
         Assert.Equal([true], closed);
