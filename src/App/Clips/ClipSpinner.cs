@@ -51,6 +51,8 @@ public sealed class ClipSpinner : Behaviour
     {
         Angle = (Angle + DegreesPerFrame) % 360;
         FramesTurned++;
+        // It turns by frames, so it wants every one while it is shown.
+        Engine.RequestFrame();
         Place();
     }
 

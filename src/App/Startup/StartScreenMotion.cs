@@ -35,7 +35,11 @@ public sealed class StartScreenMotion : Behaviour
     }
 
     /// <inheritdoc />
-    public override void Update() => Apply(Engine.RealTimeSinceStartup);
+    public override void Update()
+    {
+        Apply(Engine.RealTimeSinceStartup);
+        Engine.RequestFrame();
+    }
 
     private void Apply(double now)
     {

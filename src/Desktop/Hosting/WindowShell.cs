@@ -10,7 +10,10 @@ using Raylib_cs;
 
 namespace Quarterline.Desktop.Hosting;
 
-/// <summary>The engine in a raylib window: opens it, runs a frame per display refresh and closes it.</summary>
+/// <summary>
+/// The engine in a raylib window: opens it, runs frames (at most one per display refresh, and only when the engine
+/// says the next one matters) and closes it.
+/// </summary>
 internal static class WindowShell
 {
     public const int DefaultWidth = 480, DefaultHeight = 854;
@@ -63,25 +66,38 @@ internal static class WindowShell
         ScreenLauncher.Open(engine, options, serverUrl);
 
         var exitAfter = options.ExitAfterSeconds;
+        var window = X11Windows.FindByProcessId(Environment.ProcessId);
+        using var waker = X11Waker.TryOpen(window);
+        using var raw = X11RawButtons.TryOpen(window, engine.WakeFromAnyThread);
+        engine.Waker = waker;
+        input.RawButtons = raw;
+        if (raw is not null) raw.WindowSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var pacer = new FramePacer(input, waker);
         try
         {
+            input.Poll(engine.Input);
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
                 if (Raylib.IsWindowResized())
                 {
                     engine.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    if (raw is not null) raw.WindowSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                     DescribeDisplay();
                 }
                 fonts.SetDpiScale(Raylib.GetWindowScaleDPI().X);
-                input.Poll(engine.Input);
                 var last = exitAfter is { } seconds && engine.RealTimeSinceStartup >= seconds;
                 if (last && options.ScreenshotPath is { } path) renderer.CaptureNextFrame(path);
                 engine.Step();
+                // EndDrawing polled raylib's events; they are read once, here, for the next frame.
+                input.Poll(engine.Input);
                 if (last) break;
+                if (exitAfter is { } end) engine.RequestFrameAt(end);
+                pacer.WaitForNextFrame(engine);
             }
         }
         finally
         {
+            engine.Waker = null;
             engine.Shutdown();
         }
 

@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Quarterline.Desktop.Input;
 
 /// <summary>
-/// Reads raylib's input once per frame and queues it for the engine: the left button as the pointer (the engine turns
+/// Reads raylib's input after each poll and queues it for the engine: the left button as the pointer (the engine turns
 /// a short press into a tap and a longer move into a drag), the wheel, the keys it acts on and the typed characters.
 /// Ctrl+V is queued as a key; the engine reads the clipboard itself.
 /// </summary>
@@ -16,23 +16,19 @@ internal sealed class RaylibInput
     private Vector2 last;
     private bool down;
 
+    /// <summary>Raw presses and releases from XInput2, when there: they replace the once-a-frame button sampling.</summary>
+    public X11RawButtons? RawButtons { get; set; }
+
     public void Poll(InputQueue queue)
     {
         var p = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (RawButtons is { } raw)
         {
-            queue.PointerDown(p.X, p.Y);
-            down = true;
+            PollRaw(queue, raw, p);
         }
-        else if (down && p != last)
+        else
         {
-            queue.PointerMove(p.X, p.Y);
-        }
-        // A release can be missed when the window loses the pointer; a button that is up ends the press all the same.
-        if (down && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)))
-        {
-            queue.PointerUp(p.X, p.Y);
-            down = false;
+            PollSampled(queue, p);
         }
         last = p;
 
@@ -58,5 +54,44 @@ internal sealed class RaylibInput
         }
         if (typed.Length > 0 && (mods & (KeyModifiers.Control | KeyModifiers.Alt)) != KeyModifiers.Control)
             queue.Text(typed.ToString());
+    }
+
+    private void PollRaw(InputQueue queue, X11RawButtons raw, Vector2 p)
+    {
+        var scale = Raylib.GetWindowScaleDPI().X is > 0 and var sc ? sc : 1;
+        if (down && p != last) queue.PointerMove(p.X, p.Y);
+        while (raw.Queue.TryDequeue(out var e))
+        {
+            var at = new Vector2(e.X / scale, e.Y / scale);
+            if (e.Down)
+            {
+                queue.PointerDown(at.X, at.Y);
+                down = true;
+            }
+            else if (down)
+            {
+                queue.PointerUp(at.X, at.Y);
+                down = false;
+            }
+        }
+    }
+
+    private void PollSampled(InputQueue queue, Vector2 p)
+    {
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            queue.PointerDown(p.X, p.Y);
+            down = true;
+        }
+        else if (down && p != last)
+        {
+            queue.PointerMove(p.X, p.Y);
+        }
+        // A release can be missed when the window loses the pointer; a button that is up ends the press all the same.
+        if (down && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)))
+        {
+            queue.PointerUp(p.X, p.Y);
+            down = false;
+        }
     }
 }

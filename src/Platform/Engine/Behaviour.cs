@@ -101,6 +101,14 @@ public abstract class Behaviour
         }
     }
 
+    /// <summary>The earliest engine time at which one of this component's routines needs a frame.</summary>
+    internal double RoutinesDueAt()
+    {
+        var due = double.PositiveInfinity;
+        foreach (var r in routines) due = Math.Min(due, r.DueAt());
+        return due;
+    }
+
     /// <summary>True while the engine has to visit the component each frame: to start it, or to update it.</summary>
     internal bool NeedsFrames => !Started || HasUpdate;
 

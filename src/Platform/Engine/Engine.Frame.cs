@@ -21,7 +21,11 @@ public sealed partial class Engine
 
     internal void QueueDestroy(View view) => destroyQueue.Add(view);
 
-    internal void OnViewToggled(View view) => router.OnViewToggled(view);
+    internal void OnViewToggled(View view)
+    {
+        NoteActivity();
+        router.OnViewToggled(view);
+    }
 
     private void StartAndUpdate()
     {
@@ -34,6 +38,7 @@ public sealed partial class Engine
             // A component started earlier in this loop may have switched this one's view off.
             if (c.Started || c.IsDestroyed || !c.Enabled || !c.View.ActiveInHierarchy) continue;
             c.Started = true;
+            NoteActivity();
             if (!c.HasUpdate) c.View.AdjustInterest(-1);
             Guard(c.Start);
         }
@@ -94,6 +99,7 @@ public sealed partial class Engine
     private void ApplyDestroys()
     {
         // OnDestroy may destroy more views; those go in the same frame.
+        if (destroyQueue.Count > 0) NoteActivity();
         for (var i = 0; i < destroyQueue.Count; i++) destroyQueue[i].DestroyNow();
         destroyQueue.Clear();
     }

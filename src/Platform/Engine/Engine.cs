@@ -99,6 +99,7 @@ public sealed partial class Engine
     public void Resize(float width, float height)
     {
         if (width <= 0 || height <= 0) return;
+        if (width != Width || height != Height) RequestFrame();
         Width = width;
         Height = height;
     }
@@ -119,12 +120,14 @@ public sealed partial class Engine
             RealTimeSinceStartup = now;
             FrameCount++;
 
+            BeginPendingFrame();
             router.Deliver(Input);
             StartAndUpdate();
             AdvanceRoutines();
             ApplyDestroysAndSwitch();
             LayoutStamp++;
             layout.Run(Root, HostRoot, Width, Height, LayoutStamp);
+            EndPendingFrame();
             Renderer?.Render(this);
         }
         finally

@@ -59,6 +59,7 @@ public sealed class Routine : IPending
     internal void Resume(Engine engine)
     {
         if (IsDone) return;
+        engine.NoteActivity();
         lastStepFrame = engine.FrameCount;
         bool more;
         running = true;
@@ -118,6 +119,22 @@ public sealed class Routine : IPending
                 wait = WaitKind.Frame;
                 break;
         }
+    }
+
+    /// <summary>
+    /// The engine time at which this routine next needs a frame: its deadline when it waits for time, never when it
+    /// waits on work that wakes the engine itself (or on a nested routine, which counts for itself), else at once.
+    /// </summary>
+    internal double DueAt()
+    {
+        if (IsDone) return double.PositiveInfinity;
+        return wait switch
+        {
+            WaitKind.Seconds => deadline,
+            WaitKind.Pending when pending is Routine { IsDone: false } => double.PositiveInfinity,
+            WaitKind.Pending when pending is IWakingPending { IsDone: false } => double.PositiveInfinity,
+            _ => double.NegativeInfinity,
+        };
     }
 
     private bool WaitIsOver(Engine engine)

@@ -43,6 +43,8 @@ public sealed class AdsLoadingDialog : Behaviour, IEscapeHandler
             return;
         }
         dots.Text = Dots[(int)(elapsed * 3) % Dots.Length];
+        // The dots change three times a second and the dialog closes at its time.
+        Engine.RequestFrameAt(Math.Min(opened + seconds, opened + (Math.Floor(elapsed * 3) + 1) / 3));
     }
 
     /// <inheritdoc />

@@ -29,6 +29,7 @@ public sealed class HostDispatcher : Behaviour
         ArgumentNullException.ThrowIfNull(action);
         Queue.Enqueue(action);
         HostDispatcher? current = live;
+        if (current is { IsDestroyed: false }) current.View.Engine?.WakeFromAnyThread();
         if (Quarterline.Platform.Engine.Engine.HasCurrent && (current is null || current.IsDestroyed || current.Engine != Quarterline.Platform.Engine.Engine.Current))
         {
             Ensure(Quarterline.Platform.Engine.Engine.Current);
@@ -73,5 +74,6 @@ public sealed class HostDispatcher : Behaviour
                 Log.Exception(e);
             }
         }
+        if (!Queue.IsEmpty) Engine.RequestFrame();
     }
 }

@@ -236,5 +236,6 @@ public sealed partial class WebRequest
         // The results above are plain fields; the volatile write publishes them to the thread that sees IsDone.
         isDone = true;
         completion.TrySetResult();
+        waker?.WakeFromAnyThread();
     }
 }

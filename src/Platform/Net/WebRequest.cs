@@ -13,7 +13,7 @@ namespace Quarterline.Platform.Net;
 /// A response with an error status is still a response: its body is kept and <see cref="Error"/> holds the status line,
 /// for example "HTTP/1.1 404 Not Found".
 /// </remarks>
-public sealed partial class WebRequest : IPending, IDisposable
+public sealed partial class WebRequest : IWakingPending, IDisposable
 {
     /// <summary>The default cap on a response body: 16 MiB.</summary>
     public const long DefaultMaxBodyBytes = 16L * 1024 * 1024;
@@ -24,6 +24,9 @@ public sealed partial class WebRequest : IPending, IDisposable
     private readonly CancellationTokenSource cancel = new();
     private readonly TaskCompletionSource completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile bool isDone;
+
+    // The engine of the thread that made the request, woken when it finishes so that a waiting shell draws the result.
+    private readonly Engine.Engine? waker = Engine.Engine.HasCurrent ? Engine.Engine.Current : null;
 
     private WebRequest(string url, HttpMethod method)
     {

@@ -62,6 +62,14 @@ public sealed class RefreshControl : Behaviour
         if (View.Get<ScrollList>() is { } l) List = l;
     }
 
+    /// <inheritdoc />
+    public override void Update()
+    {
+        // The indicator's highlight turns twelve steps a second while it is shown.
+        if (IndicatorVisible && View.ActiveInHierarchy)
+            Engine.RequestFrameAt((Math.Floor(Engine.RealTimeSinceStartup * 12) + 1) / 12);
+    }
+
     /// <summary>Starts refreshing and raises <see cref="Refresh"/>; does nothing while already refreshing.</summary>
     public void BeginRefreshing()
     {

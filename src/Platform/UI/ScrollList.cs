@@ -140,12 +140,15 @@ public sealed class ScrollList : Behaviour, IDragTarget, IWheelTarget
             if (MathF.Abs(velocity) < 10 || next <= min || next >= max) velocity = 0;
             SetOffset(Math.Clamp(next, min, max));
         }
+        // Easing, bouncing back and flinging move on with time: the next frame matters while one runs.
+        if (wheelTarget is not null || velocity != 0 || offset < MinOffset || offset > MaxOffset) Engine.RequestFrame();
     }
 
     bool IWheelTarget.OnWheel(float notches)
     {
         velocity = 0;
         wheelTarget = Math.Clamp((wheelTarget ?? offset) - notches * WheelStep, MinOffset, MaxOffset);
+        Engine.RequestFrame();
         return true;
     }
 

@@ -26,5 +26,7 @@ internal sealed class RewardCountdown : Behaviour
         label.Text = ad.RewardGranted
             ? "Reward earned: " + reward.Amount.ToString(CultureInfo.InvariantCulture) + " " + reward.Type
             : "Reward in " + Math.Ceiling(ad.RemainingRewardSeconds).ToString(CultureInfo.InvariantCulture) + " s";
+        // The countdown shows whole seconds: the next frame that changes it is at the next one.
+        if (!ad.RewardGranted) Engine.RequestFrameIn(ad.RemainingRewardSeconds - Math.Floor(ad.RemainingRewardSeconds) + 0.001);
     }
 }

@@ -47,10 +47,19 @@ internal sealed class SimulatedAdsDriver : Behaviour
     }
 
     /// <summary>Delivers <paramref name="raise"/> in the next frame update.</summary>
-    internal void Post(Action raise) => events.Enqueue(raise);
+    internal void Post(Action raise)
+    {
+        events.Enqueue(raise);
+        if (!IsDestroyed) View.Engine?.WakeFromAnyThread();
+    }
 
     /// <summary>Runs <paramref name="run"/> in the first frame at least <paramref name="delaySeconds"/> engine seconds from now.</summary>
-    internal void Schedule(double delaySeconds, Action run) => timers.Add((Now + Math.Max(0, delaySeconds), run));
+    internal void Schedule(double delaySeconds, Action run)
+    {
+        var due = Now + Math.Max(0, delaySeconds);
+        timers.Add((due, run));
+        Engine.RequestFrameAt(due);
+    }
 
     /// <inheritdoc />
     public override void Update()
@@ -59,6 +68,9 @@ internal sealed class SimulatedAdsDriver : Behaviour
         // Events raised by the handlers below wait for the next frame, as they would from a real SDK.
         var count = events.Count;
         for (var i = 0; i < count && events.TryDequeue(out var raise); i++) Deliver(raise);
+        // Events raised now go out next frame; a load timer wants the frame at its time.
+        if (!events.IsEmpty) Engine.RequestFrame();
+        foreach (var timer in timers) Engine.RequestFrameAt(timer.Due);
     }
 
     /// <inheritdoc />

@@ -1,0 +1,90 @@
+using System.Runtime.InteropServices;
+
+namespace Quarterline.Desktop.Display;
+
+/// <summary>
+/// The few Xlib and XInput2 calls the shell makes on connections of its own, beside raylib's: waking the window's
+/// event wait and seeing raw button events. Every connection opened here is used by one thread only.
+/// </summary>
+internal static unsafe partial class X11Native
+{
+    public const string LibX11 = "libX11.so.6";
+    public const string LibXi = "libXi.so.6";
+
+    /// <summary>Size of an XEvent.</summary>
+    public const int EventSize = 192;
+
+    public const int ClientMessage = 33;
+    public const int GenericEvent = 35;
+    public const int XIRawButtonPress = 15;
+    public const int XIRawButtonRelease = 16;
+    public const int XIAllMasterDevices = 1;
+
+    [LibraryImport(LibX11)]
+    public static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport(LibX11)]
+    public static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(LibX11)]
+    public static partial ulong XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)]
+    public static partial ulong XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    [LibraryImport(LibX11)]
+    public static partial int XSendEvent(IntPtr display, ulong window, int propagate, long eventMask, byte* xevent);
+
+    [LibraryImport(LibX11)]
+    public static partial int XFlush(IntPtr display);
+
+    [LibraryImport(LibX11)]
+    public static partial int XPending(IntPtr display);
+
+    [LibraryImport(LibX11)]
+    public static partial int XNextEvent(IntPtr display, byte* xevent);
+
+    [LibraryImport(LibX11)]
+    public static partial int XConnectionNumber(IntPtr display);
+
+    [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)]
+    public static partial int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
+
+    [LibraryImport(LibX11)]
+    public static partial int XGetEventData(IntPtr display, byte* cookie);
+
+    [LibraryImport(LibX11)]
+    public static partial void XFreeEventData(IntPtr display, byte* cookie);
+
+    [LibraryImport(LibX11)]
+    public static partial int XQueryPointer(IntPtr display, ulong window, out ulong root, out ulong child,
+        out int rootX, out int rootY, out int winX, out int winY, out uint mask);
+
+    [LibraryImport(LibX11)]
+    public static partial int XSync(IntPtr display, int discard);
+
+    [LibraryImport(LibXi)]
+    public static partial int XIQueryVersion(IntPtr display, ref int major, ref int minor);
+
+    [LibraryImport(LibXi)]
+    public static partial int XISelectEvents(IntPtr display, ulong window, XIEventMask* masks, int count);
+
+    [LibraryImport("libc", SetLastError = true)]
+    public static partial int poll(PollFd* fds, ulong count, int timeoutMs);
+
+    [StructLayout(LayoutKind.Sequential)]
+    public struct XIEventMask
+    {
+        public int DeviceId;
+        public int MaskLength;
+        public byte* Mask;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    public struct PollFd
+    {
+        public int Fd;
+        public short Events;
+        public short Revents;
+    }
+}

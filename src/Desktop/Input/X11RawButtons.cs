@@ -1,0 +1,135 @@
+using System.Collections.Concurrent;
+using Quarterline.Desktop.Display;
+using Quarterline.Platform.Logging;
+
+namespace Quarterline.Desktop.Input;
+
+/// <summary>
+/// Every press and release of the left button over the window, in order, even when both fall between two frames
+/// (a touchpad tap, <c>xdotool click</c>): raylib samples the button once per frame and misses such a pair. A thread
+/// with its own X connection selects XInput2 raw button events on the root window, asks where the pointer is in the
+/// window at each, and queues it; a press outside the window is ignored, the release of a press that counted always
+/// counts. Null from <see cref="TryOpen"/> without XInput2.
+/// </summary>
+internal sealed unsafe class X11RawButtons : IDisposable
+{
+    private readonly IntPtr display;
+    private readonly ulong window;
+    private readonly int opcode;
+    private readonly Thread thread;
+    private readonly Action wake;
+    private volatile bool stop;
+    private bool down;
+
+    private X11RawButtons(IntPtr display, ulong window, int opcode, Action wake)
+    {
+        this.display = display;
+        this.window = window;
+        this.opcode = opcode;
+        this.wake = wake;
+        thread = new Thread(Run) { IsBackground = true, Name = "X11 raw buttons" };
+        thread.Start();
+    }
+
+    /// <summary>One press or release at a point in window pixels.</summary>
+    public readonly record struct Press(bool Down, float X, float Y);
+
+    /// <summary>Presses and releases not yet taken by the main thread.</summary>
+    public ConcurrentQueue<Press> Queue { get; } = new();
+
+    /// <summary>The window's size in pixels, kept up to date by the main thread.</summary>
+    public (int Width, int Height) WindowSize { get; set; }
+
+    public static X11RawButtons? TryOpen(ulong? window, Action wake)
+    {
+        if (window is not { } w) return null;
+        try
+        {
+            var display = X11Native.XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return null;
+            if (X11Native.XQueryExtension(display, "XInputExtension", out var op, out _, out _) == 0 || !Select(display))
+            {
+                X11Native.XCloseDisplay(display);
+                Log.Info("XInput2 is not there: clicks are read once per frame.");
+                return null;
+            }
+            return new X11RawButtons(display, w, op, wake);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Info("XInput2 is not there (" + e.Message + "): clicks are read once per frame.");
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        stop = true;
+        if (thread.Join(TimeSpan.FromSeconds(1))) X11Native.XCloseDisplay(display);
+    }
+
+    private static bool Select(IntPtr display)
+    {
+        int major = 2, minor = 2;
+        if (X11Native.XIQueryVersion(display, ref major, ref minor) != 0) return false;
+        var bits = stackalloc byte[4];
+        bits[0] = 0;
+        bits[1] = 0;
+        bits[2] = 0;
+        bits[3] = 0;
+        bits[X11Native.XIRawButtonPress >> 3] |= (byte)(1 << (X11Native.XIRawButtonPress & 7));
+        bits[X11Native.XIRawButtonRelease >> 3] |= (byte)(1 << (X11Native.XIRawButtonRelease & 7));
+        var mask = new X11Native.XIEventMask { DeviceId = X11Native.XIAllMasterDevices, MaskLength = 4, Mask = bits };
+        X11Native.XISelectEvents(display, X11Native.XDefaultRootWindow(display), &mask, 1);
+        X11Native.XSync(display, 0);
+        return true;
+    }
+
+    private void Run()
+    {
+        var fd = new X11Native.PollFd { Fd = X11Native.XConnectionNumber(display), Events = 1 /* POLLIN */ };
+        var e = stackalloc byte[X11Native.EventSize];
+        while (!stop)
+        {
+            if (X11Native.XPending(display) == 0)
+            {
+                // Bounded, so that Dispose is seen.
+                X11Native.poll(&fd, 1, 200);
+                continue;
+            }
+            X11Native.XNextEvent(display, e);
+            if (*(int*)e != X11Native.GenericEvent || *(int*)(e + 32) != opcode) continue;
+            var type = *(int*)(e + 36);
+            if (type is not (X11Native.XIRawButtonPress or X11Native.XIRawButtonRelease)) continue;
+            if (X11Native.XGetEventData(display, e) == 0) continue;
+            try
+            {
+                var raw = *(byte**)(e + 48);
+                var button = *(int*)(raw + 56);
+                if (button == 1) Take(type == X11Native.XIRawButtonPress);
+            }
+            finally
+            {
+                X11Native.XFreeEventData(display, e);
+            }
+        }
+    }
+
+    private void Take(bool press)
+    {
+        if (X11Native.XQueryPointer(display, window, out _, out _, out _, out _, out var x, out var y, out _) == 0) return;
+        if (press)
+        {
+            var (w, h) = WindowSize;
+            if (x < 0 || y < 0 || x >= w || y >= h) return;
+            down = true;
+        }
+        else
+        {
+            if (!down) return;
+            down = false;
+        }
+        Queue.Enqueue(new Press(press, x, y));
+        wake();
+    }
+}
