@@ -6,6 +6,8 @@ cd "$(dirname "$0")/.."
 
 needed=()
 command -v xvfb-run >/dev/null 2>&1 || needed+=(xvfb xauth)
+command -v xdotool >/dev/null 2>&1 || needed+=(xdotool)
+ldconfig -p 2>/dev/null | grep -q 'libXi.so.6' || needed+=(libxi6)
 [ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || needed+=(fonts-dejavu-core)
 ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || needed+=(libgl1 libglx-mesa0)
 # nginx for the tests that run the app behind it (they skip without it); wrk for the bench's load rows.

@@ -73,6 +73,8 @@ internal static class WindowShell
         input.RawButtons = raw;
         if (raw is not null) raw.WindowSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var pacer = new FramePacer(input, waker);
+        Log.Info((waker is null ? "Waiting for events in short polls" : "Waiting for events, woken over a second X connection")
+                 + (raw is null ? "; clicks sampled once per frame." : "; clicks read from XInput2 raw events."));
         try
         {
             input.Poll(engine.Input);

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quarterline.ContentServer;
+using Quarterline.ContentServer.Faults;
+using Quarterline.Platform.UI;
+
+namespace Quarterline.Desktop.Tests.Hosting;
+
+/// <summary>
+/// The real window under Xvfb, clicked by xdotool: its click is a press and a release sent back to back, which fall
+/// between two frames of the window, so a button sampled once per frame never sees it.
+/// </summary>
+public class WindowClickTests
+{
+    [WindowWithXdotoolFact]
+    public async Task Click_PressAndReleaseWithinOneFrameOnTheTabBar_ChangesTheTab()
+    {
+        using var dir = new TempDir();
+        // The thumbnails never come, so the window draws every frame for their turning spinners: the click falls
+        // between two polls of a running loop, not into an idle wait that the press alone would end.
+        await using var server = await ContentServerHost.StartAsync();
+        server.Faults[RouteGroup.Pictures] = FaultMode.Hang;
+        var shot = Path.Combine(dir.Path, "click.png");
+        var app = Path.Combine(AppContext.BaseDirectory, "quarterline.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        // The app opens on the clips; after it settles (and stops drawing), "TODAY" is clicked once.
+        var script = string.Join('\n',
+            $"QUARTERLINE_TAB=clip '{dotnet}' '{app}' --server '{server.BaseUrl}' --video-api '{server.VideoApiBaseUrl}' --data-dir '{Path.Combine(dir.Path, "data")}' --exit-after 7 --screenshot '{shot}' &",
+            "for i in $(seq 50); do w=$(xdotool search --name '^Quarterline' 2>/dev/null | head -1); [ -n \"$w\" ] && break; sleep 0.1; done",
+            "sleep 4",
+            "xdotool mousemove --window \"$w\" 60 824 click 1",
+            "wait");
+        var psi = new ProcessStartInfo(ShellProcess.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script }) psi.ArgumentList.Add(a);
+        using var process = Process.Start(psi)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromSeconds(90)).Token);
+        Assert.True(File.Exists(shot), "no screenshot\n" + output.Result + errors.Result);
+        Assert.True(Picture.TryDecode(File.ReadAllBytes(shot), out var picture, out var error), error);
+
+        // The tab's operation ran (it raises its ad trigger, which may cover the window with an interstitial)...
+        var log = errors.Result;
+        Assert.Contains("Action today", log);
+        // ...and the window shows today's screen, unless that interstitial covers it: then the red mark above the
+        // selected tab is under "TODAY" (the first quarter), no longer under "CLIPS".
+        var underToday = RedIn(picture!, 0, 120);
+        var underClips = RedIn(picture!, 240, 360);
+        Assert.True(underClips < 10 && (underToday > 50 || log.Contains("Interstitial", StringComparison.OrdinalIgnoreCase)),
+            $"tab mark: {underToday} red pixels under TODAY, {underClips} under CLIPS\n{log}");
+    }
+
+    private static int RedIn(Picture p, int x0, int x1)
+    {
+        var n = 0;
+        for (var y = 780; y < 810; y++)
+        for (var x = x0; x < x1; x++)
+        {
+            var i = (y * p.Width + x) * 4;
+            if (p.Pixels[i] > 180 && p.Pixels[i + 1] < 90 && p.Pixels[i + 2] < 90) n++;
+        }
+        return n;
+    }
+}
+
+/// <summary>Skips a test that needs xvfb-run and xdotool when either is missing.</summary>
+public sealed class WindowWithXdotoolFactAttribute : FactAttribute
+{
+    public WindowWithXdotoolFactAttribute()
+    {
+        if (ShellProcess.XvfbRun is null || !File.Exists("/usr/bin/xdotool") && !OnPath("xdotool"))
+            Skip = "Needs xvfb-run and xdotool (packages xvfb, xdotool; scripts/test.sh installs them as root).";
+    }
+
+    private static bool OnPath(string name)
+        => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Any(d => d.Length > 0 && File.Exists(Path.Combine(d, name)));
+}
