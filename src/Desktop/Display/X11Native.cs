@@ -72,6 +72,15 @@ internal static unsafe partial class X11Native
     [LibraryImport("libc", SetLastError = true)]
     public static partial int poll(PollFd* fds, ulong count, int timeoutMs);
 
+    [LibraryImport("libc", SetLastError = true)]
+    public static partial int pipe(int* fds);
+
+    [LibraryImport("libc", SetLastError = true)]
+    public static partial nint write(int fd, byte* buffer, nuint count);
+
+    [LibraryImport("libc", SetLastError = true)]
+    public static partial int close(int fd);
+
     [StructLayout(LayoutKind.Sequential)]
     public struct XIEventMask
     {

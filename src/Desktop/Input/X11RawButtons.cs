@@ -18,6 +18,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
     private readonly int opcode;
     private readonly Thread thread;
     private readonly Action wake;
+    private readonly int stopRead, stopWrite;
     private volatile bool stop;
     private bool down;
 
@@ -27,6 +28,11 @@ internal sealed unsafe class X11RawButtons : IDisposable
         this.window = window;
         this.opcode = opcode;
         this.wake = wake;
+        // Dispose writes to this pipe, so the thread can sleep in poll without a time-out and still end.
+        var fds = stackalloc int[2];
+        if (X11Native.pipe(fds) != 0) throw new IOException("pipe failed");
+        stopRead = fds[0];
+        stopWrite = fds[1];
         thread = new Thread(Run) { IsBackground = true, Name = "X11 raw buttons" };
         thread.Start();
     }
@@ -65,7 +71,11 @@ internal sealed unsafe class X11RawButtons : IDisposable
     public void Dispose()
     {
         stop = true;
+        byte one = 1;
+        X11Native.write(stopWrite, &one, 1);
         if (thread.Join(TimeSpan.FromSeconds(1))) X11Native.XCloseDisplay(display);
+        X11Native.close(stopRead);
+        X11Native.close(stopWrite);
     }
 
     private static bool Select(IntPtr display)
@@ -87,14 +97,15 @@ internal sealed unsafe class X11RawButtons : IDisposable
 
     private void Run()
     {
-        var fd = new X11Native.PollFd { Fd = X11Native.XConnectionNumber(display), Events = 1 /* POLLIN */ };
+        var fds = stackalloc X11Native.PollFd[2];
+        fds[0] = new X11Native.PollFd { Fd = X11Native.XConnectionNumber(display), Events = 1 /* POLLIN */ };
+        fds[1] = new X11Native.PollFd { Fd = stopRead, Events = 1 };
         var e = stackalloc byte[X11Native.EventSize];
         while (!stop)
         {
             if (X11Native.XPending(display) == 0)
             {
-                // Bounded, so that Dispose is seen.
-                X11Native.poll(&fd, 1, 200);
+                X11Native.poll(fds, 2, -1);
                 continue;
             }
             X11Native.XNextEvent(display, e);
