@@ -53,6 +53,10 @@ public static class MainScreen
 
         TabBar.Build(root, manager);
         root.Add<UpdatePrompt>().panel = UpdatePanelLayout.Build(root);
+        manager.View.Add<TabShortcuts>().Manager = manager;
+        var title = manager.View.Add<WindowTitle>();
+        title.Manager = manager;
+        title.Replays = replay;
         // Views laid out as hidden; only the shown tab starts (and fetches) with the first frame.
         manager.ShowTab(StartTab());
     }

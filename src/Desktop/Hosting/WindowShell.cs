@@ -73,6 +73,7 @@ internal static class WindowShell
         input.RawButtons = raw;
         if (raw is not null) raw.WindowSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var pacer = new FramePacer(input, waker);
+        var shownTitle = "Quarterline";
         Log.Info((waker is null ? "Waiting for events in short polls" : "Waiting for events, woken over a second X connection")
                  + (raw is null ? "; clicks sampled once per frame." : "; clicks read from XInput2 raw events."));
         try
@@ -90,6 +91,7 @@ internal static class WindowShell
                 var last = exitAfter is { } seconds && engine.RealTimeSinceStartup >= seconds;
                 if (last && options.ScreenshotPath is { } path) renderer.CaptureNextFrame(path);
                 engine.Step();
+                if (engine.Title != shownTitle) Raylib.SetWindowTitle(shownTitle = engine.Title);
                 // EndDrawing polled raylib's events; they are read once, here, for the next frame.
                 input.Poll(engine.Input);
                 if (last) break;

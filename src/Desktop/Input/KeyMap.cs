@@ -10,6 +10,7 @@ internal static class KeyMap
     public static readonly KeyboardKey[] Repeating =
     [
         KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down,
+        KeyboardKey.Tab, KeyboardKey.PageUp, KeyboardKey.PageDown,
     ];
 
     public static Key Map(KeyboardKey key) => key switch
@@ -35,6 +36,13 @@ internal static class KeyMap
         KeyboardKey.F => Key.F,
         KeyboardKey.M => Key.M,
         KeyboardKey.Space => Key.Space,
+        KeyboardKey.Zero or KeyboardKey.Kp0 => Key.Digit0,
+        KeyboardKey.One or KeyboardKey.Kp1 => Key.Digit1,
+        KeyboardKey.Two or KeyboardKey.Kp2 => Key.Digit2,
+        KeyboardKey.Three or KeyboardKey.Kp3 => Key.Digit3,
+        KeyboardKey.Four or KeyboardKey.Kp4 => Key.Digit4,
+        KeyboardKey.Equal or KeyboardKey.KpAdd => Key.Plus,
+        KeyboardKey.Minus or KeyboardKey.KpSubtract => Key.Minus,
         _ => Key.Other,
     };
 

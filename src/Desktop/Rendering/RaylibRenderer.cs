@@ -81,6 +81,7 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
             calls += list.Count;
         }
         if (scissor.Apply(windowScissor) == ScissorChange.Disable) Raylib.EndScissorMode();
+        DrawFocusRing(engine);
         LastCallCount = calls;
         if (capturePath is { } path) Capture(path);
         Raylib.EndDrawing();

@@ -12,6 +12,35 @@ public sealed partial class Engine
         set => router.Focused = value;
     }
 
+    /// <summary>The button or field that has the keyboard (Tab moves it; Enter or Space clicks a button), if any.</summary>
+    public Behaviour? KeyboardFocus
+    {
+        get => router.FocusTarget is { IsDestroyed: false } f && f.View.ActiveInHierarchy ? f : null;
+        set => router.FocusTarget = value;
+    }
+
+    /// <summary>The view to draw the focus ring around: the focus, once the keyboard moved it.</summary>
+    public View? FocusRingView => router.FocusVisible ? KeyboardFocus?.View : null;
+
+    /// <summary>The buttons and fields Tab goes through now, in order (within an open dialog when one blocks the rest).</summary>
+    public IReadOnlyList<Behaviour> FocusOrder() => router.FocusOrder().ToArray();
+
+    /// <summary>
+    /// Keys that no field, focused button, shown key handler or navigation used (an app's shortcuts); a handler that
+    /// returns true takes the key from the handlers after it.
+    /// </summary>
+    public event Func<Key, KeyModifiers, bool>? UnhandledKey;
+
+    internal void RaiseUnhandledKey(Key key, KeyModifiers mods)
+    {
+        foreach (var handler in UnhandledKey?.GetInvocationList() ?? [])
+        {
+            var took = false;
+            Guard(() => took = ((Func<Key, KeyModifiers, bool>)handler)(key, mods));
+            if (took) return;
+        }
+    }
+
     /// <summary>The clipboard read on Ctrl+V; none when headless.</summary>
     public IClipboard? Clipboard { get; set; }
 

@@ -26,4 +26,13 @@ public enum Key
     F,
     M,
     Space,
+    Digit0,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    /// <summary>The plus key (also "=" under it, and the keypad's +).</summary>
+    Plus,
+    /// <summary>The minus key (also the keypad's -).</summary>
+    Minus,
 }

@@ -6,8 +6,6 @@ using Engine = Quarterline.Platform.Engine.Engine;
 
 internal sealed partial class InputRouter
 {
-    private readonly List<InputField> fields = new();
-
     private void KeyPress(Key key, KeyModifiers mods)
     {
         var ctrl = (mods & KeyModifiers.Control) != 0;
@@ -37,8 +35,25 @@ internal sealed partial class InputRouter
         if (Focused is null && KeyHandled(key, mods)) return;
         if (Focused is { } f)
         {
-            Engine.Guard(() => f.HandleKey(key, mods));
+            var used = false;
+            Engine.Guard(() => used = f.HandleKey(key, mods));
+            if (used) return;
         }
+        if (ActivateFocus(key)) return;
+        switch (key)
+        {
+            case Key.Up or Key.Left when Focused is null && mods == KeyModifiers.None:
+                MoveFocus(-1);
+                return;
+            case Key.Down or Key.Right when Focused is null && mods == KeyModifiers.None:
+                MoveFocus(1);
+                return;
+            case Key.PageUp or Key.PageDown:
+            case Key.Home or Key.End when Focused is null:
+                if (ScrollByKey(key)) return;
+                break;
+        }
+        engine.RaiseUnhandledKey(key, mods);
     }
 
     private void Typed(string? text)
@@ -61,18 +76,28 @@ internal sealed partial class InputRouter
         }
     }
 
+    // The topmost shown handler closes its panel or dialog. A prompt that must stay takes Esc and stays open;
+    // Esc never reaches past a layer that blocks what lies below it, so it cannot close a panel under a dialog.
     private bool Escape()
     {
-        foreach (var v in FrontToBack())
+        var layers = engine.RenderLayers;
+        for (var li = layers.Count - 1; li >= 0; li--)
         {
-            if (!v.ActiveInHierarchy) continue;
-            foreach (var c in v.ComponentList.ToArray())
+            var items = layers[li].Items;
+            for (var i = items.Count - 1; i >= 0; i--)
             {
-                if (c is not IEscapeHandler h || !c.Enabled || c.IsDestroyed) continue;
-                var took = false;
-                Engine.Guard(() => took = h.OnEscape());
-                if (took) return true;
+                var v = items[i];
+                if (!v.ActiveInHierarchy) continue;
+                foreach (var c in v.ComponentList.ToArray())
+                {
+                    if (c is not IEscapeHandler h || !c.Enabled || c.IsDestroyed) continue;
+                    var took = false;
+                    Engine.Guard(() => took = h.OnEscape());
+                    if (took) return true;
+                }
             }
+            var root = layers[li].Root;
+            if (root != engine.Root && root.ActiveInHierarchy && root.IsInputBlocker && Covers(root)) return true;
         }
         return false;
     }
@@ -93,6 +118,8 @@ internal sealed partial class InputRouter
         return false;
     }
 
+    private bool Covers(View v) => v.Bounds.Width >= engine.Width - 0.5f && v.Bounds.Height >= engine.Height - 0.5f;
+
     private IEnumerable<View> FrontToBack()
     {
         var layers = engine.RenderLayers;
@@ -103,23 +130,4 @@ internal sealed partial class InputRouter
         }
     }
 
-    private void MoveFocus(int step)
-    {
-        fields.Clear();
-        CollectFields(engine.Root);
-        CollectFields(engine.HostRoot);
-        if (fields.Count == 0) return;
-        var at = Focused is null ? -1 : fields.IndexOf(Focused);
-        var next = at < 0 ? (step > 0 ? 0 : fields.Count - 1) : ((at + step) % fields.Count + fields.Count) % fields.Count;
-        fields[next].Focus();
-        fields[next].CaretIndex = fields[next].Text.Length;
-    }
-
-    private void CollectFields(View v)
-    {
-        if (!v.ActiveSelf) return;
-        foreach (var c in v.ComponentList)
-            if (c is InputField { Enabled: true, Interactable: true, IsDestroyed: false } f) fields.Add(f);
-        foreach (var child in v.ChildList) CollectFields(child);
-    }
 }

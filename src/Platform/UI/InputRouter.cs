@@ -27,7 +27,17 @@ internal sealed partial class InputRouter
 
     public InputRouter(Engine engine) => this.engine = engine;
 
-    public InputField? Focused { get; set; }
+    /// <summary>The field that takes typing: the focus when it is a field.</summary>
+    public InputField? Focused
+    {
+        get => focus as InputField;
+        set
+        {
+            // Clearing the field's focus leaves a focused button alone.
+            if (value is null && focus is not InputField) return;
+            FocusTarget = value;
+        }
+    }
 
     public void Deliver(InputQueue queue)
     {
@@ -72,7 +82,8 @@ internal sealed partial class InputRouter
 
     private void DropStale()
     {
-        if (Focused is { } f && (f.IsDestroyed || !f.View.ActiveInHierarchy || !f.Interactable)) Focused = null;
+        if (focus is { } f && (f.IsDestroyed || !f.View.ActiveInHierarchy || f is InputField { Interactable: false } or Button { Interactable: false }))
+            FocusTarget = null;
         if (pressOwner is { } p && (p.IsDestroyed || !p.View.ActiveInHierarchy))
         {
             pressTarget = null;
@@ -126,8 +137,9 @@ internal sealed partial class InputRouter
             }
             if (stop || v.IsInputBlocker) break;
         }
-        // A press anywhere but on the focused field takes the keyboard away from it.
-        if (Focused is not null && pressOwner != Focused) Focused = null;
+        // A press anywhere but on the focused field takes the keyboard away from it; a press hides the ring.
+        if (focus is not null && pressOwner != focus) FocusTarget = null;
+        FocusVisible = false;
     }
 
     private void Move(Vector2 p)

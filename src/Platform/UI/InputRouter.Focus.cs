@@ -1,0 +1,160 @@
+using Quarterline.Platform.Engine;
+
+namespace Quarterline.Platform.UI;
+
+using Engine = Quarterline.Platform.Engine.Engine;
+
+/// <summary>
+/// The keyboard focus: Tab and Shift+Tab (and the arrows, outside a field) move it through every button and field in
+/// tree order, within the topmost open dialog or panel that blocks what lies below; Enter or Space clicks a focused
+/// button; the focused view is scrolled into its list. The ring is shown only once the keyboard moved the focus.
+/// </summary>
+internal sealed partial class InputRouter
+{
+    private readonly List<Behaviour> focusables = new();
+    private Behaviour? focus;
+
+    /// <summary>The button or field that has the keyboard, if any.</summary>
+    public Behaviour? FocusTarget
+    {
+        get => focus;
+        set
+        {
+            if (value is not (null or Button or InputField)) throw new ArgumentException("Only buttons and fields take the focus.", nameof(value));
+            focus = value;
+            if (value is null) FocusVisible = false;
+        }
+    }
+
+    /// <summary>True once the keyboard moved the focus (the ring is drawn); a press with the pointer hides it.</summary>
+    public bool FocusVisible { get; private set; }
+
+    /// <summary>The buttons and fields Tab goes through now, in order.</summary>
+    public List<Behaviour> FocusOrder()
+    {
+        focusables.Clear();
+        var modal = ModalRoot();
+        if (modal is not null)
+        {
+            CollectFocusables(modal);
+        }
+        else
+        {
+            CollectFocusables(engine.Root);
+            CollectFocusables(engine.HostRoot);
+        }
+        return focusables;
+    }
+
+    /// <summary>Moves the focus <paramref name="step"/> places on (negative: back), wrapping round.</summary>
+    public void MoveFocus(int step)
+    {
+        var order = FocusOrder();
+        if (order.Count == 0) return;
+        var at = focus is null ? -1 : order.IndexOf(focus);
+        var next = at < 0 ? (step > 0 ? 0 : order.Count - 1) : ((at + step) % order.Count + order.Count) % order.Count;
+        var target = order[next];
+        if (target is InputField field)
+        {
+            field.Focus();
+            field.CaretIndex = field.Text.Length;
+        }
+        else
+        {
+            focus = target;
+        }
+        FocusVisible = true;
+        ScrollIntoView(target.View);
+    }
+
+    // The root of the topmost drawn layer that blocks input below it (a dialog, a panel), if any.
+    private View? ModalRoot()
+    {
+        var layers = engine.RenderLayers;
+        for (var li = layers.Count - 1; li >= 0; li--)
+        {
+            var root = layers[li].Root;
+            if (root == engine.Root || !root.ActiveInHierarchy) continue;
+            if (root.IsInputBlocker && HasFocusable(root)) return root;
+        }
+        return null;
+    }
+
+    private static bool HasFocusable(View v)
+    {
+        if (!v.ActiveSelf) return false;
+        if (FocusableOn(v) is not null) return true;
+        foreach (var child in v.ChildList)
+            if (HasFocusable(child)) return true;
+        return false;
+    }
+
+    private void CollectFocusables(View v)
+    {
+        if (!v.ActiveSelf) return;
+        if (FocusableOn(v) is { } f) focusables.Add(f);
+        foreach (var child in v.ChildList) CollectFocusables(child);
+    }
+
+    private static Behaviour? FocusableOn(View v)
+    {
+        foreach (var c in v.ComponentList)
+        {
+            if (!c.Enabled || c.IsDestroyed) continue;
+            if (c is Button { Interactable: true } or InputField { Interactable: true }) return c;
+        }
+        return null;
+    }
+
+    private static void ScrollIntoView(View v)
+    {
+        for (var a = v.Parent; a is not null; a = a.Parent)
+        {
+            if (a.Get<ScrollList>() is not { Enabled: true } list) continue;
+            var box = v.Bounds;
+            var port = a.Bounds;
+            var scale = a.WorldScale > 0 ? a.WorldScale : 1;
+            var top = port.Y + list.TopInset * scale;
+            if (box.Y < top) list.ScrollOffset += (box.Y - top) / scale;
+            else if (box.Bottom > port.Bottom) list.ScrollOffset += MathF.Min(box.Bottom - port.Bottom, box.Y - top) / scale;
+            return;
+        }
+    }
+
+    // Page Up/Down, Home and End scroll the list that holds the focus, or else the frontmost shown list.
+    private bool ScrollByKey(Key key)
+    {
+        ScrollList? list = null;
+        for (var a = focus?.View; a is not null && list is null; a = a.Parent)
+            if (a.Get<ScrollList>() is { Enabled: true } l) list = l;
+        if (list is null)
+        {
+            foreach (var v in FrontToBack())
+            {
+                if (v.Get<ScrollList>() is { Enabled: true, IsDestroyed: false } l && v.ActiveInHierarchy)
+                {
+                    list = l;
+                    break;
+                }
+            }
+        }
+        if (list is null) return false;
+        var page = MathF.Max(40, list.ViewportHeight * 0.9f);
+        var target = key switch
+        {
+            Key.PageUp => list.ScrollOffset - page,
+            Key.PageDown => list.ScrollOffset + page,
+            Key.Home => list.MinOffset,
+            _ => list.MaxOffset,
+        };
+        list.ScrollOffset = Math.Clamp(target, list.MinOffset, list.MaxOffset);
+        return true;
+    }
+
+    private bool ActivateFocus(Key key)
+    {
+        if (key is not (Key.Enter or Key.Space) || focus is not Button button) return false;
+        Engine.Guard(button.Click);
+        return true;
+    }
+}
