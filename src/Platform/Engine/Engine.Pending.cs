@@ -46,7 +46,7 @@ public sealed partial class Engine
     /// </summary>
     public double SecondsUntilNextFrame()
     {
-        if (Volatile.Read(ref woken) != 0) return 0;
+        if (Volatile.Read(ref woken) != 0 || Input.Count > 0) return 0;
         var due = NextFrameDue;
         if (double.IsPositiveInfinity(due)) return due;
         return Math.Max(0, due - (clock.Seconds - clockOrigin));

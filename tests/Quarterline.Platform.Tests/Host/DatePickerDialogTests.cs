@@ -101,6 +101,63 @@ public sealed class DatePickerDialogTests : IDisposable
     }
 
     [Fact]
+    public void Keys_ArrowsMoveTheDayPageKeysTheMonthEnterConfirms()
+    {
+        OpenPicker(); // 8 September 2024
+        host.Press(Key.Right);                     // 9 Sep
+        host.Press(Key.Down);                      // 16 Sep
+        host.Press(Key.Down);                      // 23 Sep
+        host.Press(Key.Down);                      // 30 Sep
+        host.Press(Key.Down);                      // 7 Oct: the grid follows into the next month
+        Assert.Equal("October 2024", host.TextOf("DatePickerMonth"));
+        host.Press(Key.Up);                        // 30 Sep
+        host.Press(Key.Left);                      // 29 Sep
+        host.Press(Key.PageUp);                    // 29 Aug
+        host.Press(Key.PageUp);                    // 29 Jul
+        host.Press(Key.PageDown);                  // 29 Aug
+        Assert.Equal("August 2024", host.TextOf("DatePickerMonth"));
+        Assert.Contains("August 29, 2024", host.TextOf("DatePickerSelected"));
+
+        // Tab reaches the dialog's buttons, never the one underneath; an arrow takes the keys back to the days.
+        for (var i = 0; i < 40; i++)
+        {
+            host.Press(Key.Tab);
+            Assert.True(IsInDialog(host.Engine.KeyboardFocus!.View), host.Engine.KeyboardFocus.View.Name);
+        }
+        host.Press(Key.Right);                     // 30 Aug
+        host.Press(Key.Enter);
+        host.Step();
+
+        Assert.Equal(new[] { "2024/08/30" }, receiver.Dates);
+        Assert.Null(host.Engine.FindView(DatePickerDialog.ViewName));
+        Assert.Equal(0, underneathClicks);
+
+        static bool IsInDialog(View v)
+        {
+            for (var a = v; a is not null; a = a.Parent)
+                if (a.Name == DatePickerDialog.ViewName) return true;
+            return false;
+        }
+    }
+
+    [Fact]
+    public void Keys_TabToCancelThenEnter_ClosesWithoutAnswer()
+    {
+        OpenPicker();
+        var order = host.Engine.FocusOrder();
+        var cancel = order.ToList().FindIndex(b => b.View.Name == "DatePickerCancel");
+        Assert.True(cancel >= 0);
+        for (var i = 0; i <= cancel; i++) host.Press(Key.Tab);
+        Assert.Equal("DatePickerCancel", host.Engine.FocusRingView?.Name);
+
+        host.Press(Key.Enter);
+        host.Step();
+
+        Assert.Null(host.Engine.FindView(DatePickerDialog.ViewName));
+        Assert.Empty(receiver.Dates);
+    }
+
+    [Fact]
     public void CancelOrEscape_ClosesWithoutAnswer()
     {
         OpenPicker();

@@ -1,0 +1,165 @@
+using System.Globalization;
+using Quarterline.App.Screens;
+using Quarterline.Platform.Engine;
+using Quarterline.Platform.UI;
+
+namespace Quarterline.App.Tests.Clips;
+
+/// <summary>The main screen by keyboard, and a click that falls within one frame.</summary>
+public sealed class MainScreenKeyboardTests(ClipServerFixture fixture) : ClipStatics(fixture.Server), IClassFixture<ClipServerFixture>
+{
+    [Fact]
+    public void Click_PressAndReleaseInOneFrameOnATab_ChangesTheTab()
+    {
+        using var app = new MainApp();
+        var tab = app.Host.Engine.FindView(MainScreen.ReplayTabName)!.Bounds.Center;
+
+        app.Host.Engine.Input.PointerDown(tab.X, tab.Y);
+        app.Host.Engine.Input.PointerUp(tab.X, tab.Y);
+        app.Host.Step();
+
+        Assert.Equal(AppManager.ReplayTab, app.Manager.Shown);
+        Assert.Contains("Action replay", TabTriggers());
+    }
+
+    [Theory]
+    [InlineData(AppManager.TodayTab, ScheduleScreen.TodayName)]
+    [InlineData(AppManager.ReplayTab, ScheduleScreen.ReplayName)]
+    [InlineData(AppManager.ClipTab, ClipScreen.ClipName)]
+    [InlineData(AppManager.ChanelTab, ClipScreen.ChanelName)]
+    public void Tab_WalksTheShownScreenThenTheTabBar_EveryStepShownAndInOrder(string tab, string screen)
+    {
+        MainScreen.StartTab = () => tab;
+        using var app = new MainApp();
+        var list = app.Host.Engine.FindView(screen)!;
+        Assert.True(app.Wait(() => Rows(list).Count > 0 && !Busy(app, tab)));
+        app.Host.Step(3);
+        var order = app.Host.Engine.FocusOrder().Select(b => b.View).ToList();
+
+        var walked = new List<View>();
+        for (var i = 0; i < order.Count; i++)
+        {
+            app.Host.Press(Key.Tab);
+            var ring = app.Host.Engine.FocusRingView!;
+            Assert.True(HeadlessHost.IsShown(ring), ring.Name + " has the focus but is not on screen");
+            walked.Add(ring);
+        }
+
+        Assert.Equal(order, walked);
+        // Only the shown screen's controls, then the four tabs at the end.
+        Assert.All(walked.SkipLast(4), v => Assert.True(IsUnder(v, list), v.Name + " is not on the shown screen"));
+        Assert.Equal(TabBar.TabNames, walked.TakeLast(4).Select(v => v.Name));
+        // Each row that can be clicked is reached, in the list's order.
+        var rows = Rows(list).Where(HasButton).ToList();
+        Assert.NotEmpty(rows);
+        var firstStepOnRow = rows.Select(r => walked.FindIndex(v => IsUnder(v, r))).ToList();
+        Assert.DoesNotContain(-1, firstStepOnRow);
+        Assert.Equal(firstStepOnRow.Order(), firstStepOnRow);
+        // The next Tab wraps round to the first.
+        app.Host.Press(Key.Tab);
+        Assert.Equal(order[0], app.Host.Engine.FocusRingView);
+    }
+
+    [Fact]
+    public void Enter_OnAFocusedTab_ShowsItAndArrowsMoveAlongTheBar()
+    {
+        using var app = new MainApp();
+        var order = app.Host.Engine.FocusOrder().Select(b => b.View.Name).ToList();
+        var replays = order.IndexOf(MainScreen.ReplayTabName);
+        for (var i = 0; i <= replays; i++) app.Host.Press(Key.Tab);
+        Assert.Equal(MainScreen.ReplayTabName, app.Host.Engine.FocusRingView?.Name);
+
+        app.Host.Press(Key.Enter);
+        app.Host.Press(Key.Right);
+        app.Host.Press(Key.Right);
+        app.Host.Press(Key.Space);
+        app.Host.Step();
+
+        Assert.Equal(["Action replay", "Action chanel"], TabTriggers());
+        Assert.Equal(AppManager.ChanelTab, app.Manager.Shown);
+    }
+
+    [Theory]
+    [InlineData(Key.Digit1, AppManager.TodayTab)]
+    [InlineData(Key.Digit2, AppManager.ReplayTab)]
+    [InlineData(Key.Digit3, AppManager.ClipTab)]
+    [InlineData(Key.Digit4, AppManager.ChanelTab)]
+    public void CtrlDigit_PicksTheTabAsATapWould(Key key, string tab)
+    {
+        MainScreen.StartTab = () => tab == AppManager.TodayTab ? AppManager.ClipTab : AppManager.TodayTab;
+        using var app = new MainApp();
+
+        app.Host.Press(key);               // without Ctrl: nothing
+        Assert.NotEqual(tab, app.Manager.Shown);
+        app.Host.Press(key, KeyModifiers.Control);
+
+        Assert.Equal(tab, app.Manager.Shown);
+        Assert.Equal(["Action " + tab], TabTriggers());
+    }
+
+    [Fact]
+    public void Title_NamesTheTabAndThePickedDate()
+    {
+        using var app = new MainApp();
+        app.Host.Step();
+        Assert.StartsWith("Quarterline — Today, ", app.Host.Engine.Title);
+
+        app.Host.Press(Key.Digit2, KeyModifiers.Control);
+        app.Host.Step();
+        Assert.Equal("Quarterline — Replays", app.Host.Engine.Title);
+        app.Host.Engine.SendMessage(ScheduleScreen.ReplayName, "ReceiveChooseDateResult", "2026/12/27");
+        app.Host.Step();
+        Assert.Equal("Quarterline — Replays, Dec 27", app.Host.Engine.Title);
+
+        app.Host.Press(Key.Digit4, KeyModifiers.Control);
+        app.Host.Step();
+        Assert.Equal("Quarterline — NFL Feed", app.Host.Engine.Title);
+    }
+
+    [Theory]
+    [InlineData("today", null, "Quarterline — Today, Dec 30")]
+    [InlineData("replay", "20261227", "Quarterline — Replays, Dec 27")]
+    [InlineData("replay", null, "Quarterline — Replays")]
+    [InlineData("replay", "2026", "Quarterline — Replays")]
+    [InlineData("clip", null, "Quarterline — Clips")]
+    [InlineData(null, null, "Quarterline")]
+    public void Compose_TabAndDate_Title(string? tab, string? date, string title) =>
+        Assert.Equal(title, WindowTitle.Compose(tab, date, new DateTime(2026, 12, 30, 9, 0, 0, DateTimeKind.Local)));
+
+    private List<string> TabTriggers() => Lines
+        .Where(l => AppManager.Tabs.Any(t => l == "Action " + t || l == "RewardAction show now " + t))
+        .ToList();
+
+    private static bool Busy(MainApp app, string tab) => tab switch
+    {
+        AppManager.TodayTab => app.Today.IsFetching,
+        AppManager.ReplayTab => app.Replay.IsFetching,
+        AppManager.ClipTab => app.Clip.IsFetching,
+        _ => app.Chanel.IsFetching,
+    };
+
+    // The rows of a list screen.
+    private static List<View> Rows(View screen)
+    {
+        var content = FindList(screen)?.Content;
+        return content is null ? [] : content.Children.Where(v => !v.IsDestroyed && v.Active).ToList();
+    }
+
+    private static bool HasButton(View v)
+        => v.Active && (v.Get<Button>() is { Interactable: true, Enabled: true } || v.Children.Any(HasButton));
+
+    private static ScrollList? FindList(View v)
+    {
+        if (v.Get<ScrollList>() is { } l) return l;
+        foreach (var c in v.Children)
+            if (FindList(c) is { } found) return found;
+        return null;
+    }
+
+    private static bool IsUnder(View v, View ancestor)
+    {
+        for (var a = v; a is not null; a = a.Parent)
+            if (a == ancestor) return true;
+        return false;
+    }
+}
