@@ -26,4 +26,14 @@ public static class ScheduleTheme
     public static readonly Color SheetRow = new(232, 236, 243);
     public static readonly Color SheetText = new(17, 24, 39);
     public static readonly Color Dim = new(0, 0, 0, 150);
+
+    /// <summary>Width of one card column: a window of about 900 pixels or more shows the lists in two or three columns.</summary>
+    public const float ColumnWidth = 420;
+
+    /// <summary>Lets a list's rows flow into columns when the window is wide enough.</summary>
+    public static void UseColumns(VerticalStack stack)
+    {
+        stack.MinColumnWidth = ColumnWidth;
+        stack.MaxColumns = 3;
+    }
 }

@@ -65,6 +65,7 @@ public static class ClipScreen
         var list = listView.Add<ScrollList>();
         news.m_UIRefreshControl = listView.Add<RefreshControl>();
         list.Content.Get<VerticalStack>()!.Padding = new Insets(0, 8, 0, 16);
+        ScheduleTheme.UseColumns(list.Content.Get<VerticalStack>()!);
         news.portraitContent = list.Content;
         news.itemMoreGameTemplate = ClipRowTemplate.Create();
 

@@ -70,6 +70,7 @@ public static class ScheduleScreen
         match.m_UIRefreshControl = listView.Add<RefreshControl>();
         var stack = list.Content.Get<VerticalStack>()!;
         stack.Padding = new Insets(0, 8, 0, 16);
+        ScheduleTheme.UseColumns(stack);
         match.portraitContent = list.Content;
         match.itemMoreGameTemplate = GameRowTemplate.Create();
         match.feedbackGameTemplate = FeedbackLayout.Create();

@@ -34,7 +34,8 @@ internal static class WindowShell
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the app: it closes panels.
-            Raylib.SetWindowMinSize(240, 320);
+            Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+            RestorePlacement();
             Raylib.SetTargetFPS(60);
             return Loop(options, server, fontsFound.GetAwaiter().GetResult());
         }
@@ -46,17 +47,24 @@ internal static class WindowShell
 
     private static int Loop(DesktopOptions options, EmbeddedServer? server, (LocatedFont? Regular, LocatedFont? Bold) found)
     {
-        var fonts = new FontLibrary(found.Regular, found.Bold, Raylib.GetWindowScaleDPI().X);
-        using var renderer = new RaylibRenderer(fonts);
-        var input = new RaylibInput();
+        var scale = ViewScale.Load();
+        var fonts = new FontLibrary(found.Regular, found.Bold, Raylib.GetWindowScaleDPI().X * scale.Factor);
+        using var renderer = new RaylibRenderer(fonts) { ViewScale = scale.Factor };
+        var input = new RaylibInput { ViewScale = scale.Factor };
         var engine = new Engine(new EngineOptions
         {
             TextMeasurer = new RaylibTextMeasurer(fonts),
             Renderer = renderer,
             Display = new DesktopDisplay(),
-            Width = Raylib.GetScreenWidth(),
-            Height = Raylib.GetScreenHeight(),
+            Width = Raylib.GetScreenWidth() / scale.Factor,
+            Height = Raylib.GetScreenHeight() / scale.Factor,
         });
+        scale.Attach(engine);
+        scale.Changed += () =>
+        {
+            renderer.ViewScale = input.ViewScale = scale.Factor;
+            engine.Resize(Raylib.GetScreenWidth() / scale.Factor, Raylib.GetScreenHeight() / scale.Factor);
+        };
         engine.Clipboard = new RaylibClipboard();
         using var sound = RaylibAudioOutput.TryOpen();
         if (sound is not null) MediaServices.Of(engine).Audio = sound;
@@ -83,11 +91,11 @@ internal static class WindowShell
             {
                 if (Raylib.IsWindowResized())
                 {
-                    engine.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    engine.Resize(Raylib.GetScreenWidth() / scale.Factor, Raylib.GetScreenHeight() / scale.Factor);
                     if (raw is not null) raw.WindowSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                     DescribeDisplay();
                 }
-                fonts.SetDpiScale(Raylib.GetWindowScaleDPI().X);
+                fonts.SetDpiScale(Raylib.GetWindowScaleDPI().X * scale.Factor);
                 var last = exitAfter is { } seconds && engine.RealTimeSinceStartup >= seconds;
                 if (last && options.ScreenshotPath is { } path) renderer.CaptureNextFrame(path);
                 engine.Step();
@@ -102,6 +110,7 @@ internal static class WindowShell
         finally
         {
             engine.Waker = null;
+            SavePlacement();
             engine.Shutdown();
         }
 
@@ -120,6 +129,37 @@ internal static class WindowShell
             Log.Info("Screenshot written to " + Path.GetFullPath(shot) + ".");
         }
         return 0;
+    }
+
+    // The window opens where and as large as it was left, if that is still on a monitor.
+    private static void RestorePlacement()
+    {
+        if (WindowPlacement.Load() is not { } p) return;
+        Raylib.SetWindowSize(p.Width, p.Height);
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+            // Enough of the title bar must land on the monitor to grab it.
+            if (p.X + 80 > at.X && p.X < at.X + w - 80 && p.Y >= at.Y && p.Y < at.Y + h - 40)
+            {
+                Raylib.SetWindowPosition(p.X, p.Y);
+                return;
+            }
+        }
+    }
+
+    private static void SavePlacement()
+    {
+        try
+        {
+            var at = Raylib.GetWindowPosition();
+            new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save();
+        }
+        catch (Exception e)
+        {
+            Log.Warning("The window's place was not kept: " + e.Message);
+        }
     }
 
     private static void DescribeDisplay()

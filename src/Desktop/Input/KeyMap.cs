@@ -46,6 +46,15 @@ internal static class KeyMap
         _ => Key.Other,
     };
 
+    /// <summary>The modifier a key is, or none.</summary>
+    public static KeyModifiers ModifierOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.LeftShift or KeyboardKey.RightShift => KeyModifiers.Shift,
+        KeyboardKey.LeftControl or KeyboardKey.RightControl => KeyModifiers.Control,
+        KeyboardKey.LeftAlt or KeyboardKey.RightAlt => KeyModifiers.Alt,
+        _ => KeyModifiers.None,
+    };
+
     public static KeyModifiers Modifiers(Func<KeyboardKey, bool> isDown)
     {
         var m = KeyModifiers.None;

@@ -19,9 +19,12 @@ internal sealed class RaylibInput
     /// <summary>Raw presses and releases from XInput2, when there: they replace the once-a-frame button sampling.</summary>
     public X11RawButtons? RawButtons { get; set; }
 
+    /// <summary>Window pixels per logical pixel: pointer positions are divided by it.</summary>
+    public float ViewScale { get; set; } = 1;
+
     public void Poll(InputQueue queue)
     {
-        var p = Raylib.GetMousePosition();
+        var p = Raylib.GetMousePosition() / ViewScale;
         if (RawButtons is { } raw)
         {
             PollRaw(queue, raw, p);
@@ -35,12 +38,18 @@ internal sealed class RaylibInput
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) queue.Wheel(p.X, p.Y, wheel);
 
-        var mods = KeyMap.Modifiers(k => Raylib.IsKeyDown(k));
+        // A modifier let go since the last poll was held for part of it: keys pressed then keep it (a quick Ctrl+key
+        // whose events are split over two polls).
+        var mods = KeyMap.Modifiers(k => Raylib.IsKeyDown(k) || Raylib.IsKeyReleased(k));
         int code;
+        var chord = mods;
         while ((code = Raylib.GetKeyPressed()) != 0)
         {
+            // The presses come in order; a modifier pressed (and maybe let go) since the last poll holds for the keys
+            // after it, so a quick Ctrl+key within one frame keeps its Ctrl.
+            chord |= KeyMap.ModifierOf((KeyboardKey)code);
             var key = KeyMap.Map((KeyboardKey)code);
-            if (key != Key.Other) queue.Key(key, mods);
+            if (key != Key.Other) queue.Key(key, chord);
         }
         foreach (var k in KeyMap.Repeating)
             if (Raylib.IsKeyPressedRepeat(k)) queue.Key(KeyMap.Map(k), mods);
@@ -58,7 +67,7 @@ internal sealed class RaylibInput
 
     private void PollRaw(InputQueue queue, X11RawButtons raw, Vector2 p)
     {
-        var scale = Raylib.GetWindowScaleDPI().X is > 0 and var sc ? sc : 1;
+        var scale = (Raylib.GetWindowScaleDPI().X is > 0 and var sc ? sc : 1) * ViewScale;
         if (down && p != last) queue.PointerMove(p.X, p.Y);
         while (raw.Queue.TryDequeue(out var e))
         {

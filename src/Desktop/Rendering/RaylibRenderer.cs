@@ -38,6 +38,9 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Colour the window is cleared with before the layers are drawn.</summary>
     public Color Background { get; set; } = new(242, 242, 246);
 
+    /// <summary>Window pixels per logical pixel (the user's view scale); 1 by default.</summary>
+    public float ViewScale { get; set; } = 1;
+
     /// <summary>Draw calls issued in the last frame.</summary>
     public int LastCallCount { get; private set; }
 
@@ -67,6 +70,8 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(Background));
+        // The tree is laid out in logical pixels; the view scale (Ctrl+plus/minus) magnifies all of it.
+        Raylib.BeginMode2D(new Camera2D { Zoom = ViewScale });
         scissor.Reset(windowScissor);
         var calls = 0;
         var layers = engine.RenderLayers;
@@ -82,6 +87,7 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         }
         if (scissor.Apply(windowScissor) == ScissorChange.Disable) Raylib.EndScissorMode();
         DrawFocusRing(engine);
+        Raylib.EndMode2D();
         LastCallCount = calls;
         if (capturePath is { } path) Capture(path);
         Raylib.EndDrawing();
@@ -134,6 +140,19 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    // Scissor rectangles are in window pixels, untouched by the camera's zoom.
+    private void BeginScissor(ScissorRect r)
+    {
+        var s = ViewScale;
+        if (s == 1)
+        {
+            Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+            return;
+        }
+        int Px(float v) => (int)MathF.Round(v * s);
+        Raylib.BeginScissorMode(Px(r.X), Px(r.Y), Px(r.X + r.Width) - Px(r.X), Px(r.Y + r.Height) - Px(r.Y));
+    }
+
     private void Issue(in DrawCall c)
     {
         switch (scissor.Apply(c.Clip))
@@ -142,7 +161,7 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
                 Raylib.EndScissorMode();
                 break;
             case ScissorChange.Set:
-                Raylib.BeginScissorMode(c.Clip.X, c.Clip.Y, c.Clip.Width, c.Clip.Height);
+                BeginScissor(c.Clip);
                 break;
         }
         switch (c.Kind)

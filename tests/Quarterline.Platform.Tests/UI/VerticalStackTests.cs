@@ -93,4 +93,55 @@ public sealed class VerticalStackTests : IDisposable
         Assert.Equal(first + 60, after.Bounds.Y);
         Assert.Equal(100, inner.View.Height);
     }
+
+    [Theory]
+    [InlineData(480, 1)]
+    [InlineData(860, 1)]
+    [InlineData(880, 2)]
+    [InlineData(1300, 3)]
+    [InlineData(2560, 3)]
+    public void Columns_ByWidth_RowsFlowLeftToRightEachRowAsHighAsItsHighestChild(float width, int columns)
+    {
+        host.Engine.Resize(width, 800);
+        stack.MinColumnWidth = 420;
+        stack.MaxColumns = 3;
+        float[] heights = [40, 60, 50, 30, 70];
+        for (var i = 0; i < heights.Length; i++) Row("R" + i, heights[i]);
+        host.Step(2);
+
+        Assert.Equal(columns, stack.Columns);
+        var rows = stack.View.Children.ToArray();
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var col = i % columns;
+            Assert.Equal(col == 0 ? 10 : width * col / columns + 2.5f, rows[i].Bounds.X, 1);
+        }
+        // Each row starts below the highest cell of the row before it.
+        var expectedTop = 20f + 8;
+        for (var r = 0; r * columns < rows.Length; r++)
+        {
+            var cells = rows.Skip(r * columns).Take(columns).ToArray();
+            Assert.All(cells, c => Assert.Equal(expectedTop, c.Bounds.Y, 1));
+            expectedTop += cells.Max(c => c.Height) + 5;
+        }
+        Assert.Equal(expectedTop - 5 + 8 - 20, stack.View.Height, 1);
+    }
+
+    [Fact]
+    public void Columns_WindowWidened_ArrangesAgainInTheNextFrame()
+    {
+        host.Engine.Resize(480, 800);
+        stack.MinColumnWidth = 420;
+        stack.MaxColumns = 3;
+        Row("A", 40);
+        Row("B", 40);
+        host.Step(2);
+        Assert.Equal([28f, 73f], Tops());
+
+        host.Engine.Resize(1000, 800);
+        host.Step(2);
+
+        Assert.Equal(2, stack.Columns);
+        Assert.Equal([28f, 28f], Tops());
+    }
 }
