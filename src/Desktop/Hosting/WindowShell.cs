@@ -36,6 +36,7 @@ internal static class WindowShell
             Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the app: it closes panels.
             Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
             RestorePlacement();
+            AppIcon.SetOnWindow();
             Raylib.SetTargetFPS(60);
             return Loop(options, server, fontsFound.GetAwaiter().GetResult());
         }

@@ -1,0 +1,25 @@
+using Raylib_cs;
+
+namespace Quarterline.Desktop.Display;
+
+/// <summary>The app's window icon, drawn at start: the title bar's night blue with its red mark and a white "Q".</summary>
+internal static class AppIcon
+{
+    private const int Size = 64;
+
+    public static void SetOnWindow()
+    {
+        var image = Raylib.GenImageColor(Size, Size, new Color(13, 20, 38, 255));
+        try
+        {
+            Raylib.ImageDrawRectangle(ref image, 0, 0, Size, 4, new Color(30, 44, 74, 255));
+            Raylib.ImageDrawRectangle(ref image, 9, 12, 7, 40, new Color(214, 40, 57, 255));
+            Raylib.ImageDrawText(ref image, "Q", 22, 8, 50, Color.White);
+            Raylib.SetWindowIcon(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
