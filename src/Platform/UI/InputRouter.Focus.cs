@@ -74,10 +74,20 @@ internal sealed partial class InputRouter
         for (var li = layers.Count - 1; li >= 0; li--)
         {
             var root = layers[li].Root;
-            if (root == engine.Root || !root.ActiveInHierarchy) continue;
-            if (root.IsInputBlocker && HasFocusable(root)) return root;
+            if (IsModal(root) && HasFocusable(root)) return root;
         }
         return null;
+    }
+
+    // A layer above the screen that covers the window and takes the input there (itself, or a backdrop of its own):
+    // a dialog, a panel. What lies below it is out of reach of Tab and Esc.
+    private bool IsModal(View root)
+    {
+        if (root == engine.Root || !root.ActiveInHierarchy) return false;
+        if (root.IsInputBlocker && Covers(root)) return true;
+        foreach (var child in root.ChildList)
+            if (child.ActiveSelf && child.IsInputBlocker && Covers(child)) return true;
+        return false;
     }
 
     private static bool HasFocusable(View v)
@@ -92,7 +102,8 @@ internal sealed partial class InputRouter
     private void CollectFocusables(View v)
     {
         if (!v.ActiveSelf) return;
-        if (FocusableOn(v) is { } f) focusables.Add(f);
+        // A button that covers the whole window is a backdrop (a tap beside a panel closes it): Esc does that.
+        if (FocusableOn(v) is { } f && !(f is Button && Covers(v))) focusables.Add(f);
         foreach (var child in v.ChildList) CollectFocusables(child);
     }
 

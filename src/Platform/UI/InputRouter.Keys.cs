@@ -96,8 +96,7 @@ internal sealed partial class InputRouter
                     if (took) return true;
                 }
             }
-            var root = layers[li].Root;
-            if (root != engine.Root && root.ActiveInHierarchy && root.IsInputBlocker && Covers(root)) return true;
+            if (IsModal(layers[li].Root)) return true;
         }
         return false;
     }

@@ -79,6 +79,36 @@ public sealed class MainScreenKeyboardTests(ClipServerFixture fixture) : ClipSta
         Assert.Equal(AppManager.ChanelTab, app.Manager.Shown);
     }
 
+    [Fact]
+    public void LinkPanel_OpenedByEnterOnARow_TabStaysInItAndEscClosesIt()
+    {
+        using var app = new MainApp();
+        Assert.True(app.Wait(() => !app.Today.IsFetching && Rows(app.Today.View).Count > 0));
+        app.Host.Step(2);
+        var panel = app.Today.linkPanelUI!;
+
+        // Enter on each row in turn until one opens its stream links (a game with links).
+        for (var i = 0; i < 40 && !panel.IsShown; i++)
+        {
+            app.Host.Press(Key.Tab);
+            if (IsUnder(app.Host.Engine.FocusRingView!, app.Today.View)) app.Host.Press(Key.Enter);
+        }
+        Assert.True(panel.IsShown, "no row opened the link panel");
+        app.Host.Step();
+
+        var inPanel = new List<bool>();
+        for (var i = 0; i < 6; i++)
+        {
+            app.Host.Press(Key.Tab);
+            inPanel.Add(IsUnder(app.Host.Engine.FocusRingView!, panel.View));
+        }
+        Assert.All(inPanel, Assert.True);
+        Assert.DoesNotContain(app.Host.Engine.FocusOrder(), b => b.View.Name == LinkPanelLayout.BackdropName);
+
+        app.Host.Press(Key.Escape);
+        Assert.False(panel.IsShown);
+    }
+
     [Theory]
     [InlineData(Key.Digit1, AppManager.TodayTab)]
     [InlineData(Key.Digit2, AppManager.ReplayTab)]
