@@ -261,6 +261,17 @@ public abstract class ListScreenBehaviour<TRecord> : Behaviour
     /// <summary>Sets the freshness line from the list on screen and the state of the last fetch.</summary>
     protected void UpdateFreshness()
     {
+        ShowFreshness();
+        // The age may count from a new moment now: the tick starts again in step with it.
+        if (freshnessText is not null && tick is { IsDone: false } && View.ActiveInHierarchy)
+        {
+            StopRoutine(tick);
+            tick = StartRoutine(FreshnessTick());
+        }
+    }
+
+    private void ShowFreshness()
+    {
         if (freshnessText is null) return;
         string text;
         if (IsQuietRefreshing) text = FreshnessText.Refreshing;
@@ -290,8 +301,11 @@ public abstract class ListScreenBehaviour<TRecord> : Behaviour
     {
         while (true)
         {
-            UpdateFreshness();
-            yield return new WaitSeconds(1);
+            ShowFreshness();
+            // The line reads in whole seconds, minutes, hours or days: the next frame it needs is when that changes.
+            yield return new WaitSeconds(IsQuietRefreshing || LastFetchFailed || ShownSince is not { } since
+                ? 1
+                : FreshnessText.SecondsUntilChange(Engine.Wall.GetUtcNow() - since));
         }
     }
 

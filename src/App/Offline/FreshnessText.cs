@@ -32,4 +32,12 @@ public static class FreshnessText
             : saved.ToString("MMM d, HH:mm", CultureInfo.InvariantCulture);
         return "Offline — showing the list from " + when;
     }
+
+    /// <summary>Seconds until <see cref="Updated"/> of a list of this age reads differently (a whole unit on).</summary>
+    public static double SecondsUntilChange(TimeSpan age)
+    {
+        var seconds = Math.Max(0, age.TotalSeconds);
+        var unit = seconds < 60 ? 1 : seconds < 3600 ? 60 : seconds < 86400 ? 3600 : 86400;
+        return Math.Max(0.05, unit - seconds % unit);
+    }
 }

@@ -59,7 +59,6 @@ public sealed class Routine : IPending
     internal void Resume(Engine engine)
     {
         if (IsDone) return;
-        engine.NoteActivity();
         lastStepFrame = engine.FrameCount;
         bool more;
         running = true;
@@ -71,10 +70,14 @@ public sealed class Routine : IPending
         {
             running = false;
             Log.Exception(e);
+            engine.NoteActivity();
             Stop();
             return;
         }
         running = false;
+        // What a step changed is laid out and drawn in this frame; a routine that ends may be what an update of the
+        // next frame looks for, so that frame is wanted.
+        if (IsDone || !more) engine.NoteActivity();
         if (IsDone)
         {
             // It stopped itself, or its view went away, while running.

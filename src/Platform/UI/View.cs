@@ -171,7 +171,12 @@ public partial class View
         ArgumentNullException.ThrowIfNull(component);
         component.Attach(this);
         components.Add(component);
-        if (component.NeedsFrames) AdjustInterest(1);
+        if (component.NeedsFrames)
+        {
+            AdjustInterest(1);
+            // It starts in the next frame.
+            Engine?.NoteActivity();
+        }
         try
         {
             component.Awake();
