@@ -8,9 +8,10 @@ namespace Quarterline.Bench;
 
 /// <summary>
 /// CPU of a window that shows a still picture, in cores (process CPU time over wall time, over
-/// <see cref="MeasureSeconds"/>): the app idle on the replay tab with nothing moving, beside a bare raylib window
-/// that waits for events with the app's embedded content server idle in its process, and beside a bare raylib window drawing a still frame at 60 Hz; and the app while one
-/// spinner turns (the replays never arrive, so the refresh indicator keeps turning) beside the 60 Hz window. The bare
+/// <see cref="MeasureSeconds"/>): the app idle on the replay tab with nothing moving (live refresh off), beside a bare
+/// raylib window that waits for events with a content server idle in its process, and beside a bare raylib window
+/// drawing a still frame at 60 Hz; the app while one spinner turns (the replays never arrive, so the refresh indicator
+/// keeps turning) beside the 60 Hz window; and the app as a user starts it (embedded server, live refresh). The bare
 /// windows are this bench's own executable started again with <see cref="StartupBench.ChildVariable"/> set. Needs a
 /// display (run the bench under xvfb-run); without one the group reports nothing.
 /// </summary>
@@ -21,6 +22,10 @@ public sealed class IdleCpuBench : IBenchmark
     private const string WaitingWithServerChild = "raw-window-waiting-with-server";
     // Long enough for start-up, the first fetches and the runtime's background recompilation of hot code to be over.
     private const double SettleSeconds = 20;
+
+    // The freshness line counts the list's age in seconds for its first minute (a frame a second, each a full redraw
+    // in software GL); after that it moves once a minute, and nothing on the tab moves.
+    private const double StillSettleSeconds = 65;
     private const double MeasureSeconds = 10;
 
     public string Group => "idle cpu";
@@ -41,16 +46,20 @@ public sealed class IdleCpuBench : IBenchmark
             var waiting = Cores(self, [], WaitingChild, null);
             var waitingWithServer = Cores(self, [], WaitingWithServerChild, null);
             var sixty = Cores(self, [], SixtyHzChild, null);
-            var idle = Cores(app, ["--data-dir", data.FullName], null, "replay");
-            var spinning = SpinningCores(app, data.FullName);
-            // The app carries its content server, whose runtime timers tick even when nothing is drawn; the fair
-            // yardstick has the same server idle in its process. The bare window alone is shown for scale.
+            var (idle, spinning) = AgainstQuietServer(app, data.FullName);
+            var asUser = Cores(app, ["--data-dir", data.FullName], null, "replay");
+            // The app reads its lists from a content server in the bench's process whose settings switch live refresh
+            // off, so nothing on the replay tab moves; the yardstick carries the same server idle in its own process.
+            // The bare window alone is shown for scale.
             yield return new BenchRow("raw raylib window waiting for events", waiting, "cores", "", null, 0.01);
-            yield return new BenchRow("app idle on the replay tab (cores)", idle, "cores",
-                "raw waiting window + embedded server idle", waitingWithServer, 2);
+            yield return new BenchRow("app idle on the replay tab, nothing moving", idle, "cores",
+                "raw waiting window + content server idle", waitingWithServer, 2);
             yield return new BenchRow("app idle on the replay tab, against a 60 Hz window", idle, "cores",
                 "raw raylib window, still frame at 60 Hz", sixty, 1);
             yield return new BenchRow("app on the replay tab, one spinner turning", spinning, "cores",
+                "raw raylib window, still frame at 60 Hz", sixty, 1);
+            // As a user starts it: embedded server, live games refreshed every 30 s.
+            yield return new BenchRow("app on the replay tab, embedded server, live refresh", asUser, "cores",
                 "raw raylib window, still frame at 60 Hz", sixty, 1);
         }
         finally
@@ -59,13 +68,27 @@ public sealed class IdleCpuBench : IBenchmark
         }
     }
 
-    private static double SpinningCores(string app, string data)
+    private static (double Idle, double Spinning) AgainstQuietServer(string app, string data)
     {
         var server = ContentServerHost.StartAsync().GetAwaiter().GetResult();
         try
         {
+            server.SettingsLines = [.. server.SettingsLines.Where(l => !l.StartsWith("LIVE_REFRESH_SECONDS=", StringComparison.Ordinal)),
+                "LIVE_REFRESH_SECONDS=0"];
+            string[] args = ["--server", server.BaseUrl, "--video-api", server.VideoApiBaseUrl, "--data-dir", data];
+            var idle = Cores(app, args, null, "replay", StillSettleSeconds);
+            // The replays never come, so the refresh indicator keeps turning; a fresh data folder has no kept list.
             server.Faults[RouteGroup.Replay] = FaultMode.Hang;
-            return Cores(app, ["--server", server.BaseUrl, "--video-api", server.VideoApiBaseUrl, "--data-dir", data], null, "replay");
+            var fresh = Directory.CreateTempSubdirectory("ql-bench-spin-");
+            try
+            {
+                args[^1] = fresh.FullName;
+                return (idle, Cores(app, args, null, "replay"));
+            }
+            finally
+            {
+                try { fresh.Delete(recursive: true); } catch (IOException) { }
+            }
         }
         finally
         {
@@ -74,7 +97,7 @@ public sealed class IdleCpuBench : IBenchmark
     }
 
     /// <summary>Starts a program, lets it settle, and returns its CPU time over wall time across the measured span.</summary>
-    private static double Cores(string exe, string[] args, string? child, string? tab)
+    private static double Cores(string exe, string[] args, string? child, string? tab, double settleSeconds = SettleSeconds)
     {
         var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
@@ -89,7 +112,7 @@ public sealed class IdleCpuBench : IBenchmark
         process.BeginErrorReadLine();
         try
         {
-            Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+            Thread.Sleep(TimeSpan.FromSeconds(settleSeconds));
             if (process.HasExited) throw new InvalidOperationException(Path.GetFileName(exe) + " ended early");
             process.Refresh();
             var total0 = process.TotalProcessorTime;

@@ -102,10 +102,10 @@ public abstract class Behaviour
     }
 
     /// <summary>The earliest engine time at which one of this component's routines needs a frame.</summary>
-    internal double RoutinesDueAt()
+    internal double RoutinesDueAt(double now)
     {
         var due = double.PositiveInfinity;
-        foreach (var r in routines) due = Math.Min(due, r.DueAt());
+        foreach (var r in routines) due = Math.Min(due, r.DueAt(now));
         return due;
     }
 

@@ -2,7 +2,7 @@ namespace Quarterline.Platform.Engine;
 
 /// <summary>
 /// Frames on demand. Each frame the engine works out when the next one matters: at once after anything happened
-/// (input, a start, a routine step, a destroy, a screen switch, a view shown or hidden, a component asking with
+/// (input, a start, a routine's end, a destroy, a screen switch, a view added, shown or hidden, a component asking with
 /// <see cref="RequestFrame"/>), at the earliest due time of a waiting routine or of a component's request, or not
 /// before something wakes it. A desktop shell waits for events until then; headless hosts keep stepping, so nothing
 /// here changes what a frame does.
@@ -73,7 +73,7 @@ public sealed partial class Engine
         if (FocusedField is not null) due = Math.Min(due, (Math.Floor(RealTimeSinceStartup * 2) + 1) / 2);
         foreach (var owner in routineOwners)
         {
-            due = Math.Min(due, owner.RoutinesDueAt());
+            due = Math.Min(due, owner.RoutinesDueAt(RealTimeSinceStartup));
             if (due <= RealTimeSinceStartup) break;
         }
         NextFrameDue = due;

@@ -27,6 +27,9 @@ public sealed class Routine : IPending
         this.body = body;
     }
 
+    /// <summary>How often a waiting condition is looked at while no frame is wanted for anything else.</summary>
+    public const double UntilPollSeconds = 0.1;
+
     /// <summary>The component that started the routine.</summary>
     public Behaviour Owner { get; }
 
@@ -125,15 +128,19 @@ public sealed class Routine : IPending
     }
 
     /// <summary>
-    /// The engine time at which this routine next needs a frame: its deadline when it waits for time, never when it
-    /// waits on work that wakes the engine itself (or on a nested routine, which counts for itself), else at once.
+    /// The engine time at which this routine next needs a frame: its deadline when it waits for time, the next look
+    /// at a condition, never when it waits on work that wakes the engine itself (or on a nested routine, which counts
+    /// for itself), else at once.
     /// </summary>
-    internal double DueAt()
+    internal double DueAt(double now)
     {
         if (IsDone) return double.PositiveInfinity;
         return wait switch
         {
             WaitKind.Seconds => deadline,
+            // A condition on state of the main thread turns true in a frame that something else caused, and the frame
+            // after it sees it; one on other state is looked at ten times a second while nothing else runs.
+            WaitKind.Until => now + UntilPollSeconds,
             WaitKind.Pending when pending is Routine { IsDone: false } => double.PositiveInfinity,
             WaitKind.Pending when pending is IWakingPending { IsDone: false } => double.PositiveInfinity,
             _ => double.NegativeInfinity,

@@ -136,6 +136,28 @@ public sealed class FramesOnDemandTests : IDisposable
     }
 
     [Fact]
+    public void WaitUntil_AConditionOnOtherState_IsLookedAtTenTimesASecond()
+    {
+        var flag = 0;
+        var resumed = false;
+        IEnumerator Body()
+        {
+            yield return new WaitUntil(() => Volatile.Read(ref flag) == 1);
+            resumed = true;
+        }
+        var probe = AddProbe();
+        host.Step();
+        probe.StartRoutine(Body());
+        host.Step(2);
+
+        Assert.Equal(Routine.UntilPollSeconds, E.SecondsUntilNextFrame(), 6);
+        Assert.InRange(RunLikeTheWindow(1), 9, 11);
+        Volatile.Write(ref flag, 1);
+        RunLikeTheWindow(0.2);
+        Assert.True(resumed);
+    }
+
+    [Fact]
     public void FocusedField_BlinksItsCaretEveryHalfSecond()
     {
         var field = E.Root.Add(new View("Field")).SetTopLeft(0, 0, 200, 40).Add<InputField>();
