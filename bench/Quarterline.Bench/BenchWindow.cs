@@ -25,7 +25,8 @@ internal static class BenchWindow
                 try
                 {
                     var fonts = new FontLibrary(FontLocator.Locate(null), null, Raylib.GetWindowScaleDPI().X);
-                    using var renderer = new RaylibRenderer(fonts);
+                    // Every frame is drawn: these rows time the drawing.
+                    using var renderer = new RaylibRenderer(fonts) { SkipUnchangedFrames = false };
                     var options = headless();
                     options.Renderer = renderer;
                     options.TextMeasurer = new RaylibTextMeasurer(fonts);

@@ -68,7 +68,8 @@ public sealed class FrameBench : IBenchmark
     {
         var regular = FontLocator.Locate(null);
         var fonts = new FontLibrary(regular, null, Raylib.GetWindowScaleDPI().X);
-        using var renderer = new RaylibRenderer(fonts);
+        // Every frame is drawn, as it was before unchanged frames were skipped: these rows time the drawing.
+        using var renderer = new RaylibRenderer(fonts) { SkipUnchangedFrames = false };
         var engine = new Engine(new EngineOptions
         {
             TextMeasurer = new RaylibTextMeasurer(fonts),

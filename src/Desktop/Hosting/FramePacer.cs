@@ -1,5 +1,6 @@
 using Quarterline.Desktop.Display;
 using Quarterline.Desktop.Input;
+using Quarterline.Desktop.Rendering;
 using Quarterline.Platform.Engine;
 using Raylib_cs;
 
@@ -20,11 +21,13 @@ internal sealed class FramePacer
 
     private readonly RaylibInput input;
     private readonly X11Waker? waker;
+    private readonly RaylibRenderer? renderer;
 
-    public FramePacer(RaylibInput input, X11Waker? waker)
+    public FramePacer(RaylibInput input, X11Waker? waker, RaylibRenderer? renderer = null)
     {
         this.input = input;
         this.waker = waker;
+        this.renderer = renderer;
     }
 
     /// <summary>Frames skipped by waiting, and waits ended by something other than input or a due time.</summary>
@@ -57,7 +60,11 @@ internal sealed class FramePacer
             // Woken: by input (queued above), a resize, a wake or the due time (seen at the top of the loop), or a
             // bare mouse move (wait on); anything else may be an expose, which needs a frame.
             if (engine.Input.Count > 0 || Raylib.IsWindowResized() || engine.SecondsUntilNextFrame() <= MinWaitSeconds) return;
-            if (Raylib.GetMousePosition() == mouse) return;
+            if (Raylib.GetMousePosition() == mouse)
+            {
+                renderer?.RedrawNext();
+                return;
+            }
         }
     }
 }

@@ -81,7 +81,7 @@ internal static class WindowShell
         engine.Waker = waker;
         input.RawButtons = raw;
         if (raw is not null) raw.WindowSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        var pacer = new FramePacer(input, waker);
+        var pacer = new FramePacer(input, waker, renderer);
         var shownTitle = "Quarterline";
         Log.Info((waker is null ? "Waiting for events in short polls" : "Waiting for events, woken over a second X connection")
                  + (raw is null ? "; clicks sampled once per frame." : "; clicks read from XInput2 raw events."));
@@ -94,6 +94,7 @@ internal static class WindowShell
                 {
                     engine.Resize(Raylib.GetScreenWidth() / scale.Factor, Raylib.GetScreenHeight() / scale.Factor);
                     if (raw is not null) raw.WindowSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                    renderer.RedrawNext();
                     DescribeDisplay();
                 }
                 fonts.SetDpiScale(Raylib.GetWindowScaleDPI().X * scale.Factor);

@@ -18,6 +18,38 @@ internal sealed class DrawList
 
     public int Count => Calls.Count;
 
+    /// <summary>
+    /// A hash of every call: equal lists draw the same. Texts count by reference (an equal text in a new string only
+    /// costs a redraw), pictures by texture id.
+    /// </summary>
+    public int Signature()
+    {
+        var h = new HashCode();
+        foreach (var c in Calls)
+        {
+            h.Add(c.Kind);
+            h.Add(c.Clip);
+            h.Add(c.Color.R | c.Color.G << 8 | c.Color.B << 16 | c.Color.A << 24);
+            h.Add(c.Rect.X);
+            h.Add(c.Rect.Y);
+            h.Add(c.Rect.Width);
+            h.Add(c.Rect.Height);
+            h.Add(c.Roundness);
+            h.Add(c.Texture.Id);
+            h.Add(c.Source.X);
+            h.Add(c.Source.Y);
+            h.Add(c.Source.Width);
+            h.Add(c.Source.Height);
+            h.Add(c.Font);
+            h.Add(c.Text is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(c.Text));
+            h.Add(c.TextStart);
+            h.Add(c.TextLength);
+            h.Add(c.FontSize);
+            h.Add(c.Position);
+        }
+        return h.ToHashCode();
+    }
+
     public void Clear()
     {
         Calls.Clear();

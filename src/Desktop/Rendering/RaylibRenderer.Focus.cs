@@ -10,6 +10,9 @@ internal sealed partial class RaylibRenderer
     /// <summary>Colour of the keyboard focus ring.</summary>
     public Color FocusRingColor { get; set; } = new(255, 196, 0);
 
+    private static RectF FocusRingBox(Engine engine)
+        => engine.FocusRingView is { ActiveInHierarchy: true } v ? v.Bounds.Intersect(v.ClipRect) : default;
+
     // The ring goes round the focused view's visible part, above every layer, so that no panel hides where the
     // keyboard is.
     private void DrawFocusRing(Engine engine)

@@ -21,7 +21,10 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     private readonly FontLibrary fonts;
     private readonly PictureTextures textures = new();
-    private readonly DrawList list = new();
+    private readonly List<DrawList> layerLists = new();
+    private DrawList list = new();
+    private int shownSignature;
+    private bool redrawNext = true;
     private readonly DrawOrder order = new();
     private readonly List<int> sequence = new();
     private readonly ClipStack clips = new();
@@ -68,19 +71,46 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         var window = new RectF(0, 0, engine.Width, engine.Height);
         var windowScissor = ScissorRect.From(window);
 
+        // Every layer's calls are made first: a frame that would draw exactly what is on screen already is not drawn.
+        var layers = engine.RenderLayers;
+        while (layerLists.Count < layers.Count) layerLists.Add(new DrawList());
+        var picture = new HashCode();
+        picture.Add(engine.Width);
+        picture.Add(engine.Height);
+        picture.Add(ViewScale);
+        picture.Add(Background);
+        picture.Add(FocusRingBox(engine));
+        for (var li = 0; li < layers.Count; li++)
+        {
+            list = layerLists[li];
+            list.Clear();
+            clips.Reset(window);
+            var views = layers[li].Views;
+            for (var vi = 0; vi < views.Count; vi++) Emit(views[vi]);
+            picture.Add(list.Signature());
+        }
+        var signature = picture.ToHashCode();
+        frames++;
+        if (SkipUnchangedFrames && signature == shownSignature && !redrawNext && capturePath is null)
+        {
+            // The window keeps showing the last frame; the events EndDrawing would have read are read here.
+            SkippedFrames++;
+            Raylib.PollInputEvents();
+            if (releaseRequested || frames % ReleaseEveryFrames == 0) Sweep(engine);
+            return;
+        }
+        shownSignature = signature;
+        redrawNext = false;
+
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(Background));
         // The tree is laid out in logical pixels; the view scale (Ctrl+plus/minus) magnifies all of it.
         Raylib.BeginMode2D(new Camera2D { Zoom = ViewScale });
         scissor.Reset(windowScissor);
         var calls = 0;
-        var layers = engine.RenderLayers;
         for (var li = 0; li < layers.Count; li++)
         {
-            list.Clear();
-            clips.Reset(window);
-            var views = layers[li].Views;
-            for (var vi = 0; vi < views.Count; vi++) Emit(views[vi]);
+            list = layerLists[li];
             order.Order(list.Areas, list.States, sequence);
             foreach (var i in sequence) Issue(list.Calls[i]);
             calls += list.Count;
@@ -92,9 +122,17 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         if (capturePath is { } path) Capture(path);
         Raylib.EndDrawing();
 
-        frames++;
         if (releaseRequested || frames % ReleaseEveryFrames == 0) Sweep(engine);
     }
+
+    /// <summary>When set (the default), a frame that would draw what the window shows already is not drawn.</summary>
+    public bool SkipUnchangedFrames { get; set; } = true;
+
+    /// <summary>Frames whose picture was the one already shown, so nothing was drawn.</summary>
+    public long SkippedFrames { get; private set; }
+
+    /// <summary>Draws the next frame even if it shows the same (the window was exposed and its content may be gone).</summary>
+    public void RedrawNext() => redrawNext = true;
 
     public void ReleaseUnusedPictures() => releaseRequested = true;
 
