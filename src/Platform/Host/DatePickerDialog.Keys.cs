@@ -20,6 +20,8 @@ public sealed partial class DatePickerDialog : IKeyHandler
             case Key.PageUp: return MoveSelection(months: -1);
             case Key.PageDown: return MoveSelection(months: 1);
             case Key.Enter:
+                // A button of the dialog that Tab reached takes its own Enter (Cancel cancels).
+                if (Engine.KeyboardFocus is Button b && Inside(b.View)) return false;
                 Confirm();
                 return true;
             default:
