@@ -21,6 +21,8 @@ public sealed class AdsGateStrip : Behaviour
     /// <inheritdoc />
     public override void Update()
     {
+        // What it shows changes in the ads library and the tracker: looked at four times a second.
+        Engine.RequestFrameIn(0.25);
         if (Label is null || Label.IsDestroyed)
         {
             return;

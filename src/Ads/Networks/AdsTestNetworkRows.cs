@@ -40,6 +40,8 @@ public sealed class AdsTestNetworkRows : Behaviour
     /// <inheritdoc />
     public override void Update()
     {
+        // What it shows changes in the ads library and the tracker: looked at four times a second.
+        Engine.RequestFrameIn(0.25);
         if (content is null) return;
         var manager = BaseMobileAdsSDKManager.Instance;
         var adapters = manager.AdsManagerList();

@@ -41,6 +41,8 @@ public sealed class AdsTraceView : Behaviour
     /// <inheritdoc />
     public override void Update()
     {
+        // What it shows changes in the ads library and the tracker: looked at four times a second.
+        Engine.RequestFrameIn(0.25);
         if (trace is null || Label is null || Label.IsDestroyed)
         {
             return;

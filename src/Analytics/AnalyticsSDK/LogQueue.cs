@@ -95,6 +95,8 @@ public sealed partial class LogQueue : Behaviour
     public override void Update()
     {
         if (pending.Count == 0 && toSave.Count == 0 && toDelete.Count == 0) return;
+        // Hits waiting to go (or for their retry time) are looked at again soon, even when nothing else asks for frames.
+        Engine.RequestFrameIn(0.25);
         Flush();
         if (pending.Count == 0) return;
         var now = Engine.RealTimeSinceStartup;

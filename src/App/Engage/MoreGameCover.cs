@@ -85,6 +85,8 @@ public sealed class MoreGameCover : Behaviour
         // A millisecond of slack: frames of 1/60 s summed in a float fall just short of whole seconds.
         if (timeCount + 1e-3f < TimeDisplayMoreGame())
         {
+            // The next picture is due then, even when nothing else asks for a frame.
+            Engine.RequestFrameIn(TimeDisplayMoreGame() - timeCount);
             return;
         }
         timeCount = 0;

@@ -73,6 +73,9 @@ public sealed class Following : Behaviour
     public override void Update()
     {
         if (Notifier is null) return;
+        // Waiting notices and clicks on shown ones (from the notification service's thread) are looked for twice a
+        // second while nothing else asks for frames.
+        Engine.RequestFrameIn(0.5);
         if (gate.WaitingCount > 0) Send(gate.Due(Engine.Wall.GetUtcNow()));
         while (Notifier.TryTakeInvoked(out var key))
         {

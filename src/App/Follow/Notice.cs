@@ -50,6 +50,9 @@ public sealed class Notice : Behaviour
             Say(describe(ok));
         }
         if (View.Active && pending is null && Engine.RealTimeSinceStartup >= hideAt) View.Active = false;
+        // An answer from another thread is looked for a few times a second; the notice goes at its time.
+        if (pending is not null) Engine.RequestFrameIn(0.1);
+        else if (View.Active) Engine.RequestFrameAt(hideAt);
     }
 
     private void Say(string line)

@@ -29,6 +29,8 @@ public sealed class HitsPanel : Behaviour
     /// <inheritdoc />
     public override void Update()
     {
+        // What it shows changes in the ads library and the tracker: looked at four times a second.
+        Engine.RequestFrameIn(0.25);
         var tracker = GoogleAnalytics.Live;
         var head = Head(tracker);
         if (QueueLabel is not null) QueueLabel.Text = tracker?.QueuesHits == true ? "Queue: on" : "Queue: off";

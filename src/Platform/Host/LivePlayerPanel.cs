@@ -168,6 +168,8 @@ public sealed partial class LivePlayerPanel : Behaviour, IEscapeHandler, IKeyHan
         if (player is null || picture is null) return;
         if (player.Update(Engine.RealTimeSinceStartup, picture.Pixels)) picture.MarkChanged();
         ShowPlayerState();
+        // A player shows a picture that changes with time: it wants every frame while it is open.
+        Engine.RequestFrame();
     }
 
     /// <inheritdoc />

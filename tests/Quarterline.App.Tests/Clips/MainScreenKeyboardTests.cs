@@ -87,11 +87,13 @@ public sealed class MainScreenKeyboardTests(ClipServerFixture fixture) : ClipSta
         app.Host.Step(2);
         var panel = app.Today.linkPanelUI!;
 
-        // Enter on each row in turn until one opens its stream links (a game with links).
-        for (var i = 0; i < 40 && !panel.IsShown; i++)
+        // Enter on each row's own button in turn until one opens its stream links (a game with links).
+        var rows = Rows(app.Today.View);
+        for (var i = 0; i < 80 && !panel.IsShown; i++)
         {
             app.Host.Press(Key.Tab);
-            if (IsUnder(app.Host.Engine.FocusRingView!, app.Today.View)) app.Host.Press(Key.Enter);
+            var ring = app.Host.Engine.FocusRingView!;
+            if (rows.Any(r => IsUnder(ring, r))) app.Host.Press(Key.Enter);
         }
         Assert.True(panel.IsShown, "no row opened the link panel");
         app.Host.Step();
