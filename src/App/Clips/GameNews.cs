@@ -21,7 +21,7 @@ public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
     /// <summary>Colour of the other channels' labels.</summary>
     public static readonly Color OtherChannel = Color.White;
 
-    private static bool isFirst;
+    private static FirstFetch First => Quarterline.Platform.Engine.EngineHome.Current.Get<FirstFetch>();
 
     /// <summary>Held for the layout's sake; the clip screens open no stream-link panel.</summary>
     public LinkPanelUI? linkPanelUI;
@@ -122,7 +122,7 @@ public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
     }
 
     /// <summary>Forgets that a clip fetch has completed in this run. For tests.</summary>
-    internal static void ResetFirstFetch() => isFirst = false;
+    internal static void ResetFirstFetch() => First.Done = false;
 
     private IEnumerator FetchData(Fetch fetch)
     {
@@ -144,7 +144,7 @@ public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
         }
 
         fetch.Finished = true;
-        EndFetch(ref isFirst);
+        EndFetch(ref First.Done);
     }
 
     /// <inheritdoc />
@@ -175,5 +175,11 @@ public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
         public Routine Routine { get; set; } = null!;
 
         public bool Finished { get; set; }
+    }
+
+    /// <summary>Whether a fetch of this kind of screen has completed in this run (of the current engine's home).</summary>
+    private sealed class FirstFetch
+    {
+        public bool Done;
     }
 }

@@ -200,9 +200,8 @@ public sealed partial class GameBeanUI : Behaviour
             logosLoading--;
             request.Dispose();
         }
-        Engine.ReleaseUnusedPictures();
-        // A full collection in the background: it frees the old logo buffers without stalling the frame.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        // The same release as the thumbnails': logos that arrive in one frame share one collection.
+        ImageMemory.ReleaseAfterImage(Engine);
     }
 
     private void ShowScores(int homeScore, int awayScore)

@@ -19,7 +19,7 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     /// <summary>The dialog theme handed to the host's date picker.</summary>
     public const string DatePickerStyle = "android:Theme.DeviceDefault.Light.Dialog.Alert";
 
-    private static bool isFirst;
+    private static FirstFetch First => Quarterline.Platform.Engine.EngineHome.Current.Get<FirstFetch>();
 
     public LinkPanelUI? linkPanelUI;
     public Label? tileGameText;
@@ -136,7 +136,7 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
             request.Dispose();
         }
 
-        EndFetch(ref isFirst);
+        EndFetch(ref First.Done);
     }
 
     /// <summary>Appends one row per game, in order, then the feedback item when it is switched on.</summary>
@@ -181,7 +181,7 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     }
 
     /// <summary>Forgets that a fetch has completed in this run. For tests.</summary>
-    internal static void ResetFirstFetch() => isFirst = false;
+    internal static void ResetFirstFetch() => First.Done = false;
 
     /// <inheritdoc />
     protected override string KeptListKey => isOldSchedule ? "replay:" + (date ?? "") : "today";
@@ -254,4 +254,10 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     }
 
     private static (int Home, int Away) Scores(GameBean game) => (game.eventDTO.home?.score ?? 0, game.eventDTO.away?.score ?? 0);
+
+    /// <summary>Whether a fetch of this kind of screen has completed in this run (of the current engine's home).</summary>
+    private sealed class FirstFetch
+    {
+        public bool Done;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.UI;
 
@@ -11,6 +12,24 @@ public sealed partial class Engine
     private readonly List<Behaviour> routineOwnersSnapshot = new();
     private readonly List<Routine> routineBuffer = new();
     private readonly List<View> destroyQueue = new();
+    private readonly ConcurrentQueue<Action> handedOver = new();
+
+    /// <summary>
+    /// Runs <paramref name="action"/> on the main thread at the start of the next frame, before input. Safe from any
+    /// thread: it is how work started elsewhere gets at the tree.
+    /// </summary>
+    public void PostToMainThread(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        handedOver.Enqueue(action);
+    }
+
+    private void RunHandedOver()
+    {
+        // Work handed over while these run waits for the next frame.
+        var count = handedOver.Count;
+        for (var i = 0; i < count && handedOver.TryDequeue(out var action); i++) Guard(action);
+    }
 
     internal void RegisterRoutineOwner(Behaviour owner)
     {

@@ -26,6 +26,12 @@ public sealed class EngineOptions
     /// <summary>Draws the tree at the end of each frame; none when headless.</summary>
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>
+    /// The engine's home. Unset: the home entered in this flow if no engine lives there, else the process home if no
+    /// engine took it yet, else a new one.
+    /// </summary>
+    public EngineHome? Home { get; set; }
+
     /// <summary>Keeps the display awake; none when the platform offers no way.</summary>
     public IDisplayService? Display { get; set; }
 }

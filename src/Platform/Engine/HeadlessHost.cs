@@ -17,6 +17,10 @@ public sealed partial class HeadlessHost : IDisposable
     /// Creates a host. <paramref name="wall"/> is the wall clock (a FakeTimeProvider in tests); when
     /// <paramref name="advanceWall"/> is given (for example <c>fake.Advance</c>), the wall clock moves with the frames.
     /// </summary>
+    /// <remarks>
+    /// The host's engine starts from a clean home: the one the test entered (<see cref="EngineHome.EnterNew"/>) and
+    /// filled before, or a new one; never the process home, so hosts of tests running side by side share nothing.
+    /// </remarks>
     public HeadlessHost(TimeProvider? wall = null, Action<TimeSpan>? advanceWall = null, float width = 480, float height = 854,
         IRandomSource? random = null)
     {
@@ -30,6 +34,7 @@ public sealed partial class HeadlessHost : IDisposable
             Width = width,
             Height = height,
             Random = random ?? new SeededRandomSource(1),
+            Home = EngineHome.ForNewEngine(mayTakeProcess: false),
         });
     }
 

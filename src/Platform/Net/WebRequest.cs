@@ -12,16 +12,17 @@ namespace Quarterline.Platform.Net;
 /// body over <see cref="MaxBodyBytes"/>, cancelled) sets <see cref="IsNetworkError"/> and <see cref="Error"/>.
 /// A response with an error status is still a response: its body is kept and <see cref="Error"/> holds the status line,
 /// for example "HTTP/1.1 404 Not Found".
+/// The time-out runs on the wall clock of the current engine (<see cref="Engine.Engine.Wall"/>), so a test that moves
+/// its fake clock past it ends a hanging request at once; body cap and default time-out are the current home's.
 /// </remarks>
 public sealed partial class WebRequest : IPending, IDisposable
 {
     /// <summary>The default cap on a response body: 16 MiB.</summary>
     public const long DefaultMaxBodyBytes = 16L * 1024 * 1024;
 
-    private static long maxBodyBytes = DefaultMaxBodyBytes;
-    private static TimeSpan defaultTimeout = TimeSpan.FromSeconds(100);
 
     private readonly CancellationTokenSource cancel = new();
+    private TimeProvider clock = TimeProvider.System;
     private readonly TaskCompletionSource completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile bool isDone;
 
@@ -34,8 +35,8 @@ public sealed partial class WebRequest : IPending, IDisposable
     /// <summary>The largest response body accepted, in bytes; a larger one makes the request a network error.</summary>
     public static long MaxBodyBytes
     {
-        get => Interlocked.Read(ref maxBodyBytes);
-        set => Interlocked.Exchange(ref maxBodyBytes, value > 0 ? value : DefaultMaxBodyBytes);
+        get => Interlocked.Read(ref Home.MaxBodyBytes);
+        set => Interlocked.Exchange(ref Home.MaxBodyBytes, value > 0 ? value : DefaultMaxBodyBytes);
     }
 
     /// <summary>
@@ -44,9 +45,11 @@ public sealed partial class WebRequest : IPending, IDisposable
     /// </summary>
     public static TimeSpan DefaultTimeout
     {
-        get => defaultTimeout;
-        set => defaultTimeout = value > TimeSpan.Zero ? value : TimeSpan.FromSeconds(100);
+        get => Home.DefaultTimeout;
+        set => Home.DefaultTimeout = value > TimeSpan.Zero ? value : TimeSpan.FromSeconds(100);
     }
+
+    private static State Home => EngineHome.Current.Get<State>();
 
     /// <summary>The address as given.</summary>
     public string Url { get; }
@@ -144,5 +147,11 @@ public sealed partial class WebRequest : IPending, IDisposable
             Text = "";
             Picture = null;
         }
+    }
+
+    private sealed class State
+    {
+        public long MaxBodyBytes = DefaultMaxBodyBytes;
+        public TimeSpan DefaultTimeout = TimeSpan.FromSeconds(100);
     }
 }

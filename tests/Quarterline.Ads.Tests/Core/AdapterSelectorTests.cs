@@ -10,7 +10,6 @@ public class AdapterSelectorTests : IDisposable
 
     public void Dispose()
     {
-        BaseMobileAdsSDKManager.SetEnableLogger(false);
         log.Dispose();
     }
 

@@ -12,10 +12,6 @@ public class LibraryUtilsTests : IDisposable
     public void Dispose()
     {
         log.Dispose();
-        BaseMobileAdsSDKManager.SetEnableLogger(false);
-        PackageManager.SetInstalledPackages(null);
-        StorePref.ORCA_SERVER = "";
-        DeviceInfo.Reset();
     }
 
     [Fact]

@@ -11,10 +11,8 @@ internal sealed class ManagerFixture : IDisposable
 {
     public ManagerFixture(IRandomSource? random = null)
     {
-        SettingsStore.UseInMemory();
         SettingsStore.DeleteAll();
         BaseMobileAdsSDKManager.SetEnableLogger(false);
-        BaseMobileAdsSDKManager.SetTimeOut(30);
         Host = new HeadlessHost(Wall, random: random);
         Log = new LogCapture();
     }
@@ -42,10 +40,5 @@ internal sealed class ManagerFixture : IDisposable
     {
         Log.Dispose();
         Host.Dispose();
-        BaseMobileAdsSDKManager.SetEnableLogger(false);
-        BaseMobileAdsSDKManager.SetTimeOut(30);
-        StorePref.ORCA_SERVER = "";
-        DeviceInfo.Reset();
-        SettingsStore.DeleteAll();
     }
 }

@@ -18,7 +18,6 @@ public class StorePrefTests : IDisposable
 
     public StorePrefTests()
     {
-        SettingsStore.UseInMemory();
         SettingsStore.DeleteAll();
     }
 

@@ -16,9 +16,7 @@ internal sealed class NetworksFixture : IDisposable
 {
     public NetworksFixture(bool manual = true)
     {
-        SettingsStore.UseInMemory();
         SettingsStore.DeleteAll();
-        SimulatedAdNetwork.ResetAll();
         PackageManager.SetInstalledPackages(Array.Empty<string>());
         foreach (var network in AllNetworks) network.ManualMode = manual;
         UrlOpener.HasSchemeHandler = _ => true;
@@ -74,10 +72,5 @@ internal sealed class NetworksFixture : IDisposable
     {
         Log.Dispose();
         Host.Dispose();
-        SimulatedAdNetwork.ResetAll();
-        BaseMobileAdsSDKManager.SetEnableLogger(false);
-        PackageManager.SetInstalledPackages(null);
-        UrlOpener.Reset();
-        SettingsStore.DeleteAll();
     }
 }

@@ -14,17 +14,13 @@ public sealed class MetricaUtilsTests : IDisposable
 
     public MetricaUtilsTests()
     {
-        SettingsStore.UseInMemory();
-        AppMetricaService.ResetForTests();
         host = new HeadlessHost();
     }
 
     public void Dispose()
     {
         host.Dispose();
-        AppMetricaService.ResetForTests();
-        SettingsStore.UseInMemory();
-        DeviceInfo.Reset();
+        SettingsStore.Close();
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Quarterline.ContentServer;
 using Quarterline.ContentServer.Faults;
 using Quarterline.ContentServer.Recording;
 using Quarterline.Platform.Device;
+using Quarterline.Platform.Engine;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Storage;
@@ -13,29 +14,23 @@ using Quarterline.Platform.Storage;
 namespace Quarterline.App.Tests.Clips;
 
 /// <summary>
-/// Puts the process-wide state the clip and tab screens read into a known state around each test: settings, build
-/// settings pointing at the test's content server, first-fetch flags, the start tab, the device's zone and culture,
-/// and a log capture.
+/// Gives each test an engine home of its own with what the clip and tab screens read: settings and build settings
+/// pointing at the test's content server, the start tab, the device's zone and culture, and a log capture.
 /// </summary>
 public abstract class ClipStatics : IDisposable
 {
     private readonly List<LogMessage> logged = new();
-    private readonly Func<string> startTab = MainScreen.StartTab;
 
     protected ClipStatics(ContentServerHost server)
     {
         Server = server;
         server.Faults.Clear();
         server.Requests.Clear();
-        SettingsStore.UseInMemory();
         SettingsStore.SetString("BASE_URL", server.BaseUrl);
         BuildSettings.Current = new BuildSettings { Server = server.BaseUrl, VideoApiBaseUrl = server.VideoApiBaseUrl, ReportUrl = "" };
         PackageManager.SetInstalledPackages([]);
         DeviceInfo.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
         DeviceInfo.Culture = CultureInfo.GetCultureInfo("en-US");
-        GameNews.ResetFirstFetch();
-        GameMatch.ResetFirstFetch();
-        HostDispatcher.Clear();
         MainScreen.StartTab = () => AppManager.TodayTab;
         Log.MessageLogged += OnLogged;
     }
@@ -69,14 +64,8 @@ public abstract class ClipStatics : IDisposable
 
     public virtual void Dispose()
     {
-        Log.MessageLogged -= OnLogged;
+        // The server is shared by the tests of a class.
         Server.Faults.Clear();
-        HostDispatcher.Clear();
-        MainScreen.StartTab = startTab;
-        PackageManager.SetInstalledPackages(null);
-        BuildSettings.Current = new BuildSettings();
-        DeviceInfo.Reset();
-        SettingsStore.UseInMemory();
         GC.SuppressFinalize(this);
     }
 

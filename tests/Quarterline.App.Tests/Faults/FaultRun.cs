@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Time.Testing;
 using Quarterline.App.Screens;
 using Quarterline.ContentServer;
 using Quarterline.Platform.Device;
@@ -13,9 +14,11 @@ using Quarterline.Platform.Storage;
 namespace Quarterline.App.Tests.Faults;
 
 /// <summary>
-/// One headless run of the app against a misbehaving content server. The settings store lives in a file of its own
-/// (checked with SQLite's integrity check at the end), every logged exception is kept so a test can fail on it, and
-/// requests that get no answer give up after <see cref="TimeoutSeconds"/> instead of the platform's 100 seconds.
+/// One headless run of the app against a misbehaving content server, in an engine home of its own. The settings store
+/// lives in a file of its own (checked with SQLite's integrity check at the end), every logged exception is kept so a
+/// test can fail on it, and requests that get no answer give up after <see cref="TimeoutSeconds"/> of the engine's
+/// wall clock instead of the platform's 100 seconds: that clock is a fake one moved by the stepped frames, so a hang
+/// costs 120 frames, not two real seconds.
 /// </summary>
 public sealed class FaultRun : IDisposable
 {
@@ -26,8 +29,6 @@ public sealed class FaultRun : IDisposable
     public const int FramesWhileWaiting = 30;
 
     private readonly List<LogMessage> logged = new();
-    private readonly Func<string> startTab = MainScreen.StartTab;
-    private readonly TimeSpan timeout = WebRequest.DefaultTimeout;
     private readonly string dir = Path.Combine(Path.GetTempPath(), "ql-faults-" + Guid.NewGuid().ToString("N"));
 
     public FaultRun(ContentServerHost server)
@@ -35,22 +36,22 @@ public sealed class FaultRun : IDisposable
         Server = server;
         server.Faults.Clear();
         server.Requests.Clear();
+        EngineHome.EnterNew();
         DeviceInfo.DataDirectory = dir;
         DeviceInfo.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
         DeviceInfo.Culture = CultureInfo.GetCultureInfo("en-US");
         SettingsStore.Open(StorePath);
-        PushService.ResetForTests();
-        AppMetricaService.ResetForTests();
         PackageManager.SetInstalledPackages([]);
-        HostDispatcher.Clear();
-        GameMatch.ResetFirstFetch();
-        GameNews.ResetFirstFetch();
         MainScreen.StartTab = () => AppManager.TodayTab;
         BuildSettings.Current = Settings(server.BaseUrl);
         WebRequest.DefaultTimeout = TimeSpan.FromSeconds(TimeoutSeconds);
         Log.MessageLogged += OnLogged;
-        Host = new HeadlessHost();
+        Wall = new FakeTimeProvider(TimeProvider.System.GetUtcNow());
+        Host = new HeadlessHost(Wall, Wall.Advance);
     }
+
+    /// <summary>The engine's wall clock: it moves 1/60 s with every stepped frame.</summary>
+    public FakeTimeProvider Wall { get; }
 
     public ContentServerHost Server { get; }
 
@@ -134,17 +135,9 @@ public sealed class FaultRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Log.MessageLogged -= OnLogged;
+        // The server is shared by the tests of a class, and the store's file is real: both are put back.
         Server.Faults.Clear();
-        WebRequest.DefaultTimeout = timeout;
-        MainScreen.StartTab = startTab;
-        HostDispatcher.Clear();
-        PackageManager.SetInstalledPackages(null);
-        PushService.ResetForTests();
-        AppMetricaService.ResetForTests();
-        BuildSettings.Current = new BuildSettings();
-        DeviceInfo.Reset();
-        SettingsStore.UseInMemory();
+        SettingsStore.Close();
         try
         {
             Directory.Delete(dir, recursive: true);

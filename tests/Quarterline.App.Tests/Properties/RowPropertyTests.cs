@@ -20,7 +20,6 @@ public sealed class RowPropertyTests : IDisposable
 
     public RowPropertyTests()
     {
-        SettingsStore.UseInMemory();
         PackageManager.SetInstalledPackages([]);
         DeviceInfo.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
         DeviceInfo.Culture = CultureInfo.GetCultureInfo("en-US");
@@ -31,9 +30,7 @@ public sealed class RowPropertyTests : IDisposable
     {
         Log.MessageLogged -= OnLogged;
         host.Dispose();
-        PackageManager.SetInstalledPackages(null);
-        DeviceInfo.Reset();
-        SettingsStore.UseInMemory();
+        SettingsStore.Close();
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quarterline.Platform.Device;
+using Quarterline.Platform.Engine;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Storage;
@@ -7,7 +8,7 @@ using Quarterline.Platform.Storage;
 namespace Quarterline.App.Tests.Schedule;
 
 /// <summary>
-/// Resets the process-wide state the schedule reads around each test: settings, installed packages, and the device's
+/// Gives each test an engine home of its own with what the schedule reads: no installed packages, and the device's
 /// zone (New York) and culture (en-US).
 /// </summary>
 public abstract class ScheduleStatics : IDisposable
@@ -16,11 +17,9 @@ public abstract class ScheduleStatics : IDisposable
 
     protected ScheduleStatics()
     {
-        SettingsStore.UseInMemory();
         PackageManager.SetInstalledPackages([]);
         DeviceInfo.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
         DeviceInfo.Culture = CultureInfo.GetCultureInfo("en-US");
-        GameMatch.ResetFirstFetch();
         Log.MessageLogged += OnLogged;
     }
 
@@ -42,11 +41,6 @@ public abstract class ScheduleStatics : IDisposable
 
     public virtual void Dispose()
     {
-        Log.MessageLogged -= OnLogged;
-        PackageManager.SetInstalledPackages(null);
-        UrlOpener.Reset();
-        DeviceInfo.Reset();
-        SettingsStore.UseInMemory();
         GC.SuppressFinalize(this);
     }
 

@@ -10,6 +10,7 @@ using Quarterline.Platform.UI;
 namespace Quarterline.App.Tests.Startup;
 
 /// <summary>The composition root and the start screen it opens.</summary>
+[Collection(ConsoleCollection.Name)]
 public sealed class QuarterlineAppTests : StartupStatics
 {
     private readonly HeadlessHost host = new();

@@ -10,8 +10,8 @@ using Quarterline.Platform.Storage;
 namespace Quarterline.App.Tests.Startup;
 
 /// <summary>
-/// Puts the process-wide state the start reads (settings store, log switch, build settings, push and AppMetrica
-/// stand-ins, host facts) into a known state around each test, and collects the log.
+/// Gives each test an engine home of its own with the host facts the start reads (data folder, version code, zone,
+/// no installed packages), and collects the log. Nothing needs putting back: the home goes with the test.
 /// </summary>
 public abstract class StartupStatics : IDisposable
 {
@@ -21,12 +21,7 @@ public abstract class StartupStatics : IDisposable
     protected StartupStatics()
     {
         DeviceInfo.DataDirectory = dataDir;
-        SettingsStore.UseInMemory();
-        PushService.ResetForTests();
-        AppMetricaService.ResetForTests();
         PackageManager.SetInstalledPackages([]);
-        LogUtils.ENABLE = true;
-        BuildSettings.Current = new BuildSettings();
         DeviceInfo.VersionCode = 12;
         DeviceInfo.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
         Log.MessageLogged += OnLogged;
@@ -58,14 +53,8 @@ public abstract class StartupStatics : IDisposable
 
     public virtual void Dispose()
     {
-        Log.MessageLogged -= OnLogged;
-        PackageManager.SetInstalledPackages(null);
-        PushService.ResetForTests();
-        AppMetricaService.ResetForTests();
-        BuildSettings.Current = new BuildSettings();
-        LogUtils.ENABLE = true;
-        DeviceInfo.Reset();
-        SettingsStore.UseInMemory();
+        // The settings file, if a test opened one, is real: it is closed before its folder goes.
+        SettingsStore.Close();
         try
         {
             if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);

@@ -17,7 +17,6 @@ public sealed class AdsLoadingDialogTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Log.WriteToStandardError = true;
     }
 
     [Fact]

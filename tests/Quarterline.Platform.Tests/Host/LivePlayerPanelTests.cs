@@ -34,8 +34,6 @@ public sealed class LivePlayerPanelTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        DeviceInfo.Reset();
-        Log.WriteToStandardError = true;
     }
 
     private LivePlayerPanel Panel => host.Engine.FindView(LivePlayerPanel.ViewName)!.Get<LivePlayerPanel>()!;

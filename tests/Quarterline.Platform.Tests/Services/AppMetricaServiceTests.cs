@@ -21,18 +21,13 @@ public sealed class AppMetricaServiceTests : IDisposable
         Log.WriteToStandardError = false;
         listen = m => { lock (heard) { heard.Add(m); } };
         Log.MessageLogged += listen;
-        AppMetricaService.ResetForTests();
         AppMetricaService.Clock = new FakeTimeProvider(new DateTimeOffset(2024, 9, 8, 17, 0, 0, TimeSpan.Zero));
-        DeviceInfo.Reset();
         DeviceInfo.DataDirectory = temp.Path;
     }
 
     public void Dispose()
     {
         Log.MessageLogged -= listen;
-        AppMetricaService.ResetForTests();
-        DeviceInfo.Reset();
-        Log.WriteToStandardError = true;
         temp.Dispose();
     }
 

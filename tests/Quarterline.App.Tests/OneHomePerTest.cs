@@ -1,0 +1,14 @@
+using System.Runtime.CompilerServices;
+using Quarterline.Platform.Engine;
+
+namespace Quarterline.App.Tests;
+
+/// <summary>
+/// Every test lives in an engine home of its own (settings, log, device facts, simulated SDKs...), made at its first
+/// touch of any of them, so test classes run side by side without reset lists.
+/// </summary>
+internal static class OneHomePerTest
+{
+    [ModuleInitializer]
+    internal static void Start() => EngineHome.OneHomePerFlow = true;
+}
