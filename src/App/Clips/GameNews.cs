@@ -64,9 +64,8 @@ public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
     }
 
     /// <inheritdoc />
-    public override void Update()
+    public override void OnEnable()
     {
-        base.Update();
         // Hiding the screen ends its routines. A fetch that was dropped so is started again once the screen is back,
         // so the list fills and the refresh control does not stay refreshing.
         var dropped = false;
@@ -82,6 +81,7 @@ public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
         }
         else if (fetches.Count == 0 && IsQuietRefreshing)
         {
+            // A live refresh dropped with the tab: the next tick of the live refresh asks again.
             EndQuiet();
             UpdateFreshness();
         }

@@ -55,6 +55,13 @@ public sealed class VideoBeanUI : Behaviour
         StartRoutine(LoadThumbnail());
     }
 
+    /// <inheritdoc />
+    public override void OnEnable()
+    {
+        // Hiding the row (its tab, say) ended the download; the spinner would turn until the next pull.
+        if (!ThumbnailDone && urlThumbnail is not null) StartRoutine(LoadThumbnail());
+    }
+
     /// <summary>The row's button: the first tap opens the play panel, the next closes it.</summary>
     public void Show()
     {

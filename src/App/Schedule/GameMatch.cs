@@ -35,7 +35,6 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     private readonly List<Routine> fetches = new();
     private string? date;
     private Following? following;
-    private long lastUpdateFrame = -1;
 
     public GameMatch()
         : base("Game list", UnreadableText)
@@ -71,16 +70,12 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     }
 
     /// <inheritdoc />
-    public override void Update()
+    public override void OnEnable()
     {
-        base.Update();
-        // A fetch ends with its view. When the screen comes back (frames were skipped) still marked refreshing with no
-        // fetch left, the interrupted one is started again so the refresh can end.
-        var frame = Engine.FrameCount;
-        var cameBack = lastUpdateFrame >= 0 && frame > lastUpdateFrame + 1;
-        lastUpdateFrame = frame;
+        // A fetch ends with its view. When the screen comes back still marked refreshing with no fetch left, the
+        // interrupted one is started again so the refresh can end.
         fetches.RemoveAll(static r => r.IsDone);
-        if (cameBack && fetches.Count == 0 && m_UIRefreshControl is { IsRefreshing: true })
+        if (fetches.Count == 0 && m_UIRefreshControl is { IsRefreshing: true })
         {
             RefreshItems();
         }
@@ -95,6 +90,7 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     /// <inheritdoc />
     public override void RefreshItems()
     {
+        fetches.RemoveAll(static r => r.IsDone);
         FetchCount++;
         var routine = StartRoutine(FetchData());
         if (!routine.IsDone)

@@ -13,6 +13,8 @@ public sealed partial class Engine
     private readonly List<Routine> routineBuffer = new();
     private readonly List<View> destroyQueue = new();
     private readonly ConcurrentQueue<Action> handedOver = new();
+    private readonly List<View> toggled = new();
+    private readonly List<View> toggledSnapshot = new();
 
     /// <summary>
     /// Runs <paramref name="action"/> on the main thread at the start of the next frame, before input. Safe from any
@@ -40,7 +42,45 @@ public sealed partial class Engine
 
     internal void QueueDestroy(View view) => destroyQueue.Add(view);
 
-    internal void OnViewToggled(View view) => router.OnViewToggled(view);
+    internal void OnViewToggled(View view)
+    {
+        toggled.Add(view);
+        router.OnViewToggled(view);
+    }
+
+    private void TellHiddenAndShown()
+    {
+        // Handlers may switch views again; those are told in the next frame.
+        toggledSnapshot.Clear();
+        toggledSnapshot.AddRange(toggled);
+        toggled.Clear();
+        foreach (var view in toggledSnapshot) TellSubtree(view);
+    }
+
+    private static void TellSubtree(View v)
+    {
+        if (v.IsDestroyed) return;
+        var comps = v.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            var shown = v.ActiveInHierarchy;
+            if ((c.CutOff || !shown) && c.Started && !c.Hidden)
+            {
+                c.Hidden = true;
+                Guard(c.OnDisable);
+            }
+            c.CutOff = false;
+            if (shown && c.Hidden && !c.IsDestroyed)
+            {
+                c.Hidden = false;
+                Guard(c.OnEnable);
+            }
+        }
+        var kids = v.ChildList;
+        for (var i = 0; i < kids.Count; i++) TellSubtree(kids[i]);
+    }
 
     private void StartAndUpdate()
     {

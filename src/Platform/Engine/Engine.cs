@@ -111,7 +111,8 @@ public sealed partial class Engine
     }
 
     /// <summary>
-    /// Runs one frame, in this order: read the clock; run what other threads handed to the main thread; deliver queued input; start components that became active; update
+    /// Runs one frame, in this order: read the clock; run what other threads handed to the main thread; deliver queued input;
+    /// tell components whose views were switched off (<see cref="Behaviour.OnDisable"/>) or on again (<see cref="Behaviour.OnEnable"/>); start components that became active; update
     /// active components in tree order; advance routines; apply deferred destroys and the pending screen switch; lay out;
     /// draw.
     /// </summary>
@@ -130,6 +131,7 @@ public sealed partial class Engine
 
             RunHandedOver();
             router.Deliver(Input);
+            TellHiddenAndShown();
             StartAndUpdate();
             AdvanceRoutines();
             ApplyDestroysAndSwitch();

@@ -293,7 +293,11 @@ public partial class View
     private static void EndSubtreeRoutines(View v)
     {
         foreach (var c in v.components)
+        {
+            // Hidden, even if shown again before the next frame: what its routines were doing is gone.
+            if (c.Started) c.CutOff = true;
             if (c.HasRoutines) c.StopAllRoutines();
+        }
         foreach (var child in v.children) EndSubtreeRoutines(child);
     }
 
