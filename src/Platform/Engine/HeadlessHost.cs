@@ -77,7 +77,10 @@ public sealed partial class HeadlessHost : IDisposable
             if (condition()) return true;
             if (real.Seconds > maxRealSeconds) return false;
             Step();
+            // Real time on purpose: what a test waits for here is work on other threads (a server, the thread pool).
+#pragma warning disable RS0030
             Thread.Sleep(1);
+#pragma warning restore RS0030
         }
         return condition();
     }

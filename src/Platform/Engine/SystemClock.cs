@@ -1,5 +1,8 @@
 using System.Diagnostics;
 
+// The one owner of the real monotonic clock: everything else reads time through the engine.
+#pragma warning disable RS0030
+
 namespace Quarterline.Platform.Engine;
 
 /// <summary>The production frame clock: the process's monotonic high-resolution timer.</summary>
