@@ -4,8 +4,12 @@ namespace Quarterline.Platform.Engine;
 [Flags]
 public enum KeyModifiers
 {
+    /// <summary>No modifier.</summary>
     None = 0,
+    /// <summary>A Shift key.</summary>
     Shift = 1,
+    /// <summary>A Control key.</summary>
     Control = 2,
+    /// <summary>An Alt key.</summary>
     Alt = 4,
 }

@@ -78,7 +78,7 @@ public sealed partial class WebRequest : IPending, IDisposable
     /// <summary>The response body; empty without one.</summary>
     public byte[] Bytes { get; private set; } = [];
 
-    /// <summary>The decoded picture of a <see cref="GetPicture"/> request, or null when there is none.</summary>
+    /// <summary>The decoded picture of a picture request (see <see cref="GetPicture(string, IReadOnlyList{KeyValuePair{string, string}}?, TimeSpan?)"/>), or null when there is none.</summary>
     public Picture? Picture { get; private set; }
 
     /// <summary>Completes when <see cref="IsDone"/> becomes true. For code that is not a routine, and for tests.</summary>
