@@ -4,7 +4,7 @@ namespace Quarterline.Ads.Tests.Core;
 
 public class AdapterSelectorTests : IDisposable
 {
-    private readonly LogCapture log = new();
+    private readonly LibraryLogCapture log = new();
 
     public AdapterSelectorTests() => BaseMobileAdsSDKManager.SetEnableLogger(true);
 

@@ -7,7 +7,7 @@ namespace Quarterline.Ads.Tests.Core;
 
 public class LibraryUtilsTests : IDisposable
 {
-    private readonly LogCapture log = new();
+    private readonly LibraryLogCapture log = new();
 
     public void Dispose()
     {

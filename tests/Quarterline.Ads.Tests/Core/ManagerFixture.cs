@@ -14,14 +14,14 @@ internal sealed class ManagerFixture : IDisposable
         SettingsStore.DeleteAll();
         BaseMobileAdsSDKManager.SetEnableLogger(false);
         Host = new HeadlessHost(Wall, random: random);
-        Log = new LogCapture();
+        Log = new LibraryLogCapture();
     }
 
     public FakeTimeProvider Wall { get; } = new(new DateTimeOffset(2024, 5, 1, 12, 0, 0, TimeSpan.Zero));
 
     public HeadlessHost Host { get; }
 
-    public LogCapture Log { get; }
+    public LibraryLogCapture Log { get; }
 
     public BaseMobileAdsSDKManager Manager => BaseMobileAdsSDKManager.Instance;
 

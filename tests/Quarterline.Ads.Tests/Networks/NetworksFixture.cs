@@ -28,14 +28,14 @@ internal sealed class NetworksFixture : IDisposable
         Wall = new FakeTimeProvider(new DateTimeOffset(2024, 9, 8, 12, 0, 0, TimeSpan.Zero));
         Host = new HeadlessHost(Wall, Wall.Advance);
         BaseMobileAdsSDKManager.SetEnableLogger(true);
-        Log = new LogCapture();
+        Log = new LibraryLogCapture();
     }
 
     public FakeTimeProvider Wall { get; }
 
     public HeadlessHost Host { get; }
 
-    public LogCapture Log { get; }
+    public LibraryLogCapture Log { get; }
 
     public List<string> Opened { get; } = new();
 

@@ -19,7 +19,7 @@ namespace Quarterline.App.Tests.Clips;
 /// </summary>
 public abstract class ClipStatics : IDisposable
 {
-    private readonly List<LogMessage> logged = new();
+    private readonly LogCapture log = new();
 
     protected ClipStatics(ContentServerHost server)
     {
@@ -32,7 +32,6 @@ public abstract class ClipStatics : IDisposable
         DeviceInfo.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
         DeviceInfo.Culture = CultureInfo.GetCultureInfo("en-US");
         MainScreen.StartTab = () => AppManager.TodayTab;
-        Log.MessageLogged += OnLogged;
     }
 
     protected ContentServerHost Server { get; }
@@ -42,10 +41,7 @@ public abstract class ClipStatics : IDisposable
     {
         get
         {
-            lock (logged)
-            {
-                return logged.Select(m => m.Text).ToArray();
-            }
+            return log.All.Select(m => m.Text).ToArray();
         }
     }
 
@@ -53,27 +49,13 @@ public abstract class ClipStatics : IDisposable
     protected IReadOnlyList<RecordedRequest> Requests(RouteGroup group) => Server.Requests.Of(group);
 
     /// <summary>A loopback address where nothing listens: connections are refused at once.</summary>
-    protected static string DeadServer()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return "http://127.0.0.1:" + port;
-    }
+    protected static string DeadServer() => LoopbackServer.RefusedAddress();
 
     public virtual void Dispose()
     {
+        log.Dispose();
         // The server is shared by the tests of a class.
         Server.Faults.Clear();
         GC.SuppressFinalize(this);
-    }
-
-    private void OnLogged(LogMessage m)
-    {
-        lock (logged)
-        {
-            logged.Add(m);
-        }
     }
 }

@@ -13,14 +13,13 @@ namespace Quarterline.App.Tests.Schedule;
 /// </summary>
 public abstract class ScheduleStatics : IDisposable
 {
-    private readonly List<LogMessage> logged = new();
+    private readonly LogCapture log = new();
 
     protected ScheduleStatics()
     {
         PackageManager.SetInstalledPackages([]);
         DeviceInfo.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
         DeviceInfo.Culture = CultureInfo.GetCultureInfo("en-US");
-        Log.MessageLogged += OnLogged;
     }
 
     /// <summary>A zone four hours behind UTC whose standard name is <paramref name="standardName"/>.</summary>
@@ -32,25 +31,15 @@ public abstract class ScheduleStatics : IDisposable
     {
         get
         {
-            lock (logged)
-            {
-                return logged.ToArray();
-            }
+            return log.All;
         }
     }
 
     public virtual void Dispose()
     {
+        log.Dispose();
         GC.SuppressFinalize(this);
     }
 
     protected static void Installed(params string[] packages) => PackageManager.SetInstalledPackages(packages);
-
-    private void OnLogged(LogMessage m)
-    {
-        lock (logged)
-        {
-            logged.Add(m);
-        }
-    }
 }

@@ -7,7 +7,7 @@ namespace Quarterline.App.Tests.Startup;
 
 public sealed class MenuUrlsTests : StartupStatics
 {
-    private readonly FixedRandom random = new(42);
+    private readonly ScriptedRandom random = new(42);
     private readonly HeadlessHost host;
 
     public MenuUrlsTests() => host = new HeadlessHost(random: random);

@@ -15,7 +15,7 @@ namespace Quarterline.App.Tests.Startup;
 /// </summary>
 public abstract class StartupStatics : IDisposable
 {
-    private readonly List<LogMessage> logged = new();
+    private readonly LogCapture log = new();
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "ql-startup-" + Guid.NewGuid().ToString("N"));
 
     protected StartupStatics()
@@ -24,7 +24,6 @@ public abstract class StartupStatics : IDisposable
         PackageManager.SetInstalledPackages([]);
         DeviceInfo.VersionCode = 12;
         DeviceInfo.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
-        Log.MessageLogged += OnLogged;
     }
 
     /// <summary>The text of every line logged since the test began.</summary>
@@ -32,20 +31,14 @@ public abstract class StartupStatics : IDisposable
     {
         get
         {
-            lock (logged)
-            {
-                return logged.Select(m => m.Text).ToArray();
-            }
+            return log.All.Select(m => m.Text).ToArray();
         }
     }
 
     /// <summary>The lines logged at <paramref name="type"/>.</summary>
     protected IReadOnlyList<string> LinesOf(LogType type)
     {
-        lock (logged)
-        {
-            return logged.Where(m => m.Type == type).Select(m => m.Text).ToArray();
-        }
+        return log.All.Where(m => m.Type == type).Select(m => m.Text).ToArray();
     }
 
     /// <summary>How often exactly <paramref name="line"/> was logged.</summary>
@@ -53,6 +46,7 @@ public abstract class StartupStatics : IDisposable
 
     public virtual void Dispose()
     {
+        log.Dispose();
         // The settings file, if a test opened one, is real: it is closed before its folder goes.
         SettingsStore.Close();
         try
@@ -66,20 +60,5 @@ public abstract class StartupStatics : IDisposable
     }
 
     /// <summary>A loopback address where nothing listens: connections are refused at once.</summary>
-    protected static string DeadServer()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return "http://127.0.0.1:" + port;
-    }
-
-    private void OnLogged(LogMessage m)
-    {
-        lock (logged)
-        {
-            logged.Add(m);
-        }
-    }
+    protected static string DeadServer() => LoopbackServer.RefusedAddress();
 }

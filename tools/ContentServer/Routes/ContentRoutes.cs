@@ -63,6 +63,7 @@ internal static class ContentRoutes
         // Clients of this server must never keep an answer: live scores change between two requests.
         ctx.Response.Headers.CacheControl = "no-store, no-cache, max-age=0";
         ctx.Response.Headers.Pragma = "no-cache";
+        host.Requests.Started(group);
         try
         {
             await FaultResponder.RespondAsync(ctx, mode, group, () => Task.FromResult(produce(ctx, recorded)), host.ShuttingDown);
