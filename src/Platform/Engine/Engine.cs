@@ -26,6 +26,7 @@ public sealed partial class Engine
         clock = options.Clock ?? new SystemClock();
         clockOrigin = clock.Seconds;
         Wall = options.Wall ?? TimeProvider.System;
+        RequestClock = options.RequestClock ?? TimeProvider.System;
         TextMeasurer = options.TextMeasurer ?? new FixedAdvanceMeasurer();
         Random = options.Random ?? new SystemRandomSource();
         Width = options.Width;
@@ -62,6 +63,9 @@ public sealed partial class Engine
 
     /// <summary>The wall clock and the local time zone.</summary>
     public TimeProvider Wall { get; }
+
+    /// <summary>The clock request time-outs run on (see <see cref="EngineOptions.RequestClock"/>).</summary>
+    public TimeProvider RequestClock { get; }
 
     /// <summary>The local wall-clock time.</summary>
     public DateTime LocalNow => TimeZoneInfo.ConvertTime(Wall.GetUtcNow(), Wall.LocalTimeZone).DateTime;

@@ -11,6 +11,13 @@ public sealed class EngineOptions
     /// <summary>The wall clock and local time zone.</summary>
     public TimeProvider Wall { get; set; } = TimeProvider.System;
 
+    /// <summary>
+    /// The clock request time-outs run on; the real one when unset. Kept apart from <see cref="Wall"/>: tests that move
+    /// the wall with their frames (faster than real time) must not time out a server that is merely slow, while a
+    /// fault test steps this one past a hang at once.
+    /// </summary>
+    public TimeProvider? RequestClock { get; set; }
+
     /// <summary>Measures text for layout and wrapping; <see cref="FixedAdvanceMeasurer"/> when unset.</summary>
     public ITextMeasurer? TextMeasurer { get; set; }
 

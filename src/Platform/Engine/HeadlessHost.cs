@@ -16,13 +16,14 @@ public sealed partial class HeadlessHost : IDisposable
     /// <summary>
     /// Creates a host. <paramref name="wall"/> is the wall clock (a FakeTimeProvider in tests); when
     /// <paramref name="advanceWall"/> is given (for example <c>fake.Advance</c>), the wall clock moves with the frames.
+    /// <paramref name="requestClock"/> is the clock of request time-outs (a FakeTimeProvider a test steps past a hang); real when null.
     /// </summary>
     /// <remarks>
     /// The host's engine starts from a clean home: the one the test entered (<see cref="EngineHome.EnterNew"/>) and
     /// filled before, or a new one; never the process home, so hosts of tests running side by side share nothing.
     /// </remarks>
     public HeadlessHost(TimeProvider? wall = null, Action<TimeSpan>? advanceWall = null, float width = 480, float height = 854,
-        IRandomSource? random = null)
+        IRandomSource? random = null, TimeProvider? requestClock = null)
     {
         this.advanceWall = advanceWall;
         Clock = new ManualClock();
@@ -35,6 +36,7 @@ public sealed partial class HeadlessHost : IDisposable
             Height = height,
             Random = random ?? new SeededRandomSource(1),
             Home = EngineHome.ForNewEngine(mayTakeProcess: false),
+            RequestClock = requestClock,
         });
     }
 

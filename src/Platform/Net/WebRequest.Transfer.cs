@@ -42,7 +42,7 @@ public sealed partial class WebRequest
         KeyValuePair<string, string>[] headerCopy = headers?.ToArray() ?? [];
         TimeSpan limit = timeout is { } t && t > TimeSpan.Zero ? t : DefaultTimeout;
         // Read on the caller's thread: the clock of the engine the request was made for.
-        clock = EngineHome.Current.Engine?.Wall ?? TimeProvider.System;
+        clock = EngineHome.Current.Engine?.RequestClock ?? TimeProvider.System;
         _ = cache is null
             ? Task.Run(() => RunAsync(uri, kind, headerCopy, body, limit))
             : Task.Run(() => RunCachedAsync(uri, headerCopy, limit, cache));

@@ -18,7 +18,7 @@ namespace Quarterline.App.Tests.Faults;
 /// One headless run of the app against a misbehaving content server, in an engine home of its own. The settings store
 /// lives in a file of its own (checked with SQLite's integrity check at the end), every logged exception is kept so a
 /// test can fail on it, and requests that get no answer give up after <see cref="TimeoutSeconds"/> of the engine's
-/// wall clock instead of the platform's 100 seconds. That clock is a fake one that moves with the stepped frames only
+/// request clock instead of the platform's 100 seconds. That clock is a fake one that moves with the stepped frames only
 /// while the server holds a request in a hang: a hang then costs 120 frames, not two real seconds, and an answer that
 /// is merely slow (a cold server) is never timed out by frames that run faster than real time.
 /// </summary>
@@ -49,15 +49,15 @@ public sealed class FaultRun : IDisposable
         MainScreen.StartTab = () => AppManager.TodayTab;
         BuildSettings.Current = Settings(server.BaseUrl);
         WebRequest.DefaultTimeout = TimeSpan.FromSeconds(TimeoutSeconds);
-        Wall = new FakeTimeProvider(TimeProvider.System.GetUtcNow());
-        Host = new HeadlessHost(Wall, dt =>
+        RequestClock = new FakeTimeProvider(TimeProvider.System.GetUtcNow());
+        Host = new HeadlessHost(requestClock: RequestClock, advanceWall: dt =>
         {
-            if (HangInFlight()) Wall.Advance(dt);
+            if (HangInFlight()) RequestClock.Advance(dt);
         });
     }
 
-    /// <summary>The engine's wall clock: it moves 1/60 s with every stepped frame.</summary>
-    public FakeTimeProvider Wall { get; }
+    /// <summary>The clock of the run's request time-outs: it moves with the frames while the server holds a hanging request.</summary>
+    public FakeTimeProvider RequestClock { get; }
 
     public ContentServerHost Server { get; }
 

@@ -76,17 +76,17 @@ public sealed class ShownAgainTests : IDisposable
     }
 
     [Fact]
-    public async Task Request_ServerHangs_EndsWhenTheEngineWallClockPassesTheTimeout()
+    public async Task Request_ServerHangs_EndsWhenTheEngineRequestClockPassesTheTimeout()
     {
-        var wall = new FakeTimeProvider(new DateTimeOffset(2024, 9, 8, 12, 0, 0, TimeSpan.Zero));
-        using var clocked = new HeadlessHost(wall, wall.Advance);
+        var clock = new FakeTimeProvider(new DateTimeOffset(2024, 9, 8, 12, 0, 0, TimeSpan.Zero));
+        using var clocked = new HeadlessHost(requestClock: clock);
         using var server = new LoopbackServer((_, _) => Task.Delay(Timeout.Infinite));
         var request = WebRequest.Get(server.BaseUrl + "/", timeout: TimeSpan.FromSeconds(30));
         Assert.True(SpinWait.SpinUntil(() => server.Seen.Count == 1, TimeSpan.FromSeconds(20)), "the server saw the request");
 
-        clocked.Advance(29.9);
+        clock.Advance(TimeSpan.FromSeconds(29.9));
         Assert.False(request.IsDone);
-        clocked.Advance(0.2);
+        clock.Advance(TimeSpan.FromSeconds(0.2));
         await request.WhenDone.WaitAsync(TimeSpan.FromSeconds(20));
 
         Assert.True(request.IsNetworkError);
