@@ -7,6 +7,7 @@ using Quarterline.Platform.UI;
 
 namespace Quarterline.App.Tests.Schedule;
 
+[Collection(RealTimeCollection.Name)]
 public sealed class LinkPanelUITests : ScheduleStatics, IClassFixture<ServerFixture>
 {
     private readonly ServerFixture fixture;

@@ -10,6 +10,7 @@ using Quarterline.Platform.Storage;
 namespace Quarterline.App.Tests.Startup;
 
 /// <summary>The start sequence on the headless engine against real content servers.</summary>
+[Collection(RealTimeCollection.Name)]
 public sealed class MenuTests : StartupStatics
 {
     private const string Inited = "========Inited=============";
