@@ -24,7 +24,6 @@ public sealed class HandOffTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Log.WriteToStandardError = true;
     }
 
     [Fact]

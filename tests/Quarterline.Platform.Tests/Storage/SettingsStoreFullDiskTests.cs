@@ -13,7 +13,7 @@ public sealed class SettingsStoreFullDiskTests : IDisposable
 
     public void Dispose()
     {
-        SettingsStore.UseInMemory();
+        SettingsStore.Close();
         SqliteConnection.ClearAllPools();
         log.Dispose();
     }
