@@ -1,6 +1,9 @@
 using System.Runtime.CompilerServices;
 using Quarterline.Platform.Engine;
 
+// Each test case starts outside any home, whatever the runner's own flow carried.
+[assembly: TestFramework("Quarterline.TestKit.HomePerTestFramework", "Quarterline.TestKit")]
+
 namespace Quarterline.Ads.Tests;
 
 /// <summary>

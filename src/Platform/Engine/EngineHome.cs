@@ -47,6 +47,12 @@ public sealed class EngineHome
         return home;
     }
 
+    /// <summary>
+    /// Leaves whatever home this flow was in, so that the next touch of a static door (with <see cref="OneHomePerFlow"/>)
+    /// or the next engine starts a new one: what a test runner does before each test, whatever its own flow carried.
+    /// </summary>
+    public static void EnterNone() => Ambient.Value = null;
+
     /// <summary>Enters a new, empty home: what a test does before it prepares the state its engine will find.</summary>
     public static EngineHome EnterNew() => Enter(new EngineHome());
 

@@ -7,6 +7,7 @@ using Quarterline.Platform.Engine;
 namespace Quarterline.App.Tests.Startup;
 
 /// <summary>Headless runs of the app against a strict collector: every hit the app sends must pass its verdict.</summary>
+[Collection(RealTimeCollection.Name)]
 public sealed class TrackerRunTests : StartupStatics
 {
     private readonly HeadlessHost host = new();
