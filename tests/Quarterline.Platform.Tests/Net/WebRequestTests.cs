@@ -5,6 +5,7 @@ using Quarterline.Platform.Net;
 
 namespace Quarterline.Platform.Tests.Net;
 
+[Collection(SharedClientCollection.Name)]
 public sealed class WebRequestTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
