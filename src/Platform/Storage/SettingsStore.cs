@@ -20,7 +20,7 @@ public static class SettingsStore
     private static object Gate => Home.Gate;
     private static Dictionary<string, SettingValue> Mirror => Home.Mirror;
 
-    private static SettingsFile? file
+    private static SettingsDatabase? file
     {
         get => Home.File;
         set => Home.File = value;
@@ -48,7 +48,7 @@ public static class SettingsStore
         {
             CloseFile();
             Mirror.Clear();
-            file = SettingsFile.Open(dbPath, Mirror);
+            file = SettingsDatabase.Open(dbPath, Mirror);
         }
     }
 
@@ -169,7 +169,7 @@ public static class SettingsStore
         }
     }
 
-    private static void Guard(string key, Action<SettingsFile> write, string what)
+    private static void Guard(string key, Action<SettingsDatabase> write, string what)
     {
         if (file is { } open)
         {
@@ -191,6 +191,6 @@ public static class SettingsStore
     {
         public readonly object Gate = new();
         public readonly Dictionary<string, SettingValue> Mirror = new(StringComparer.Ordinal);
-        public SettingsFile? File;
+        public SettingsDatabase? File;
     }
 }
