@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 // Each test case starts outside any home, whatever the runner's own flow carried.
 [assembly: TestFramework("Quarterline.TestKit.HomePerTestFramework", "Quarterline.TestKit")]

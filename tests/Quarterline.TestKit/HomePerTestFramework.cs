@@ -1,5 +1,5 @@
 using System.Reflection;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Xunit.Abstractions;
 using Xunit.Sdk;
 

@@ -1,5 +1,5 @@
 using System.Text;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace MobileAdsSDK;
 
@@ -15,18 +15,18 @@ public partial class BaseMobileAdsSDKManager : Behaviour
 
     private static BaseMobileAdsSDKManager? instance
     {
-        get => Quarterline.Platform.Engine.EngineHome.Current.Get<ManagerState>().Instance;
-        set => Quarterline.Platform.Engine.EngineHome.Current.Get<ManagerState>().Instance = value;
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<ManagerState>().Instance;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<ManagerState>().Instance = value;
     }
     private static int requestTimeOut
     {
-        get => Quarterline.Platform.Engine.EngineHome.Current.Get<ManagerState>().RequestTimeOut;
-        set => Quarterline.Platform.Engine.EngineHome.Current.Get<ManagerState>().RequestTimeOut = value;
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<ManagerState>().RequestTimeOut;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<ManagerState>().RequestTimeOut = value;
     }
     private static bool enableLogger
     {
-        get => Quarterline.Platform.Engine.EngineHome.Current.Get<ManagerState>().EnableLogger;
-        set => Quarterline.Platform.Engine.EngineHome.Current.Get<ManagerState>().EnableLogger = value;
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<ManagerState>().EnableLogger;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<ManagerState>().EnableLogger = value;
     }
 
     private readonly List<IAdsManager> adsManagers;

@@ -46,8 +46,8 @@ public static partial class StorePref
     /// </summary>
     public static string ORCA_SERVER
     {
-        get => Quarterline.Platform.Engine.EngineHome.Current.Get<ServerState>().ORCA_SERVER;
-        set => Quarterline.Platform.Engine.EngineHome.Current.Get<ServerState>().ORCA_SERVER = value;
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<ServerState>().ORCA_SERVER;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<ServerState>().ORCA_SERVER = value;
     }
 
     /// <summary>Minimum whole seconds between two network interstitials ("TIME_ADS", default 15).</summary>

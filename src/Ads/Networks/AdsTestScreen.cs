@@ -24,36 +24,36 @@ public static class AdsTestScreen
     /// <summary>Base address (scheme and host) of the ad configuration server; empty: the check-update server's.</summary>
     public static string ConfigServer
     {
-        get => Quarterline.Platform.Engine.EngineHome.Current.Get<SetupState>().ConfigServer;
-        set => Quarterline.Platform.Engine.EngineHome.Current.Get<SetupState>().ConfigServer = value;
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<SetupState>().ConfigServer;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<SetupState>().ConfigServer = value;
     }
 
     /// <summary>The app's Measurement-Protocol property id.</summary>
     public static string TrackingId
     {
-        get => Quarterline.Platform.Engine.EngineHome.Current.Get<SetupState>().TrackingId;
-        set => Quarterline.Platform.Engine.EngineHome.Current.Get<SetupState>().TrackingId = value;
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<SetupState>().TrackingId;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<SetupState>().TrackingId = value;
     }
 
     /// <summary>The app's AppMetrica API key.</summary>
     public static string MetricaApiKey
     {
-        get => Quarterline.Platform.Engine.EngineHome.Current.Get<SetupState>().MetricaApiKey;
-        set => Quarterline.Platform.Engine.EngineHome.Current.Get<SetupState>().MetricaApiKey = value;
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<SetupState>().MetricaApiKey;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<SetupState>().MetricaApiKey = value;
     }
 
     /// <summary>Starts the Measurement-Protocol tracker with a property id; null when the build has no tracker.</summary>
     public static Action<string>? StartTracker
     {
-        get => Quarterline.Platform.Engine.EngineHome.Current.Get<SetupState>().StartTracker;
-        set => Quarterline.Platform.Engine.EngineHome.Current.Get<SetupState>().StartTracker = value;
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<SetupState>().StartTracker;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<SetupState>().StartTracker = value;
     }
 
     /// <summary>Activates AppMetrica with an API key; null when the build has no AppMetrica bridge.</summary>
     public static Action<string>? StartMetrica
     {
-        get => Quarterline.Platform.Engine.EngineHome.Current.Get<SetupState>().StartMetrica;
-        set => Quarterline.Platform.Engine.EngineHome.Current.Get<SetupState>().StartMetrica = value;
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<SetupState>().StartMetrica;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<SetupState>().StartMetrica = value;
     }
 
     /// <summary>The ad configuration address, or null when no server is set (the stored settings are used then).</summary>

@@ -1,5 +1,5 @@
 using System.Collections;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Net;
 using PlatformLog = Quarterline.Platform.Logging.Log;
 
@@ -20,8 +20,8 @@ public sealed class PylonFacebook
     /// <summary>The Graph API base address (scheme, host and any version prefix); "/" + app id + "/activities" follows it.</summary>
     public static string GraphServer
     {
-        get => Quarterline.Platform.Engine.EngineHome.Current.Get<State>().GraphServer;
-        set => Quarterline.Platform.Engine.EngineHome.Current.Get<State>().GraphServer = value;
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<State>().GraphServer;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<State>().GraphServer = value;
     }
 
     /// <summary>Starts, on <paramref name="host"/>, the post of the install event for the application id <paramref name="appID"/>.</summary>

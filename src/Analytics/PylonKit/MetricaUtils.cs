@@ -1,5 +1,5 @@
 using MobileAdsSDK;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Services;
 
@@ -18,8 +18,8 @@ public static class MetricaUtils
     /// <summary>The SDK component found last; looked up again when its engine or view is gone.</summary>
     private static AppMetricaService? sdk
     {
-        get => Quarterline.Platform.Engine.EngineHome.Current.Get<State>().Sdk;
-        set => Quarterline.Platform.Engine.EngineHome.Current.Get<State>().Sdk = value;
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<State>().Sdk;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<State>().Sdk = value;
     }
 
     /// <summary>

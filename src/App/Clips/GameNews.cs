@@ -1,5 +1,5 @@
 using System.Collections;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Net;
 using Quarterline.Platform.UI;
 
@@ -21,7 +21,7 @@ public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
     /// <summary>Colour of the other channels' labels.</summary>
     public static readonly Color OtherChannel = Color.White;
 
-    private static FirstFetch First => Quarterline.Platform.Engine.EngineHome.Current.Get<FirstFetch>();
+    private static FirstFetch First => Quarterline.Platform.Runtime.EngineHome.Current.Get<FirstFetch>();
 
     /// <summary>Held for the layout's sake; the clip screens open no stream-link panel.</summary>
     public LinkPanelUI? linkPanelUI;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Net;
 using Quarterline.Platform.Storage;
@@ -19,7 +19,7 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     /// <summary>The dialog theme handed to the host's date picker.</summary>
     public const string DatePickerStyle = "android:Theme.DeviceDefault.Light.Dialog.Alert";
 
-    private static FirstFetch First => Quarterline.Platform.Engine.EngineHome.Current.Get<FirstFetch>();
+    private static FirstFetch First => Quarterline.Platform.Runtime.EngineHome.Current.Get<FirstFetch>();
 
     public LinkPanelUI? linkPanelUI;
     public Label? tileGameText;

@@ -32,8 +32,8 @@ public static class MainScreen
     /// </summary>
     public static Func<string> StartTab
     {
-        get => Quarterline.Platform.Engine.EngineHome.Current.Get<StartTabChoice>().Choose;
-        set => Quarterline.Platform.Engine.EngineHome.Current.Get<StartTabChoice>().Choose = value ?? DefaultStartTab;
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<StartTabChoice>().Choose;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<StartTabChoice>().Choose = value ?? DefaultStartTab;
     }
 
     private static string DefaultStartTab() => AppManager.TabOrDefault(Environment.GetEnvironmentVariable(AppManager.StartTabVariable));

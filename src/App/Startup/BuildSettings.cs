@@ -66,7 +66,7 @@ public sealed class BuildSettings
         ("--play", "QUARTERLINE_PLAY"),
     ];
 
-    private static Holder Home => Quarterline.Platform.Engine.EngineHome.Current.Get<Holder>();
+    private static Holder Home => Quarterline.Platform.Runtime.EngineHome.Current.Get<Holder>();
 
     /// <summary>The settings the running app was created with (the build's own values until the app is created), per engine home.</summary>
     public static BuildSettings Current

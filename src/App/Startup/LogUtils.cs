@@ -8,8 +8,8 @@ public static class LogUtils
     /// <summary>Whether <see cref="d"/> and <see cref="e"/> write; on until the start screen reads "debugIngame".</summary>
     public static bool ENABLE
     {
-        get => Quarterline.Platform.Engine.EngineHome.Current.Get<State>().ENABLE;
-        set => Quarterline.Platform.Engine.EngineHome.Current.Get<State>().ENABLE = value;
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<State>().ENABLE;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<State>().ENABLE = value;
     }
 
     /// <summary>A debug-level line with the text form of <paramref name="message"/>.</summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Reflection;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Platform.Device;
 

@@ -4,7 +4,7 @@ using System.Reflection;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.UI;
 
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>
 /// The base of every component. A component lives on one view; the engine starts it once the view is active, updates it

@@ -1,7 +1,7 @@
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.UI;
 
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>
 /// The UI engine: one per home (see <see cref="EngineHome"/>), in practice one per process outside tests. It owns the view tree (the current screen and the host objects), the frame clock,

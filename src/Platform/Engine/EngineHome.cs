@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>
 /// What the process would otherwise keep in statics (settings, log set-up, device and build facts, the dispatcher's

@@ -1,6 +1,6 @@
 using Quarterline.Platform.UI;
 
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>What an engine is built from; everything left unset gets its production default.</summary>
 public sealed class EngineOptions

@@ -1,6 +1,6 @@
 using Quarterline.Platform.UI;
 
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>
 /// The engine without a window, for tests: a manual frame clock that moves 1/60 s per stepped frame, a fixed-advance

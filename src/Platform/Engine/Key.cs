@@ -1,4 +1,4 @@
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>The keys the engine acts on; the input source maps its own key codes onto these.</summary>
 public enum Key

@@ -1,7 +1,7 @@
 using System.Collections;
 using Quarterline.Platform.Logging;
 
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>
 /// A resumable routine owned by one component. The engine advances it once per frame, after the components' updates;

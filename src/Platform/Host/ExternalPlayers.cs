@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Platform.Host;
 

@@ -13,8 +13,8 @@ public static class FileOpener
     /// <summary>Runs the handler and gives its exit status, or null when it could not be started. Tests replace it.</summary>
     public static Func<ProcessStartInfo, int?> Runner
     {
-        get => Quarterline.Platform.Engine.EngineHome.Current.Get<State>().Runner;
-        set => Quarterline.Platform.Engine.EngineHome.Current.Get<State>().Runner = value;
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<State>().Runner;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<State>().Runner = value;
     }
 
     /// <summary>Opens <paramref name="path"/> on the thread pool; the task says whether a program took it.</summary>

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 
 namespace Quarterline.Platform.Host;
@@ -28,7 +28,7 @@ public sealed class HostDispatcher : Behaviour
         EngineHome home = EngineHome.Current;
         State state = home.Get<State>();
         state.Queue.Enqueue(action);
-        Quarterline.Platform.Engine.Engine? engine = home.Engine;
+        Quarterline.Platform.Runtime.Engine? engine = home.Engine;
         if (engine is null) return;
         HostDispatcher? live = state.Live;
         if (live is not null && !live.IsDestroyed && live.Engine == engine) return;
@@ -44,7 +44,7 @@ public sealed class HostDispatcher : Behaviour
     }
 
     /// <summary>Makes the dispatcher on <paramref name="engine"/> unless it has one. Main thread only.</summary>
-    public static HostDispatcher Ensure(Engine.Engine engine)
+    public static HostDispatcher Ensure(Runtime.Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         HostDispatcher dispatcher = engine.Find<HostDispatcher>(includeInactive: true)

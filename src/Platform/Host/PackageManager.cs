@@ -1,6 +1,6 @@
 using Quarterline.Platform.Device;
 using Quarterline.Platform.Logging;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Platform.Host;
 

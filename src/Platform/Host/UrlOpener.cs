@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Quarterline.Platform.Logging;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Platform.Host;
 
@@ -40,11 +40,11 @@ public static class UrlOpener
             HostNotice.Show(HandOff.RefusalLine(reason));
             return false;
         }
-        if (ReferenceEquals(Launcher, DefaultLauncher) && Engine.Engine.HasCurrent)
+        if (ReferenceEquals(Launcher, DefaultLauncher) && Runtime.Engine.HasCurrent)
         {
             // The real opener is watched for its exit status, so a failure is said rather than taken for success.
             Log.Info($"Opening {start.ArgumentList[0]}");
-            HandOff.Of(Engine.Engine.Current).OpenLink(url, HostNotice.Show);
+            HandOff.Of(Runtime.Engine.Current).OpenLink(url, HostNotice.Show);
             return true;
         }
         Log.Info($"Opening {start.ArgumentList[0]}");

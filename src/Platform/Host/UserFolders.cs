@@ -8,8 +8,8 @@ public static class UserFolders
     /// <summary>Finds the download folder; tests replace it. Null when the desktop does not say.</summary>
     public static Func<string?> DownloadLookup
     {
-        get => Quarterline.Platform.Engine.EngineHome.Current.Get<State>().DownloadLookup;
-        set => Quarterline.Platform.Engine.EngineHome.Current.Get<State>().DownloadLookup = value;
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<State>().DownloadLookup;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<State>().DownloadLookup = value;
     }
 
     /// <summary>

@@ -1,4 +1,4 @@
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.Platform.Net;
@@ -12,7 +12,7 @@ namespace Quarterline.Platform.Net;
 /// body over <see cref="MaxBodyBytes"/>, cancelled) sets <see cref="IsNetworkError"/> and <see cref="Error"/>.
 /// A response with an error status is still a response: its body is kept and <see cref="Error"/> holds the status line,
 /// for example "HTTP/1.1 404 Not Found".
-/// The time-out runs on the request clock of the current engine (<see cref="Engine.Engine.RequestClock"/>), so a test
+/// The time-out runs on the request clock of the current engine (<see cref="Runtime.Engine.RequestClock"/>), so a test
 /// that steps its fake clock past it ends a hanging request at once; body cap and default time-out are the current home's.
 /// </remarks>
 public sealed partial class WebRequest : IPending, IDisposable

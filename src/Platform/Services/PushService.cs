@@ -1,5 +1,5 @@
 using Quarterline.Platform.Logging;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Platform.Services;
 

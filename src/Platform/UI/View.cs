@@ -1,9 +1,8 @@
 using System.Numerics;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Platform.UI;
 
-using Engine = Quarterline.Platform.Engine.Engine;
 
 /// <summary>
 /// A node of the view tree: a name, children, an active flag, a rectangle relative to its parent, a scale, a background,

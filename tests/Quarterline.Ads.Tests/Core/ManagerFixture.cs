@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
 using MobileAdsSDK;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.Ads.Tests.Core;

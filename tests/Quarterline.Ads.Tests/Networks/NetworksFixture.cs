@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
 using MobileAdsSDK;
 using Quarterline.Ads.Tests.Core;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Services.Ads;
 using Quarterline.Platform.Storage;

@@ -3,7 +3,7 @@ using Microsoft.Extensions.Time.Testing;
 using Quarterline.ContentServer;
 using Quarterline.ContentServer.Recording;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Storage;
 

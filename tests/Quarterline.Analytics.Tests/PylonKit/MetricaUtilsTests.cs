@@ -1,7 +1,7 @@
 using global::PylonKit;
 using MobileAdsSDK;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Services;
 using Quarterline.Platform.Storage;
 

@@ -6,7 +6,7 @@ using Quarterline.ContentServer;
 using Quarterline.ContentServer.Faults;
 using Quarterline.ContentServer.Recording;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Storage;

@@ -5,7 +5,7 @@ using Quarterline.App.Tests.Faults;
 using Quarterline.ContentServer;
 using Quarterline.ContentServer.Export;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Net;
 using Quarterline.Platform.Storage;

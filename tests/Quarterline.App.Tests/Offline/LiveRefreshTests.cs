@@ -2,7 +2,7 @@ using Quarterline.App.Screens;
 using Quarterline.App.Tests.Faults;
 using Quarterline.App.Tests.Schedule;
 using Quarterline.ContentServer.Faults;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.App.Tests.Offline;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using CsCheck;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Json;
 using Quarterline.Platform.Logging;

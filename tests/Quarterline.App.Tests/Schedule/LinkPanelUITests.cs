@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Json;
 using Quarterline.Platform.Storage;

@@ -1,6 +1,6 @@
 using System.Text;
 using CsCheck;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.App.Tests.Startup;

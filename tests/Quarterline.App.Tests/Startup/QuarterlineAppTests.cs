@@ -2,7 +2,7 @@ using MobileAdsSDK;
 using Quarterline.App.Screens;
 using Quarterline.ContentServer;
 using Quarterline.ContentServer.Faults;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Services;
 using Quarterline.Platform.Storage;
 using Quarterline.Platform.UI;

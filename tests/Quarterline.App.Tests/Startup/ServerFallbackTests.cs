@@ -1,7 +1,7 @@
 using Quarterline.App.Screens;
 using Quarterline.ContentServer;
 using Quarterline.ContentServer.Faults;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.App.Tests.Startup;

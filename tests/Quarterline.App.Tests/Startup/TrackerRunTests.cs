@@ -2,7 +2,7 @@ using AnalyticsSDK;
 using MobileAdsSDK;
 using Quarterline.App.Screens;
 using Quarterline.ContentServer;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.App.Tests.Startup;
 

@@ -1,10 +1,10 @@
 using System.Collections;
 using Microsoft.Extensions.Time.Testing;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Net;
 using Quarterline.Platform.Tests.Net;
 
-namespace Quarterline.Platform.Tests.Engine;
+namespace Quarterline.Platform.Tests.Runtime;
 
 public sealed class ShownAgainTests : IDisposable
 {

@@ -1,11 +1,10 @@
 using System.Collections.Concurrent;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.Platform.Services.Ads;
 
-using Engine = Quarterline.Platform.Engine.Engine;
 
 /// <summary>
 /// The simulated SDKs' presence in the engine: a host object on the top layer that holds the placeholder ads, runs the
