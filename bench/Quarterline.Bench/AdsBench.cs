@@ -1,5 +1,5 @@
 using MobileAdsSDK;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.Bench;

@@ -1,6 +1,6 @@
 using MobileAdsSDK;
 using Quarterline.ContentServer.Settings;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Services.Ads;
 using Quarterline.Platform.Storage;
 

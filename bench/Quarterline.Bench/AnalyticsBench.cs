@@ -5,7 +5,7 @@ using AnalyticsSDK;
 using Microsoft.Data.Sqlite;
 using Quarterline.ContentServer;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Storage;
 

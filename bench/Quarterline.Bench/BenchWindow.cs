@@ -1,5 +1,5 @@
 using Quarterline.Desktop.Rendering;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Raylib_cs;
 
 namespace Quarterline.Bench;

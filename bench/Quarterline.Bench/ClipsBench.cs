@@ -4,7 +4,7 @@ using Quarterline.App;
 using Quarterline.App.Screens;
 using Quarterline.ContentServer;
 using Quarterline.Desktop.Rendering;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Storage;
 using Quarterline.Platform.UI;
 using Raylib_cs;

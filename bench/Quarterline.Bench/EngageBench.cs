@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Quarterline.App;
 using Quarterline.ContentServer;
 using Quarterline.ContentServer.Faults;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Storage;
 using Quarterline.Platform.UI;

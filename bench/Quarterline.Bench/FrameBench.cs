@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarterline.Desktop.Gallery;
 using Quarterline.Desktop.Rendering;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.UI;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;

@@ -1,5 +1,5 @@
 using Quarterline.Desktop.Gallery;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.Bench;

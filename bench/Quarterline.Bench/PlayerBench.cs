@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Media;
 

@@ -2,7 +2,7 @@ using AnalyticsSDK;
 using MobileAdsSDK;
 using PylonKit;
 using Quarterline.App.Screens;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Services;
 using Quarterline.Platform.Services.Notifications;

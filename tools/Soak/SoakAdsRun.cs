@@ -1,7 +1,7 @@
 using System.Globalization;
 using MobileAdsSDK;
 using Quarterline.ContentServer.Settings;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Services.Ads;
 using Quarterline.Platform.Storage;

@@ -1,6 +1,6 @@
 using Quarterline.App;
 using Quarterline.App.Screens;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.Soak;

@@ -3,7 +3,7 @@ using Quarterline.App;
 using Quarterline.App.Screens;
 using Quarterline.ContentServer;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Storage;
 

@@ -4,7 +4,7 @@ public partial class BaseMobileAdsSDKManager
 {
     /// <summary>
     /// Asks for an interstitial at a named location. A location that the stored accept list does not name gets false
-    /// at once; otherwise the request goes on to <see cref="ShowInterstitial"/>.
+    /// at once; otherwise the request goes on to <see cref="ShowInterstitial(AdsEventHandler?, bool)"/>.
     /// </summary>
     public void ActionInter(string? eventName, AdsEventHandler? callback)
     {
@@ -23,7 +23,7 @@ public partial class BaseMobileAdsSDKManager
 
     /// <summary>
     /// Asks for a rewarded video at a named location. A location that the stored accept list does not name gets false
-    /// (and false, "" and 0 for the reward) at once; otherwise the request goes on to <see cref="ShowRewardedVideo"/>.
+    /// (and false, "" and 0 for the reward) at once; otherwise the request goes on to <see cref="ShowRewardedVideo(AdsEventHandler?, RewardEventHandler?, bool)"/>.
     /// </summary>
     public void ActionReward(string? eventName, AdsEventHandler? callback, RewardEventHandler? rewardCallback)
     {

@@ -1,5 +1,5 @@
 using System.Text;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace MobileAdsSDK;
 
@@ -13,9 +13,21 @@ public partial class BaseMobileAdsSDKManager : Behaviour
     /// <summary>Name of the host object that carries the shared manager.</summary>
     internal const string HostObjectName = "MobilesAdsManager";
 
-    private static BaseMobileAdsSDKManager? instance;
-    private static int requestTimeOut = 30;
-    private static bool enableLogger;
+    private static BaseMobileAdsSDKManager? instance
+    {
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<ManagerState>().Instance;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<ManagerState>().Instance = value;
+    }
+    private static int requestTimeOut
+    {
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<ManagerState>().RequestTimeOut;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<ManagerState>().RequestTimeOut = value;
+    }
+    private static bool enableLogger
+    {
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<ManagerState>().EnableLogger;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<ManagerState>().EnableLogger = value;
+    }
 
     private readonly List<IAdsManager> adsManagers;
     private readonly List<IAnalyticListener> analyticListeners;
@@ -152,4 +164,12 @@ public partial class BaseMobileAdsSDKManager : Behaviour
     private IRandomSource RandomSource => Random ?? Engine.Random;
 
     private static IAdsManager? CreateDefaultAds(BaseMobileAdsSDKManager host) => new DefaultAds(host);
+
+    /// <summary>The shared manager, its request time-out and its log switch, kept per engine home.</summary>
+    private sealed class ManagerState
+    {
+        public BaseMobileAdsSDKManager? Instance;
+        public int RequestTimeOut = 30;
+        public bool EnableLogger;
+    }
 }

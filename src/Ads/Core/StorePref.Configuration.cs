@@ -1,5 +1,5 @@
 using System.Collections;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Net;
 using Quarterline.Platform.Storage;
@@ -25,7 +25,8 @@ public static partial class StorePref
         // Without a limit of its own the request still ends at the platform's default time-out, so a server that
         // never answers cannot hold the initialisation forever.
         var seconds = BaseMobileAdsSDKManager.RequestTimeOut;
-        var request = WebRequest.Get(address, NoCacheHeaders.Value, seconds > 0 ? TimeSpan.FromSeconds(seconds) : null);
+        // Disposed when the routine ends, however it ends: its body is not wanted after that.
+        using var request = WebRequest.Get(address, NoCacheHeaders.Value, seconds > 0 ? TimeSpan.FromSeconds(seconds) : null);
         yield return request;
 
         if (request.IsNetworkError)

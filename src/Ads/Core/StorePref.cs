@@ -44,7 +44,11 @@ public static partial class StorePref
     /// Base address (scheme and host, no trailing slash) of the maker's check-update server. A deployment setting:
     /// the app sets it at start; while it is empty the check-update request fails as a network error and initialisation goes on.
     /// </summary>
-    public static string ORCA_SERVER { get; set; } = "";
+    public static string ORCA_SERVER
+    {
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<ServerState>().ORCA_SERVER;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<ServerState>().ORCA_SERVER = value;
+    }
 
     /// <summary>Minimum whole seconds between two network interstitials ("TIME_ADS", default 15).</summary>
     public static int TimeShowAds
@@ -192,5 +196,11 @@ public static partial class StorePref
 
         SettingsStore.SetString(listKey, eventAccepts);
         SettingsStore.SetInt(firstKey, 1);
+    }
+
+    /// <summary>The check-update server address, kept per engine home.</summary>
+    private sealed class ServerState
+    {
+        public string ORCA_SERVER = "";
     }
 }

@@ -22,19 +22,39 @@ public static class AdsTestScreen
     private static readonly Color QuitColor = new(170, 40, 40);
 
     /// <summary>Base address (scheme and host) of the ad configuration server; empty: the check-update server's.</summary>
-    public static string ConfigServer { get; set; } = "";
+    public static string ConfigServer
+    {
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<SetupState>().ConfigServer;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<SetupState>().ConfigServer = value;
+    }
 
     /// <summary>The app's Measurement-Protocol property id.</summary>
-    public static string TrackingId { get; set; } = "";
+    public static string TrackingId
+    {
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<SetupState>().TrackingId;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<SetupState>().TrackingId = value;
+    }
 
     /// <summary>The app's AppMetrica API key.</summary>
-    public static string MetricaApiKey { get; set; } = "";
+    public static string MetricaApiKey
+    {
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<SetupState>().MetricaApiKey;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<SetupState>().MetricaApiKey = value;
+    }
 
     /// <summary>Starts the Measurement-Protocol tracker with a property id; null when the build has no tracker.</summary>
-    public static Action<string>? StartTracker { get; set; }
+    public static Action<string>? StartTracker
+    {
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<SetupState>().StartTracker;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<SetupState>().StartTracker = value;
+    }
 
     /// <summary>Activates AppMetrica with an API key; null when the build has no AppMetrica bridge.</summary>
-    public static Action<string>? StartMetrica { get; set; }
+    public static Action<string>? StartMetrica
+    {
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<SetupState>().StartMetrica;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<SetupState>().StartMetrica = value;
+    }
 
     /// <summary>The ad configuration address, or null when no server is set (the stored settings are used then).</summary>
     public static string? ConfigurationUrl()
@@ -100,5 +120,15 @@ public static class AdsTestScreen
         label.TextColor = color;
         label.HAlign = align;
         return label;
+    }
+
+    /// <summary>The test screen's deployment settings and hooks, kept per engine home.</summary>
+    private sealed class SetupState
+    {
+        public string ConfigServer = "";
+        public string TrackingId = "";
+        public string MetricaApiKey = "";
+        public Action<string>? StartTracker;
+        public Action<string>? StartMetrica;
     }
 }

@@ -1,5 +1,5 @@
 using System.Text;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.UI;
 
 namespace MobileAdsSDK;

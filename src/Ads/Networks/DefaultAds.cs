@@ -1,5 +1,5 @@
 using System.Collections;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Net;
 using Quarterline.Platform.Storage;
 using Quarterline.Platform.UI;
@@ -75,7 +75,8 @@ public sealed class DefaultAds : IAdsManager, IAdNetworkStatus
     /// </summary>
     public IEnumerator Download(string url, Action<Picture?> callback)
     {
-        var request = WebRequest.GetPicture(url);
+        // Disposed when the routine ends; the picture handed on is not the request's to free.
+        using var request = WebRequest.GetPicture(url);
         yield return request;
         if (request.IsNetworkError || request.StatusCode >= 400)
         {

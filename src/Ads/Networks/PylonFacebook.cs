@@ -1,5 +1,5 @@
 using System.Collections;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Net;
 using PlatformLog = Quarterline.Platform.Logging.Log;
 
@@ -18,7 +18,11 @@ public sealed class PylonFacebook
     internal const int MaxLoggedBody = 2000;
 
     /// <summary>The Graph API base address (scheme, host and any version prefix); "/" + app id + "/activities" follows it.</summary>
-    public static string GraphServer { get; set; } = DefaultGraphServer;
+    public static string GraphServer
+    {
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<State>().GraphServer;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<State>().GraphServer = value;
+    }
 
     /// <summary>Starts, on <paramref name="host"/>, the post of the install event for the application id <paramref name="appID"/>.</summary>
     /// <remarks>
@@ -73,5 +77,11 @@ public sealed class PylonFacebook
         PlatformLog.Info("Facebook inited: " + body);
         // The line above stays as it always was; an error status is said plainly beside it.
         if (request.Error is { } status) PlatformLog.Warning("Facebook install event was refused: " + status);
+    }
+
+    /// <summary>The graph server address, kept per engine home.</summary>
+    private sealed class State
+    {
+        public string GraphServer = DefaultGraphServer;
     }
 }

@@ -1,5 +1,5 @@
 using MobileAdsSDK;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Services;
 
@@ -16,7 +16,11 @@ public static class MetricaUtils
     public const string HostObjectName = "AppMetrica";
 
     /// <summary>The SDK component found last; looked up again when its engine or view is gone.</summary>
-    private static AppMetricaService? sdk;
+    private static AppMetricaService? sdk
+    {
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<State>().Sdk;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<State>().Sdk = value;
+    }
 
     /// <summary>
     /// Activates the SDK with <paramref name="ApiKey"/> unless a live SDK object exists already (then the key is not used),
@@ -68,5 +72,11 @@ public static class MetricaUtils
         if (known is not null && !known.IsDestroyed && ReferenceEquals(known.View.Engine, engine)) return known;
         sdk = engine.Find<AppMetricaService>();
         return sdk;
+    }
+
+    /// <summary>What this type keeps for the current engine's home.</summary>
+    private sealed class State
+    {
+        public AppMetricaService? Sdk;
     }
 }

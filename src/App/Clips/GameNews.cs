@@ -1,5 +1,5 @@
 using System.Collections;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Net;
 using Quarterline.Platform.UI;
 
@@ -21,7 +21,7 @@ public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
     /// <summary>Colour of the other channels' labels.</summary>
     public static readonly Color OtherChannel = Color.White;
 
-    private static bool isFirst;
+    private static FirstFetch First => Quarterline.Platform.Runtime.EngineHome.Current.Get<FirstFetch>();
 
     /// <summary>Held for the layout's sake; the clip screens open no stream-link panel.</summary>
     public LinkPanelUI? linkPanelUI;
@@ -64,9 +64,8 @@ public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
     }
 
     /// <inheritdoc />
-    public override void Update()
+    public override void OnEnable()
     {
-        base.Update();
         // Hiding the screen ends its routines. A fetch that was dropped so is started again once the screen is back,
         // so the list fills and the refresh control does not stay refreshing.
         var dropped = false;
@@ -82,6 +81,7 @@ public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
         }
         else if (fetches.Count == 0 && IsQuietRefreshing)
         {
+            // A live refresh dropped with the tab: the next tick of the live refresh asks again.
             EndQuiet();
             UpdateFreshness();
         }
@@ -122,7 +122,7 @@ public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
     }
 
     /// <summary>Forgets that a clip fetch has completed in this run. For tests.</summary>
-    internal static void ResetFirstFetch() => isFirst = false;
+    internal static void ResetFirstFetch() => First.Done = false;
 
     private IEnumerator FetchData(Fetch fetch)
     {
@@ -144,7 +144,7 @@ public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
         }
 
         fetch.Finished = true;
-        EndFetch(ref isFirst);
+        EndFetch(ref First.Done);
     }
 
     /// <inheritdoc />
@@ -175,5 +175,11 @@ public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
         public Routine Routine { get; set; } = null!;
 
         public bool Finished { get; set; }
+    }
+
+    /// <summary>Whether a fetch of this kind of screen has completed in this run (of the current engine's home).</summary>
+    private sealed class FirstFetch
+    {
+        public bool Done;
     }
 }

@@ -1,27 +1,30 @@
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.App;
 
 /// <summary>
-/// Frees image memory after a thumbnail has arrived: the textures of pictures nobody shows, then a full collection in
-/// the background. Thumbnails arriving in the same frame share one release; a collection per picture made a frame in
-/// which dozens arrive at once take several times as long, and frees nothing more.
+/// Frees image memory after a picture (a thumbnail, a team logo) has arrived: the textures of pictures nobody shows,
+/// then a full collection in the background. Pictures arriving in the same frame share one release; a collection per
+/// picture made a frame in which dozens arrive at once take several times as long, and frees nothing more.
 /// </summary>
 internal static class ImageMemory
 {
-    private static readonly WeakReference<Engine?> LastEngine = new(null);
-    private static long lastFrame = -1;
-
     /// <summary>Releases image memory once for the current frame of <paramref name="engine"/>.</summary>
     public static void ReleaseAfterImage(Engine engine)
     {
-        if (LastEngine.TryGetTarget(out var last) && last == engine && lastFrame == engine.FrameCount)
+        var last = engine.Home.Get<LastRelease>();
+        if (last.Frame == engine.FrameCount)
         {
             return;
         }
-        LastEngine.SetTarget(engine);
-        lastFrame = engine.FrameCount;
+        last.Frame = engine.FrameCount;
         engine.ReleaseUnusedPictures();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+    }
+
+    /// <summary>The frame of the engine's last release.</summary>
+    private sealed class LastRelease
+    {
+        public long Frame = -1;
     }
 }

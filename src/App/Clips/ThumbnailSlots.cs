@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.App;
 

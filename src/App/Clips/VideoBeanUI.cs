@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Net;
 using Quarterline.Platform.UI;
@@ -53,6 +53,13 @@ public sealed class VideoBeanUI : Behaviour
         urlFullScreen = game.fullScreen;
         urlHLS = game.hlsLink;
         StartRoutine(LoadThumbnail());
+    }
+
+    /// <inheritdoc />
+    public override void OnEnable()
+    {
+        // Hiding the row (its tab, say) ended the download; the spinner would turn until the next pull.
+        if (!ThumbnailDone && urlThumbnail is not null) StartRoutine(LoadThumbnail());
     }
 
     /// <summary>The row's button: the first tap opens the play panel, the next closes it.</summary>

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Storage;
 using Quarterline.Platform.UI;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Net;
 using Quarterline.Platform.UI;
@@ -41,6 +41,8 @@ public sealed partial class GameBeanUI : Behaviour
     private string urlLogoHome = "";
     private string urlLogoAway = "";
     private int logosLoading;
+    private bool homeLogoOwed;
+    private bool awayLogoOwed;
 
     /// <summary>True when a tap opens the link panel.</summary>
     public bool IsActiveLive => isActiveLive;
@@ -70,10 +72,12 @@ public sealed partial class GameBeanUI : Behaviour
         SetText(homeShortName, home?.shortName);
         SetText(homeLongName, home?.longName);
         urlLogoHome = home?.logo ?? "";
+        homeLogoOwed = true;
         StartRoutine(DelayLoadLogoHome());
         SetText(awayShortName, away?.shortName);
         SetText(awayLongName, away?.longName);
         urlLogoAway = away?.logo ?? "";
+        awayLogoOwed = true;
         StartRoutine(DelayLoadLogoAway());
 
         vsText = PanelTitleOf(home, away);
@@ -164,16 +168,25 @@ public sealed partial class GameBeanUI : Behaviour
         screen?.linkPanelUI?.Show(linkList, vsText);
     }
 
+    /// <inheritdoc />
+    public override void OnEnable()
+    {
+        // Hiding the row (its tab, say) ended the downloads; the placeholders would stay until the next pull.
+        if (homeLogoOwed) StartRoutine(DelayLoadLogoHome());
+        if (awayLogoOwed) StartRoutine(DelayLoadLogoAway());
+    }
+
     /// <summary>Downloads the home logo, when logos are on.</summary>
-    public IEnumerator DelayLoadLogoHome() => LoadLogo(urlLogoHome, logoHome);
+    public IEnumerator DelayLoadLogoHome() => LoadLogo(urlLogoHome, logoHome, home: true);
 
     /// <summary>Downloads the away logo, when logos are on.</summary>
-    public IEnumerator DelayLoadLogoAway() => LoadLogo(urlLogoAway, logoAway);
+    public IEnumerator DelayLoadLogoAway() => LoadLogo(urlLogoAway, logoAway, home: false);
 
-    private IEnumerator LoadLogo(string url, ImageView? target)
+    private IEnumerator LoadLogo(string url, ImageView? target, bool home)
     {
         if (!Menu.ShowLogo() || url.Length == 0)
         {
+            LogoSettled(home);
             yield break;
         }
         var request = WebRequest.GetPicture(url, AppCaches.Of(Engine)?.Pictures);
@@ -200,9 +213,16 @@ public sealed partial class GameBeanUI : Behaviour
             logosLoading--;
             request.Dispose();
         }
-        Engine.ReleaseUnusedPictures();
-        // A full collection in the background: it frees the old logo buffers without stalling the frame.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        // Reached only when the download ended by itself, not when hiding the row cut it off.
+        LogoSettled(home);
+        // The same release as the thumbnails': logos that arrive in one frame share one collection.
+        ImageMemory.ReleaseAfterImage(Engine);
+    }
+
+    private void LogoSettled(bool home)
+    {
+        if (home) homeLogoOwed = false;
+        else awayLogoOwed = false;
     }
 
     private void ShowScores(int homeScore, int awayScore)

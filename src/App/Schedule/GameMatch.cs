@@ -1,5 +1,5 @@
 using System.Collections;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Net;
 using Quarterline.Platform.Storage;
@@ -19,7 +19,7 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     /// <summary>The dialog theme handed to the host's date picker.</summary>
     public const string DatePickerStyle = "android:Theme.DeviceDefault.Light.Dialog.Alert";
 
-    private static bool isFirst;
+    private static FirstFetch First => Quarterline.Platform.Runtime.EngineHome.Current.Get<FirstFetch>();
 
     public LinkPanelUI? linkPanelUI;
     public Label? tileGameText;
@@ -35,7 +35,6 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     private readonly List<Routine> fetches = new();
     private string? date;
     private Following? following;
-    private long lastUpdateFrame = -1;
 
     public GameMatch()
         : base("Game list", UnreadableText)
@@ -71,16 +70,12 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     }
 
     /// <inheritdoc />
-    public override void Update()
+    public override void OnEnable()
     {
-        base.Update();
-        // A fetch ends with its view. When the screen comes back (frames were skipped) still marked refreshing with no
-        // fetch left, the interrupted one is started again so the refresh can end.
-        var frame = Engine.FrameCount;
-        var cameBack = lastUpdateFrame >= 0 && frame > lastUpdateFrame + 1;
-        lastUpdateFrame = frame;
+        // A fetch ends with its view. When the screen comes back still marked refreshing with no fetch left, the
+        // interrupted one is started again so the refresh can end.
         fetches.RemoveAll(static r => r.IsDone);
-        if (cameBack && fetches.Count == 0 && m_UIRefreshControl is { IsRefreshing: true })
+        if (fetches.Count == 0 && m_UIRefreshControl is { IsRefreshing: true })
         {
             RefreshItems();
         }
@@ -95,6 +90,7 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     /// <inheritdoc />
     public override void RefreshItems()
     {
+        fetches.RemoveAll(static r => r.IsDone);
         FetchCount++;
         var routine = StartRoutine(FetchData());
         if (!routine.IsDone)
@@ -136,7 +132,7 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
             request.Dispose();
         }
 
-        EndFetch(ref isFirst);
+        EndFetch(ref First.Done);
     }
 
     /// <summary>Appends one row per game, in order, then the feedback item when it is switched on.</summary>
@@ -181,7 +177,7 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     }
 
     /// <summary>Forgets that a fetch has completed in this run. For tests.</summary>
-    internal static void ResetFirstFetch() => isFirst = false;
+    internal static void ResetFirstFetch() => First.Done = false;
 
     /// <inheritdoc />
     protected override string KeptListKey => isOldSchedule ? "replay:" + (date ?? "") : "today";
@@ -254,4 +250,10 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     }
 
     private static (int Home, int Away) Scores(GameBean game) => (game.eventDTO.home?.score ?? 0, game.eventDTO.away?.score ?? 0);
+
+    /// <summary>Whether a fetch of this kind of screen has completed in this run (of the current engine's home).</summary>
+    private sealed class FirstFetch
+    {
+        public bool Done;
+    }
 }

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.App;

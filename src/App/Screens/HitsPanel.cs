@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using AnalyticsSDK;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.App.Screens;

@@ -30,8 +30,13 @@ public static class MainScreen
     /// The tab shown when the screen opens: Today, unless the environment variable <see cref="AppManager.StartTabVariable"/>
     /// names another (a way to open a given tab for screenshots). Tests may set it directly.
     /// </summary>
-    public static Func<string> StartTab { get; set; } =
-        () => AppManager.TabOrDefault(Environment.GetEnvironmentVariable(AppManager.StartTabVariable));
+    public static Func<string> StartTab
+    {
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<StartTabChoice>().Choose;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<StartTabChoice>().Choose = value ?? DefaultStartTab;
+    }
+
+    private static string DefaultStartTab() => AppManager.TabOrDefault(Environment.GetEnvironmentVariable(AppManager.StartTabVariable));
 
     /// <summary>Builds the main screen under <paramref name="root"/>.</summary>
     public static void Build(View root)
@@ -59,5 +64,11 @@ public static class MainScreen
         title.Replays = replay;
         // Views laid out as hidden; only the shown tab starts (and fetches) with the first frame.
         manager.ShowTab(StartTab());
+    }
+
+    /// <summary>The start tab's choice, kept per engine home.</summary>
+    private sealed class StartTabChoice
+    {
+        public Func<string> Choose = DefaultStartTab;
     }
 }

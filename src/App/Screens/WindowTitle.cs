@@ -1,6 +1,6 @@
 using System.Globalization;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.App.Screens;
 

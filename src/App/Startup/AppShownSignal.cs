@@ -1,5 +1,5 @@
 using Quarterline.App.Screens;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.App;
 

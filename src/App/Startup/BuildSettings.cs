@@ -66,13 +66,13 @@ public sealed class BuildSettings
         ("--play", "QUARTERLINE_PLAY"),
     ];
 
-    private static BuildSettings current = new();
+    private static Holder Home => Quarterline.Platform.Runtime.EngineHome.Current.Get<Holder>();
 
-    /// <summary>The settings the running app was created with (the build's own values until the app is created).</summary>
+    /// <summary>The settings the running app was created with (the build's own values until the app is created), per engine home.</summary>
     public static BuildSettings Current
     {
-        get => Volatile.Read(ref current);
-        set => Volatile.Write(ref current, value ?? throw new ArgumentNullException(nameof(value)));
+        get => Volatile.Read(ref Home.Current);
+        set => Volatile.Write(ref Home.Current, value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     /// <summary>The content server's base address: scheme, host and port, no path, no trailing slash.</summary>
@@ -208,5 +208,11 @@ public sealed class BuildSettings
             return null;
         }
         return text.TrimEnd('/');
+    }
+
+    /// <summary>The settings of the current engine's home.</summary>
+    private sealed class Holder
+    {
+        public BuildSettings Current = new();
     }
 }

@@ -6,7 +6,11 @@ namespace Quarterline.App;
 public static class LogUtils
 {
     /// <summary>Whether <see cref="d"/> and <see cref="e"/> write; on until the start screen reads "debugIngame".</summary>
-    public static bool ENABLE { get; set; } = true;
+    public static bool ENABLE
+    {
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<State>().ENABLE;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<State>().ENABLE = value;
+    }
 
     /// <summary>A debug-level line with the text form of <paramref name="message"/>.</summary>
     public static void d(object? message)
@@ -27,4 +31,10 @@ public static class LogUtils
         IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
         _ => message.ToString() ?? "",
     };
+
+    /// <summary>The log switch, kept per engine home.</summary>
+    private sealed class State
+    {
+        public bool ENABLE = true;
+    }
 }

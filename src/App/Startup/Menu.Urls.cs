@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.App;

@@ -2,7 +2,7 @@ using System.Collections;
 using MobileAdsSDK;
 using PylonKit;
 using Quarterline.App.Screens;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Net;
 using Quarterline.Platform.Services;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 
 namespace Quarterline.Desktop.Display;

@@ -1,5 +1,5 @@
 using Quarterline.Platform.UI;
-using Engine = Quarterline.Platform.Engine.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Desktop.Gallery;
 

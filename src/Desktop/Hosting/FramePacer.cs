@@ -1,7 +1,7 @@
 using Quarterline.Desktop.Display;
 using Quarterline.Desktop.Input;
 using Quarterline.Desktop.Rendering;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Raylib_cs;
 
 namespace Quarterline.Desktop.Hosting;

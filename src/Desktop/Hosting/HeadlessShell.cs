@@ -1,4 +1,4 @@
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 
 namespace Quarterline.Desktop.Hosting;
@@ -29,7 +29,10 @@ internal static class HeadlessShell
                 engine.Step();
                 if (options.ExitAfterSeconds is { } limit && engine.RealTimeSinceStartup >= limit) break;
                 var rest = FrameSeconds - (clock.Seconds - start);
+                // The shell's frame pacing: the loop that owns real time, as the window's vsync does.
+#pragma warning disable RS0030
                 if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
+#pragma warning restore RS0030
             }
         }
         finally

@@ -1,7 +1,7 @@
 using Quarterline.App;
 using Quarterline.Desktop.Gallery;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Services.Notifications;
 
 namespace Quarterline.Desktop.Hosting;

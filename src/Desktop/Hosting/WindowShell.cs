@@ -3,7 +3,7 @@ using Quarterline.Desktop.Input;
 using Quarterline.Desktop.Media;
 using Quarterline.Desktop.Rendering;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Media;
 using Raylib_cs;

@@ -1,4 +1,4 @@
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Raylib_cs;
 
 namespace Quarterline.Desktop.Input;

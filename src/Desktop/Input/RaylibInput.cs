@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Raylib_cs;
 
 namespace Quarterline.Desktop.Input;

@@ -1,6 +1,6 @@
 using System.Buffers;
 using System.Numerics;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.UI;
 using Raylib_cs;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Platform.Device;
 
@@ -7,19 +8,15 @@ namespace Quarterline.Platform.Device;
 /// Facts about the device and the app as the system asks for them. The desktop presents itself as the Android host
 /// the system was written for (platform "Android", code 11), so every Android path of the system runs here.
 /// Screen facts are set by the shell; time zone and culture can be pinned by tests; <see cref="Reset"/> undoes every setting.
+/// The facts are the current engine's (<see cref="EngineHome.Current"/>): a new home starts from the defaults.
 /// </summary>
 public static class DeviceInfo
 {
     /// <summary>The app's package id.</summary>
     public const string DefaultPackageId = "com.quarterline.app";
 
-    private static readonly object Gate = new();
-    private static string? dataDirectory;
-    private static string? deviceId;
-    private static TimeZoneInfo? timeZone;
-    private static CultureInfo? culture;
-    private static string? versionText;
-    private static int? versionCode;
+    private static State Home => EngineHome.Current.Get<State>();
+    private static object Gate => Home.Gate;
 
     /// <summary>The installation's unique id: made on first use and kept in the data directory across runs.</summary>
     public static string DeviceId
@@ -28,37 +25,45 @@ public static class DeviceInfo
         {
             lock (Gate)
             {
-                return deviceId ??= DeviceIdentity.LoadOrCreate(DataDirectory);
+                return Home.DeviceId ??= DeviceIdentity.LoadOrCreate(DataDirectory);
             }
         }
         set
         {
             lock (Gate)
             {
-                deviceId = value;
+                Home.DeviceId = value;
             }
         }
     }
 
     /// <summary>The app's product name.</summary>
-    public static string ProductName { get; set; } = "Quarterline";
+    public static string ProductName
+    {
+        get => Home.ProductName;
+        set => Home.ProductName = value;
+    }
 
     /// <summary>The app's version text; by default the informational version of the entry assembly.</summary>
     public static string VersionText
     {
-        get => versionText ??= EntryVersionText();
-        set => versionText = value;
+        get => Home.VersionText ??= EntryVersionText();
+        set => Home.VersionText = value;
     }
 
     /// <summary>The app's integer version code; by default the entry assembly's "VersionCode" metadata, else 1.</summary>
     public static int VersionCode
     {
-        get => versionCode ??= EntryVersionCode();
-        set => versionCode = value;
+        get => Home.VersionCode ??= EntryVersionCode();
+        set => Home.VersionCode = value;
     }
 
     /// <summary>The app's package id.</summary>
-    public static string PackageId { get; set; } = DefaultPackageId;
+    public static string PackageId
+    {
+        get => Home.PackageId;
+        set => Home.PackageId = value;
+    }
 
     /// <summary>The platform name the system sees: "Android".</summary>
     public static string PlatformName => "Android";
@@ -70,35 +75,59 @@ public static class DeviceInfo
     public static bool IsEditor => false;
 
     /// <summary>Width of the app's screen in pixels (set by the shell).</summary>
-    public static int ScreenWidth { get; set; } = 480;
+    public static int ScreenWidth
+    {
+        get => Home.ScreenWidth;
+        set => Home.ScreenWidth = value;
+    }
 
     /// <summary>Height of the app's screen in pixels (set by the shell).</summary>
-    public static int ScreenHeight { get; set; } = 854;
+    public static int ScreenHeight
+    {
+        get => Home.ScreenHeight;
+        set => Home.ScreenHeight = value;
+    }
 
     /// <summary>Width of the display's current resolution in pixels (set by the shell).</summary>
-    public static int DisplayWidth { get; set; } = 480;
+    public static int DisplayWidth
+    {
+        get => Home.DisplayWidth;
+        set => Home.DisplayWidth = value;
+    }
 
     /// <summary>Height of the display's current resolution in pixels (set by the shell).</summary>
-    public static int DisplayHeight { get; set; } = 854;
+    public static int DisplayHeight
+    {
+        get => Home.DisplayHeight;
+        set => Home.DisplayHeight = value;
+    }
 
     /// <summary>Dots per inch of the display (set by the shell).</summary>
-    public static float Dpi { get; set; } = 96f;
+    public static float Dpi
+    {
+        get => Home.Dpi;
+        set => Home.Dpi = value;
+    }
 
     /// <summary>The engine's player user agent: product token "/" engine version.</summary>
-    public static string EngineUserAgent { get; set; } = "QuarterlineEngine/1.0";
+    public static string EngineUserAgent
+    {
+        get => Home.EngineUserAgent;
+        set => Home.EngineUserAgent = value;
+    }
 
     /// <summary>The device's time zone; the local zone unless pinned.</summary>
     public static TimeZoneInfo TimeZone
     {
-        get => timeZone ?? TimeZoneInfo.Local;
-        set => timeZone = value;
+        get => Home.TimeZone ?? TimeZoneInfo.Local;
+        set => Home.TimeZone = value;
     }
 
     /// <summary>The device's culture (dates, numbers, month names); the current culture unless pinned.</summary>
     public static CultureInfo Culture
     {
-        get => culture ?? CultureInfo.CurrentCulture;
-        set => culture = value;
+        get => Home.Culture ?? CultureInfo.CurrentCulture;
+        set => Home.Culture = value;
     }
 
     /// <summary>The system language's name as the engine's language list spells it ("English", "German", "ChineseSimplified").</summary>
@@ -112,7 +141,7 @@ public static class DeviceInfo
         {
             lock (Gate)
             {
-                return dataDirectory ??= DataDirectories.Default(Environment.GetEnvironmentVariable);
+                return Home.DataDirectory ??= DataDirectories.Default(Environment.GetEnvironmentVariable);
             }
         }
         set
@@ -120,8 +149,8 @@ public static class DeviceInfo
             ArgumentException.ThrowIfNullOrEmpty(value);
             lock (Gate)
             {
-                dataDirectory = Path.GetFullPath(value);
-                deviceId = null;
+                Home.DataDirectory = Path.GetFullPath(value);
+                Home.DeviceId = null;
             }
         }
     }
@@ -142,19 +171,8 @@ public static class DeviceInfo
     {
         lock (Gate)
         {
-            dataDirectory = null;
-            deviceId = null;
+            Home.Clear();
         }
-        timeZone = null;
-        culture = null;
-        versionText = null;
-        versionCode = null;
-        ProductName = "Quarterline";
-        PackageId = DefaultPackageId;
-        ScreenWidth = DisplayWidth = 480;
-        ScreenHeight = DisplayHeight = 854;
-        Dpi = 96f;
-        EngineUserAgent = "QuarterlineEngine/1.0";
     }
 
     private static string EntryVersionText()
@@ -174,5 +192,38 @@ public static class DeviceInfo
         string? text = Assembly.GetEntryAssembly()?.GetCustomAttributes<AssemblyMetadataAttribute>()
             .FirstOrDefault(a => a.Key == "VersionCode")?.Value;
         return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int code) && code > 0 ? code : 1;
+    }
+
+    private sealed class State
+    {
+        public readonly object Gate = new();
+        public string? DataDirectory;
+        public string? DeviceId;
+        public TimeZoneInfo? TimeZone;
+        public CultureInfo? Culture;
+        public string? VersionText;
+        public int? VersionCode;
+        public string ProductName = "Quarterline";
+        public string PackageId = DefaultPackageId;
+        public int ScreenWidth = 480;
+        public int ScreenHeight = 854;
+        public int DisplayWidth = 480;
+        public int DisplayHeight = 854;
+        public float Dpi = 96f;
+        public string EngineUserAgent = "QuarterlineEngine/1.0";
+
+        public void Clear()
+        {
+            DataDirectory = DeviceId = VersionText = null;
+            TimeZone = null;
+            Culture = null;
+            VersionCode = null;
+            ProductName = "Quarterline";
+            PackageId = DefaultPackageId;
+            ScreenWidth = DisplayWidth = 480;
+            ScreenHeight = DisplayHeight = 854;
+            Dpi = 96f;
+            EngineUserAgent = "QuarterlineEngine/1.0";
+        }
     }
 }

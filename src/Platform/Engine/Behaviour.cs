@@ -4,7 +4,7 @@ using System.Reflection;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.UI;
 
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>
 /// The base of every component. A component lives on one view; the engine starts it once the view is active, updates it
@@ -39,6 +39,12 @@ public abstract class Behaviour
 
     internal bool RegisteredForRoutines { get; set; }
 
+    /// <summary>Its view was switched off since the engine last looked; <see cref="OnDisable"/> is due.</summary>
+    internal bool CutOff { get; set; }
+
+    /// <summary>It heard <see cref="OnDisable"/> and not yet <see cref="OnEnable"/>.</summary>
+    internal bool Hidden { get; set; }
+
     /// <summary>Called once when the component is added to its view, before anything else.</summary>
     public virtual void Awake() { }
 
@@ -50,6 +56,18 @@ public abstract class Behaviour
 
     /// <summary>Called once when the view is destroyed (at the end of the frame in which it was asked to go).</summary>
     public virtual void OnDestroy() { }
+
+    /// <summary>
+    /// Called at the start of the first frame after a started component's view stopped being active in the tree (it,
+    /// or an ancestor, was switched off). Its routines have ended already; what they were doing is dropped.
+    /// </summary>
+    public virtual void OnDisable() { }
+
+    /// <summary>
+    /// Called at the start of the first frame in which the view of a component that heard <see cref="OnDisable"/> is
+    /// active again: the place to start again the work that hiding cut off.
+    /// </summary>
+    public virtual void OnEnable() { }
 
     /// <summary>
     /// Starts <paramref name="routine"/>: it runs at once up to its first wait and then once per frame after the updates.

@@ -1,7 +1,8 @@
+using System.Collections.Concurrent;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.UI;
 
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 public sealed partial class Engine
 {
@@ -11,6 +12,28 @@ public sealed partial class Engine
     private readonly List<Behaviour> routineOwnersSnapshot = new();
     private readonly List<Routine> routineBuffer = new();
     private readonly List<View> destroyQueue = new();
+    private readonly ConcurrentQueue<Action> handedOver = new();
+    private readonly List<View> toggled = new();
+    private readonly List<View> toggledSnapshot = new();
+
+    /// <summary>
+    /// Runs <paramref name="action"/> on the main thread at the start of the next frame, before input. Safe from any
+    /// thread: it is how work started elsewhere gets at the tree.
+    /// </summary>
+    public void PostToMainThread(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        handedOver.Enqueue(action);
+        WakeFromAnyThread();
+    }
+
+    private void RunHandedOver()
+    {
+        // Work handed over while these run waits for the next frame.
+        var count = handedOver.Count;
+        if (count > 0) NoteActivity();
+        for (var i = 0; i < count && handedOver.TryDequeue(out var action); i++) Guard(action);
+    }
 
     internal void RegisterRoutineOwner(Behaviour owner)
     {
@@ -24,7 +47,42 @@ public sealed partial class Engine
     internal void OnViewToggled(View view)
     {
         NoteActivity();
+        toggled.Add(view);
         router.OnViewToggled(view);
+    }
+
+    private void TellHiddenAndShown()
+    {
+        // Handlers may switch views again; those are told in the next frame.
+        toggledSnapshot.Clear();
+        toggledSnapshot.AddRange(toggled);
+        toggled.Clear();
+        foreach (var view in toggledSnapshot) TellSubtree(view);
+    }
+
+    private static void TellSubtree(View v)
+    {
+        if (v.IsDestroyed) return;
+        var comps = v.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            var shown = v.ActiveInHierarchy;
+            if ((c.CutOff || !shown) && c.Started && !c.Hidden)
+            {
+                c.Hidden = true;
+                Guard(c.OnDisable);
+            }
+            c.CutOff = false;
+            if (shown && c.Hidden && !c.IsDestroyed)
+            {
+                c.Hidden = false;
+                Guard(c.OnEnable);
+            }
+        }
+        var kids = v.ChildList;
+        for (var i = 0; i < kids.Count; i++) TellSubtree(kids[i]);
     }
 
     private void StartAndUpdate()

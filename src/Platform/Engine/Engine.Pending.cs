@@ -1,4 +1,4 @@
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>
 /// Frames on demand. Each frame the engine works out when the next one matters: at once after anything happened

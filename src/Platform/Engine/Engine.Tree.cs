@@ -2,7 +2,7 @@ using System.Reflection;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.UI;
 
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 public sealed partial class Engine
 {

@@ -1,4 +1,4 @@
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 public sealed partial class Engine
 {

@@ -1,15 +1,14 @@
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.UI;
 
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>
-/// The UI engine: one per process. It owns the view tree (the current screen and the host objects), the frame clock,
+/// The UI engine: one per home (see <see cref="EngineHome"/>), in practice one per process outside tests. It owns the view tree (the current screen and the host objects), the frame clock,
 /// the input queue and the routines, and runs everything in <see cref="Step"/>, one frame at a time.
 /// </summary>
 public sealed partial class Engine
 {
-    private static Engine? current;
     private readonly IFrameClock clock;
     private readonly double clockOrigin;
     private readonly LayoutPass layout = new();
@@ -17,13 +16,17 @@ public sealed partial class Engine
     private bool stepping;
     private bool shutDown;
 
-    /// <summary>Creates an engine and makes it <see cref="Current"/>.</summary>
+    /// <summary>Creates an engine in its home (see <see cref="EngineOptions.Home"/>) and makes that home current.</summary>
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
+        Home = options.Home ?? EngineHome.ForNewEngine(mayTakeProcess: true);
+        Home.MoveIn(this);
+        EngineHome.Enter(Home);
         clock = options.Clock ?? new SystemClock();
         clockOrigin = clock.Seconds;
         Wall = options.Wall ?? TimeProvider.System;
+        RequestClock = options.RequestClock ?? TimeProvider.System;
         TextMeasurer = options.TextMeasurer ?? new FixedAdvanceMeasurer();
         Random = options.Random ?? new SystemRandomSource();
         Width = options.Width;
@@ -35,14 +38,19 @@ public sealed partial class Engine
         HostRoot = new View("Host");
         HostRoot.AttachAsRoot(this);
         router = new InputRouter(this);
-        current = this;
     }
 
-    /// <summary>The engine of this process (the one created last).</summary>
-    public static Engine Current => current ?? throw new InvalidOperationException("No engine has been created.");
+    /// <summary>The engine of the current home (see <see cref="EngineHome.Current"/>).</summary>
+    public static Engine Current => EngineHome.Current.Engine ?? throw new InvalidOperationException("No engine has been created.");
 
-    /// <summary>True once an engine has been created.</summary>
-    public static bool HasCurrent => current is not null;
+    /// <summary>True while the current home has a live engine.</summary>
+    public static bool HasCurrent => EngineHome.Current.Engine is not null;
+
+    /// <summary>Where this engine keeps what the process once kept in statics.</summary>
+    public EngineHome Home { get; }
+
+    /// <summary>True once <see cref="Shutdown"/> has run.</summary>
+    public bool IsShutDown => shutDown;
 
     /// <summary>Frames run so far; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
@@ -55,6 +63,9 @@ public sealed partial class Engine
 
     /// <summary>The wall clock and the local time zone.</summary>
     public TimeProvider Wall { get; }
+
+    /// <summary>The clock request time-outs run on (see <see cref="EngineOptions.RequestClock"/>).</summary>
+    public TimeProvider RequestClock { get; }
 
     /// <summary>The local wall-clock time.</summary>
     public DateTime LocalNow => TimeZoneInfo.ConvertTime(Wall.GetUtcNow(), Wall.LocalTimeZone).DateTime;
@@ -105,7 +116,8 @@ public sealed partial class Engine
     }
 
     /// <summary>
-    /// Runs one frame, in this order: read the clock; deliver queued input; start components that became active; update
+    /// Runs one frame, in this order: read the clock; run what other threads handed to the main thread; deliver queued input;
+    /// tell components whose views were switched off (<see cref="Behaviour.OnDisable"/>) or on again (<see cref="Behaviour.OnEnable"/>); start components that became active; update
     /// active components in tree order; advance routines; apply deferred destroys and the pending screen switch; lay out;
     /// draw.
     /// </summary>
@@ -113,6 +125,8 @@ public sealed partial class Engine
     {
         if (stepping) throw new InvalidOperationException("Step cannot be called from inside a frame.");
         stepping = true;
+        // What the frame's code reaches through the static doors is this engine's, whichever engine was made last.
+        using var home = Home.Use();
         try
         {
             var now = Math.Max(clock.Seconds - clockOrigin, RealTimeSinceStartup);
@@ -121,7 +135,9 @@ public sealed partial class Engine
             FrameCount++;
 
             BeginPendingFrame();
+            RunHandedOver();
             router.Deliver(Input);
+            TellHiddenAndShown();
             StartAndUpdate();
             AdvanceRoutines();
             ApplyDestroysAndSwitch();
@@ -139,7 +155,7 @@ public sealed partial class Engine
     /// <summary>Asks the host to end the application after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Ends the application: raises <see cref="ApplicationQuit"/> once, destroys every view, and stops being <see cref="Current"/>.</summary>
+    /// <summary>Ends the application: raises <see cref="ApplicationQuit"/> once, destroys every view, and leaves its home.</summary>
     public void Shutdown()
     {
         if (shutDown) return;
@@ -150,8 +166,9 @@ public sealed partial class Engine
         Root.DestroyNow();
         HostRoot.DestroyNow();
         destroyQueue.Clear();
-        // Code that runs after the end (a late thread-pool callback, the next test) must not find a dead engine.
-        if (current == this) current = null;
+        // Code that runs after the end (a late thread-pool callback) must not find a dead engine; what the home
+        // holds stays readable, and the next engine made in this flow moves in.
+        Home.MoveOut(this);
     }
 
     /// <summary>Asks the platform to keep the display awake, and logs when it cannot.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarterline.Platform.UI;
 
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 public sealed partial class HeadlessHost
 {

@@ -1,6 +1,6 @@
 using Quarterline.Platform.UI;
 
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>
 /// The engine without a window, for tests: a manual frame clock that moves 1/60 s per stepped frame, a fixed-advance
@@ -16,9 +16,14 @@ public sealed partial class HeadlessHost : IDisposable
     /// <summary>
     /// Creates a host. <paramref name="wall"/> is the wall clock (a FakeTimeProvider in tests); when
     /// <paramref name="advanceWall"/> is given (for example <c>fake.Advance</c>), the wall clock moves with the frames.
+    /// <paramref name="requestClock"/> is the clock of request time-outs (a FakeTimeProvider a test steps past a hang); real when null.
     /// </summary>
+    /// <remarks>
+    /// The host's engine starts from a clean home: the one the test entered (<see cref="EngineHome.EnterNew"/>) and
+    /// filled before, or a new one; never the process home, so hosts of tests running side by side share nothing.
+    /// </remarks>
     public HeadlessHost(TimeProvider? wall = null, Action<TimeSpan>? advanceWall = null, float width = 480, float height = 854,
-        IRandomSource? random = null)
+        IRandomSource? random = null, TimeProvider? requestClock = null)
     {
         this.advanceWall = advanceWall;
         Clock = new ManualClock();
@@ -30,6 +35,8 @@ public sealed partial class HeadlessHost : IDisposable
             Width = width,
             Height = height,
             Random = random ?? new SeededRandomSource(1),
+            Home = EngineHome.ForNewEngine(mayTakeProcess: false),
+            RequestClock = requestClock,
         });
     }
 
@@ -72,7 +79,10 @@ public sealed partial class HeadlessHost : IDisposable
             if (condition()) return true;
             if (real.Seconds > maxRealSeconds) return false;
             Step();
+            // Real time on purpose: what a test waits for here is work on other threads (a server, the thread pool).
+#pragma warning disable RS0030
             Thread.Sleep(1);
+#pragma warning restore RS0030
         }
         return condition();
     }

@@ -1,4 +1,4 @@
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>A monotonic source of real seconds, read once per frame by the engine.</summary>
 public interface IFrameClock

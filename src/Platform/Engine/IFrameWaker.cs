@@ -1,4 +1,4 @@
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>
 /// The shell's way of being woken while it waits for events: called from any thread when work that wants a frame

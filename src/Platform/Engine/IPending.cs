@@ -1,4 +1,4 @@
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>Something a routine can wait for: it resumes on the first frame that finds <see cref="IsDone"/> true.</summary>
 public interface IPending

@@ -1,4 +1,4 @@
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>A uniform random source, injected so tests can pin the sequence.</summary>
 public interface IRandomSource

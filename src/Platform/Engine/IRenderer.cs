@@ -1,4 +1,4 @@
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>Draws the engine's view tree; the only part of the engine that needs a window.</summary>
 public interface IRenderer

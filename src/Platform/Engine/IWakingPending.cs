@@ -1,4 +1,4 @@
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>
 /// A pending operation that finishes on another thread and wakes the engine when it does (see

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>One queued input event. <see cref="Position"/> is in logical window pixels; <see cref="WheelDelta"/> is in notches, positive away from the user (scrolls up).</summary>
 public readonly record struct InputEvent(

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>
 /// Input waiting for the next frame. The input source (the window, or a test) enqueues; the engine delivers everything

@@ -1,6 +1,6 @@
 using Quarterline.Platform.UI;
 
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>
 /// Makes one list row with its controller: each <see cref="Instantiate"/> appends a new view to the parent, lets the

@@ -1,4 +1,4 @@
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>A clock that only moves when told to; tests and the headless host step it by exact amounts.</summary>
 public sealed class ManualClock : IFrameClock

@@ -1,12 +1,13 @@
 using System.Collections;
 using Quarterline.Platform.Logging;
 
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>
 /// A resumable routine owned by one component. The engine advances it once per frame, after the components' updates;
 /// it ends when its iterator finishes, when it is stopped, when it throws (the exception is logged), or when its view
-/// is destroyed or deactivated. Another routine can wait for it by yielding it.
+/// is destroyed or deactivated. Another routine can wait for it by yielding it. A routine that ends while it waits on
+/// something disposable (a request) disposes it: nobody is left to read it.
 /// </summary>
 public sealed class Routine : IPending
 {
@@ -42,7 +43,9 @@ public sealed class Routine : IPending
         if (IsDone) return;
         IsDone = true;
         condition = null;
+        var dropped = pending;
         pending = null;
+        if (dropped is IDisposable disposable && dropped is not Routine) disposable.Dispose();
         var c = child;
         child = null;
         c?.Stop();
@@ -63,6 +66,8 @@ public sealed class Routine : IPending
     {
         if (IsDone) return;
         lastStepFrame = engine.FrameCount;
+        // The wait is over: from here on what it waited for is the body's, to read or keep.
+        pending = null;
         bool more;
         running = true;
         try

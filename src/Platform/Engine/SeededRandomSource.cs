@@ -1,4 +1,4 @@
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>A reproducible random source for tests and benchmarks.</summary>
 public sealed class SeededRandomSource : IRandomSource

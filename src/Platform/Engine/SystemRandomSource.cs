@@ -1,4 +1,4 @@
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>The production random source (the shared, thread-safe generator).</summary>
 public sealed class SystemRandomSource : IRandomSource

@@ -1,4 +1,4 @@
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>Yielded by a routine to wait a number of real-time seconds (the engine's frame clock, not the wall clock).</summary>
 public sealed class WaitSeconds

@@ -1,4 +1,4 @@
-namespace Quarterline.Platform.Engine;
+namespace Quarterline.Platform.Runtime;
 
 /// <summary>Yielded by a routine to wait until a condition holds; the condition is checked once per frame.</summary>
 public sealed class WaitUntil

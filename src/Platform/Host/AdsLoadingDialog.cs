@@ -1,4 +1,4 @@
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.Platform.Host;
@@ -19,7 +19,7 @@ public sealed class AdsLoadingDialog : Behaviour, IEscapeHandler
     public bool IsOpen => !IsDestroyed && !View.IsDestroyed;
 
     /// <summary>Opens the dialog (closing one that is open) and returns it. A time of 0 or less closes it at the next frame.</summary>
-    public static AdsLoadingDialog Open(Engine.Engine engine, string? text, int loadingMs)
+    public static AdsLoadingDialog Open(Runtime.Engine engine, string? text, int loadingMs)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.FindView(ViewName)?.Destroy();

@@ -8,11 +8,11 @@ public static class CommonUtils
     /// <summary>Shows the loading dialog with <paramref name="text"/> for <paramref name="loadingMs"/> milliseconds of real time. Runs on the main thread.</summary>
     public static void showDialogAds(object? activity, string? text, int loadingMs)
     {
-        if (!Engine.Engine.HasCurrent)
+        if (!Runtime.Engine.HasCurrent)
         {
             Log.Error("Ads dialog: no engine to show it in");
             return;
         }
-        AdsLoadingDialog.Open(Engine.Engine.Current, text, loadingMs);
+        AdsLoadingDialog.Open(Runtime.Engine.Current, text, loadingMs);
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.UI;
 
@@ -8,7 +8,7 @@ namespace Quarterline.Platform.Host;
 
 /// <summary>
 /// The host's date picker: a calendar dialog on the top layer. OK formats the picked date with the caller's pattern
-/// and delivers it by <see cref="Engine.Engine.SendMessage"/> to the named view and method; Cancel and Esc close it silently.
+/// and delivers it by <see cref="Runtime.Engine.SendMessage"/> to the named view and method; Cancel and Esc close it silently.
 /// </summary>
 public sealed partial class DatePickerDialog : Behaviour, IEscapeHandler
 {
@@ -35,7 +35,7 @@ public sealed partial class DatePickerDialog : Behaviour, IEscapeHandler
     /// <param name="resultFormat">The date pattern of the answer, with the letters y, M and d (for example "yyyy/MM/dd").</param>
     /// <param name="callbackTarget">The view that receives the answer.</param>
     /// <param name="callbackMethod">Its public method(string) that is called with the answer.</param>
-    public static DatePickerDialog Open(Engine.Engine engine, string? defaultDate, string? resultFormat, string? callbackTarget, string? callbackMethod)
+    public static DatePickerDialog Open(Runtime.Engine engine, string? defaultDate, string? resultFormat, string? callbackTarget, string? callbackMethod)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.FindView(ViewName)?.Destroy();
@@ -121,7 +121,7 @@ public sealed partial class DatePickerDialog : Behaviour, IEscapeHandler
     internal static string FormatAnswer(DateTime date, string pattern) =>
         date.ToString(JavaDatePattern.ToDotNet(pattern), DeviceInfo.Culture);
 
-    private static DateTime Today(Engine.Engine engine) => TimeZoneInfo.ConvertTime(engine.Wall.GetUtcNow(), DeviceInfo.TimeZone).Date;
+    private static DateTime Today(Runtime.Engine engine) => TimeZoneInfo.ConvertTime(engine.Wall.GetUtcNow(), DeviceInfo.TimeZone).Date;
 
     private static DateTime? ParseDefault(string? text, string pattern)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Platform.Host;
 
@@ -9,10 +10,20 @@ public static class ExternalPlayers
     public static IReadOnlyList<string> Names { get; } = ["mpv", "vlc", "ffplay"];
 
     /// <summary>Finds a program on PATH; tests replace it.</summary>
-    public static Func<string, string?> FindOnPath { get; set; } = SearchPath;
+    public static Func<string, string?> FindOnPath
+    {
+        get => Home.FindOnPath;
+        set => Home.FindOnPath = value ?? SearchPath;
+    }
 
     /// <summary>Starts a prepared process; tests replace it to record instead.</summary>
-    public static Func<ProcessStartInfo, bool> Launcher { get; set; } = Launch;
+    public static Func<ProcessStartInfo, bool> Launcher
+    {
+        get => Home.Launcher;
+        set => Home.Launcher = value ?? Launch;
+    }
+
+    private static State Home => EngineHome.Current.Get<State>();
 
     /// <summary>Puts <see cref="FindOnPath"/> and <see cref="Launcher"/> back.</summary>
     public static void Reset()
@@ -78,5 +89,12 @@ public static class ExternalPlayers
     {
         using Process? process = Process.Start(start);
         return process is not null;
+    }
+
+    /// <summary>The seams of the current engine's home; a new home searches and launches for real.</summary>
+    private sealed class State
+    {
+        public Func<string, string?> FindOnPath = SearchPath;
+        public Func<ProcessStartInfo, bool> Launcher = Launch;
     }
 }

@@ -11,7 +11,11 @@ namespace Quarterline.Platform.Host;
 public static class FileOpener
 {
     /// <summary>Runs the handler and gives its exit status, or null when it could not be started. Tests replace it.</summary>
-    public static Func<ProcessStartInfo, int?> Runner { get; set; } = Run;
+    public static Func<ProcessStartInfo, int?> Runner
+    {
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<State>().Runner;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<State>().Runner = value;
+    }
 
     /// <summary>Opens <paramref name="path"/> on the thread pool; the task says whether a program took it.</summary>
     public static Task<bool> OpenAsync(string path)
@@ -45,5 +49,11 @@ public static class FileOpener
         {
             return null;
         }
+    }
+
+    /// <summary>The handler seam, kept per engine home; a new home runs the handler for real.</summary>
+    private sealed class State
+    {
+        public Func<ProcessStartInfo, int?> Runner = Run;
     }
 }

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 
 namespace Quarterline.Platform.Host;
@@ -31,7 +31,7 @@ public sealed class HandOff : Behaviour
     public Func<string, string?> FindProgram { get; set; } = name => ExternalPlayers.FindOnPath(name);
 
     /// <summary>The hand-off of <paramref name="engine"/>, made on its first use.</summary>
-    public static HandOff Of(Engine.Engine engine)
+    public static HandOff Of(Runtime.Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         return engine.Find<HandOff>() ?? engine.CreateHostObject(HostObjectName).Add<HandOff>();

@@ -1,4 +1,4 @@
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.Platform.Host;
@@ -23,11 +23,11 @@ public sealed class HostNotice : Behaviour
     /// <summary>Shows <paramref name="text"/> in the current engine, if there is one.</summary>
     public static void Show(string text)
     {
-        if (Quarterline.Platform.Engine.Engine.HasCurrent) Show(Quarterline.Platform.Engine.Engine.Current, text);
+        if (Quarterline.Platform.Runtime.Engine.HasCurrent) Show(Quarterline.Platform.Runtime.Engine.Current, text);
     }
 
     /// <summary>Shows <paramref name="text"/> in <paramref name="engine"/>.</summary>
-    public static HostNotice Show(Engine.Engine engine, string text)
+    public static HostNotice Show(Runtime.Engine engine, string text)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.FindView(ViewName)?.Destroy();

@@ -1,4 +1,4 @@
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Media;
 using Quarterline.Platform.UI;
@@ -46,7 +46,7 @@ public sealed partial class LivePlayerPanel : Behaviour, IEscapeHandler, IKeyHan
     public bool IsFullWindow { get; private set; }
 
     /// <summary>Opens the panel for <paramref name="url"/> (closing one that is open) and returns it.</summary>
-    public static LivePlayerPanel Open(Engine.Engine engine, string? bannerId, string? url)
+    public static LivePlayerPanel Open(Runtime.Engine engine, string? bannerId, string? url)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.FindView(ViewName)?.Destroy();
@@ -91,7 +91,7 @@ public sealed partial class LivePlayerPanel : Behaviour, IEscapeHandler, IKeyHan
     {
         if (StreamUrl.Length == 0) return;
         var copied = false;
-        Quarterline.Platform.Engine.Engine.Guard(() =>
+        Quarterline.Platform.Runtime.Engine.Guard(() =>
         {
             if (Engine.Clipboard is { } c)
             {

@@ -1,19 +1,24 @@
 using Quarterline.Platform.Device;
 using Quarterline.Platform.Logging;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Platform.Host;
 
 /// <summary>
 /// The desktop's stand-in for the Android package manager. The installed packages are the lines of
 /// "installed-packages.txt" in the data directory (one package id a line; blank lines and lines starting with "#"
-/// are skipped), read afresh on every call; the app's own package is always there. Without the file nothing else is installed.
+/// are skipped), read afresh on every call (a list fixed by a test stays with the current engine's home); the app's own package is always there. Without the file nothing else is installed.
 /// </summary>
 public static class PackageManager
 {
     /// <summary>Name of the list in the data directory.</summary>
     public const string ListFileName = "installed-packages.txt";
 
-    private static IReadOnlyList<string>? pinned;
+    private static IReadOnlyList<string>? pinned
+    {
+        get => EngineHome.Current.Get<State>().Pinned;
+        set => EngineHome.Current.Get<State>().Pinned = value;
+    }
 
     /// <summary>
     /// The installed package ids: the app's own package first (a package manager always lists the app asking), then
@@ -62,5 +67,10 @@ public static class PackageManager
             return new PackageInfo(packageName, DeviceInfo.VersionCode);
         }
         return GetInstalledPackages().Contains(packageName, StringComparer.Ordinal) ? new PackageInfo(packageName, 1) : null;
+    }
+
+    private sealed class State
+    {
+        public volatile IReadOnlyList<string>? Pinned;
     }
 }

@@ -1,4 +1,4 @@
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 
 namespace Quarterline.Platform.Host;
@@ -12,22 +12,22 @@ public static partial class Picker
     /// </summary>
     public static void showDatePickerDialog(object? activity, string? defaultDate, string? format, string? targetView, string? targetMethod, string? style)
     {
-        if (!Engine.Engine.HasCurrent)
+        if (!Runtime.Engine.HasCurrent)
         {
             Log.Error("Date picker: no engine to show it in");
             return;
         }
-        DatePickerDialog.Open(Engine.Engine.Current, defaultDate, format, targetView, targetMethod);
+        DatePickerDialog.Open(Runtime.Engine.Current, defaultDate, format, targetView, targetMethod);
     }
 
     /// <summary>Opens the host's live player for <paramref name="url"/> with a banner strip for <paramref name="bannerId"/>. Runs on the main thread.</summary>
     public static void runLive(object? activity, string? bannerId, string? url)
     {
-        if (!Engine.Engine.HasCurrent)
+        if (!Runtime.Engine.HasCurrent)
         {
             Log.Error("Live player: no engine to show it in");
             return;
         }
-        LivePlayerPanel.Open(Engine.Engine.Current, bannerId, url);
+        LivePlayerPanel.Open(Runtime.Engine.Current, bannerId, url);
     }
 }

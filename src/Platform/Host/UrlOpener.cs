@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quarterline.Platform.Logging;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Platform.Host;
 
@@ -13,10 +14,20 @@ public static class UrlOpener
     private static readonly Func<ProcessStartInfo, bool> DefaultLauncher = LaunchProcess;
 
     /// <summary>Starts the prepared process and tells whether it started. Tests replace it to record instead of launching.</summary>
-    public static Func<ProcessStartInfo, bool> Launcher { get; set; } = DefaultLauncher;
+    public static Func<ProcessStartInfo, bool> Launcher
+    {
+        get => Home.Launcher;
+        set => Home.Launcher = value ?? DefaultLauncher;
+    }
 
     /// <summary>Whether a desktop application is registered for a scheme ("fb", "market"). Tests replace it.</summary>
-    public static Func<string, bool> HasSchemeHandler { get; set; } = SchemeHandlers.Has;
+    public static Func<string, bool> HasSchemeHandler
+    {
+        get => Home.HasSchemeHandler;
+        set => Home.HasSchemeHandler = value ?? SchemeHandlers.Has;
+    }
+
+    private static State Home => EngineHome.Current.Get<State>();
 
     /// <summary>Opens <paramref name="url"/>; false when it is refused or the handler could not be started.</summary>
     public static bool Open(string? url)
@@ -29,11 +40,11 @@ public static class UrlOpener
             HostNotice.Show(HandOff.RefusalLine(reason));
             return false;
         }
-        if (ReferenceEquals(Launcher, DefaultLauncher) && Engine.Engine.HasCurrent)
+        if (ReferenceEquals(Launcher, DefaultLauncher) && Runtime.Engine.HasCurrent)
         {
             // The real opener is watched for its exit status, so a failure is said rather than taken for success.
             Log.Info($"Opening {start.ArgumentList[0]}");
-            HandOff.Of(Engine.Engine.Current).OpenLink(url, HostNotice.Show);
+            HandOff.Of(Runtime.Engine.Current).OpenLink(url, HostNotice.Show);
             return true;
         }
         Log.Info($"Opening {start.ArgumentList[0]}");
@@ -87,5 +98,12 @@ public static class UrlOpener
     {
         using Process? process = Process.Start(start);
         return process is not null;
+    }
+
+    /// <summary>The seams of the current engine's home; a new home launches for real.</summary>
+    private sealed class State
+    {
+        public Func<ProcessStartInfo, bool> Launcher = DefaultLauncher;
+        public Func<string, bool> HasSchemeHandler = SchemeHandlers.Has;
     }
 }

@@ -6,7 +6,11 @@ namespace Quarterline.Platform.Host;
 public static class UserFolders
 {
     /// <summary>Finds the download folder; tests replace it. Null when the desktop does not say.</summary>
-    public static Func<string?> DownloadLookup { get; set; } = AskXdgUserDir;
+    public static Func<string?> DownloadLookup
+    {
+        get => Quarterline.Platform.Runtime.EngineHome.Current.Get<State>().DownloadLookup;
+        set => Quarterline.Platform.Runtime.EngineHome.Current.Get<State>().DownloadLookup = value;
+    }
 
     /// <summary>
     /// The download folder (<c>xdg-user-dir DOWNLOAD</c>) when it exists, else the home folder. xdg-user-dir answers
@@ -34,5 +38,11 @@ public static class UserFolders
         {
             return null;
         }
+    }
+
+    /// <summary>The download-folder seam, kept per engine home; a new home asks the desktop.</summary>
+    private sealed class State
+    {
+        public Func<string?> DownloadLookup = AskXdgUserDir;
     }
 }

@@ -1,35 +1,76 @@
 using System.Globalization;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Platform.Logging;
 
 /// <summary>
 /// The platform log: every message goes to standard error, to the log file when one is open
 /// (<see cref="OpenFile"/>), and to the subscribers of <see cref="MessageLogged"/>. Safe to call from any thread.
+/// Set-up, file and subscribers are the current engine's (<see cref="EngineHome.Current"/>).
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static RollingLogFile? file;
     [ThreadStatic] private static int notifyDepth;
 
-    /// <summary>Raised after every message, on the thread that logged it.</summary>
+    private static State Home => EngineHome.Current.Get<State>();
+    private static object Gate => Home.Gate;
+
+    private static RollingLogFile? file
+    {
+        get => Home.File;
+        set => Home.File = value;
+    }
+
+    /// <summary>Raised after every message of the current engine's home, on the thread that logged it.</summary>
     /// <remarks>A subscriber that logs from inside its handler does not hear its own message again.</remarks>
-    public static event Action<LogMessage>? MessageLogged;
+    public static event Action<LogMessage>? MessageLogged
+    {
+        add
+        {
+            var home = Home;
+            lock (home.Gate) home.Listeners += value;
+        }
+        remove
+        {
+            var home = Home;
+            lock (home.Gate) home.Listeners -= value;
+        }
+    }
 
     /// <summary>Whether messages are written to standard error (on by default).</summary>
-    public static bool WriteToStandardError { get; set; } = true;
+    public static bool WriteToStandardError
+    {
+        get => Home.WriteToStandardError;
+        set => Home.WriteToStandardError = value;
+    }
 
     /// <summary>Messages below this level are not written to standard error; file and subscribers still get them.</summary>
-    public static LogType StandardErrorLevel { get; set; } = LogType.Debug;
+    public static LogType StandardErrorLevel
+    {
+        get => Home.StandardErrorLevel;
+        set => Home.StandardErrorLevel = value;
+    }
 
     /// <summary>Wall clock for the time stamps of the written lines.</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    public static TimeProvider Clock
+    {
+        get => Home.Clock;
+        set => Home.Clock = value ?? TimeProvider.System;
+    }
 
     /// <summary>Size at which the log file is moved aside (1 MiB by default).</summary>
-    public static long MaxFileBytes { get; set; } = 1024 * 1024;
+    public static long MaxFileBytes
+    {
+        get => Home.MaxFileBytes;
+        set => Home.MaxFileBytes = value;
+    }
 
     /// <summary>Old log files kept beside the current one.</summary>
-    public static int KeptFiles { get; set; } = 3;
+    public static int KeptFiles
+    {
+        get => Home.KeptFiles;
+        set => Home.KeptFiles = value;
+    }
 
     /// <summary>Path of the open log file, or null.</summary>
     public static string? FilePath
@@ -116,7 +157,7 @@ public static class Log
 
     private static void Notify(LogMessage message)
     {
-        Action<LogMessage>? handlers = MessageLogged;
+        Action<LogMessage>? handlers = Home.Listeners;
         if (handlers is null || notifyDepth > 0)
         {
             return;
@@ -151,4 +192,16 @@ public static class Log
         LogType.Error => "ERROR",
         _ => "EXCEPTION",
     };
+
+    private sealed class State
+    {
+        public readonly object Gate = new();
+        public RollingLogFile? File;
+        public Action<LogMessage>? Listeners;
+        public bool WriteToStandardError = true;
+        public LogType StandardErrorLevel = LogType.Debug;
+        public TimeProvider Clock = TimeProvider.System;
+        public long MaxFileBytes = 1024 * 1024;
+        public int KeptFiles = 3;
+    }
 }

@@ -248,7 +248,10 @@ public sealed class FfmpegDecoder : IMediaDecoder
                 // A twentieth of a second a piece: 2400 stereo samples of two bytes.
                 var chunk = new byte[SoundRate / 20 * 4];
                 if (!ReadFull(stream, chunk)) break;
+                // The decoder's own thread waits in real time for room: ffmpeg produces sound in real time.
+#pragma warning disable RS0030
                 while (sound.Count >= MaxSoundChunks && !stop.IsCancellationRequested) Thread.Sleep(10);
+#pragma warning restore RS0030
                 sound.Enqueue(chunk);
             }
         }

@@ -1,4 +1,4 @@
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Platform.Media;
 
@@ -21,7 +21,7 @@ public sealed class MediaServices : Behaviour
     public IAudioOutput? Audio { get; set; }
 
     /// <summary>The media services of <paramref name="engine"/>, made on first use.</summary>
-    public static MediaServices Of(Engine.Engine engine)
+    public static MediaServices Of(Runtime.Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         return engine.Find<MediaServices>() ?? engine.CreateHostObject(HostObjectName).Add<MediaServices>();

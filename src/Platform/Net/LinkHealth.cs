@@ -16,7 +16,10 @@ public sealed record LinkHealth(LinkHealthKind Kind, string Badge)
 /// <summary>The three outcomes of a link check.</summary>
 public enum LinkHealthKind
 {
+    /// <summary>Answered quickly.</summary>
     Ok,
+    /// <summary>Answered, but slowly.</summary>
     Slow,
+    /// <summary>Did not answer, or answered with an error.</summary>
     Down,
 }

@@ -34,6 +34,8 @@ public sealed class PictureCache
 
     /// <param name="directory">Folder of the disk part (made when needed); null keeps pictures in memory only.</param>
     /// <param name="clock">The wall clock freshness is measured on.</param>
+    /// <param name="memoryBytes">Bytes of pictures kept in memory at most.</param>
+    /// <param name="diskBytes">Bytes of pictures kept on disk at most.</param>
     public PictureCache(string? directory, TimeProvider clock, long memoryBytes = DefaultMemoryBytes, long diskBytes = DefaultDiskBytes)
     {
         this.directory = directory;

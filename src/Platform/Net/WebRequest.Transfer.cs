@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.UI;
 
@@ -40,6 +41,8 @@ public sealed partial class WebRequest
         }
         KeyValuePair<string, string>[] headerCopy = headers?.ToArray() ?? [];
         TimeSpan limit = timeout is { } t && t > TimeSpan.Zero ? t : DefaultTimeout;
+        // Read on the caller's thread: the clock of the engine the request was made for.
+        clock = EngineHome.Current.Engine?.RequestClock ?? TimeProvider.System;
         _ = cache is null
             ? Task.Run(() => RunAsync(uri, kind, headerCopy, body, limit))
             : Task.Run(() => RunCachedAsync(uri, headerCopy, limit, cache));
@@ -48,7 +51,7 @@ public sealed partial class WebRequest
     private async Task RunAsync(Uri uri, WebRequestKind kind, KeyValuePair<string, string>[] headers, RequestBody? body, TimeSpan limit,
         Func<WebRequest, byte[], bool>? afterResponse = null)
     {
-        using var timer = new CancellationTokenSource(limit);
+        using var timer = new CancellationTokenSource(limit, clock);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, cancel.Token);
         try
         {

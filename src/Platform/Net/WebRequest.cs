@@ -1,4 +1,4 @@
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.Platform.Net;
@@ -12,21 +12,22 @@ namespace Quarterline.Platform.Net;
 /// body over <see cref="MaxBodyBytes"/>, cancelled) sets <see cref="IsNetworkError"/> and <see cref="Error"/>.
 /// A response with an error status is still a response: its body is kept and <see cref="Error"/> holds the status line,
 /// for example "HTTP/1.1 404 Not Found".
+/// The time-out runs on the request clock of the current engine (<see cref="Runtime.Engine.RequestClock"/>), so a test
+/// that steps its fake clock past it ends a hanging request at once; body cap and default time-out are the current home's.
 /// </remarks>
 public sealed partial class WebRequest : IWakingPending, IDisposable
 {
     /// <summary>The default cap on a response body: 16 MiB.</summary>
     public const long DefaultMaxBodyBytes = 16L * 1024 * 1024;
 
-    private static long maxBodyBytes = DefaultMaxBodyBytes;
-    private static TimeSpan defaultTimeout = TimeSpan.FromSeconds(100);
 
     private readonly CancellationTokenSource cancel = new();
+    private TimeProvider clock = TimeProvider.System;
     private readonly TaskCompletionSource completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile bool isDone;
 
     // The engine of the thread that made the request, woken when it finishes so that a waiting shell draws the result.
-    private readonly Engine.Engine? waker = Engine.Engine.HasCurrent ? Engine.Engine.Current : null;
+    private readonly Runtime.Engine? waker = Runtime.Engine.HasCurrent ? Runtime.Engine.Current : null;
 
     private WebRequest(string url, HttpMethod method)
     {
@@ -37,8 +38,8 @@ public sealed partial class WebRequest : IWakingPending, IDisposable
     /// <summary>The largest response body accepted, in bytes; a larger one makes the request a network error.</summary>
     public static long MaxBodyBytes
     {
-        get => Interlocked.Read(ref maxBodyBytes);
-        set => Interlocked.Exchange(ref maxBodyBytes, value > 0 ? value : DefaultMaxBodyBytes);
+        get => Interlocked.Read(ref Home.MaxBodyBytes);
+        set => Interlocked.Exchange(ref Home.MaxBodyBytes, value > 0 ? value : DefaultMaxBodyBytes);
     }
 
     /// <summary>
@@ -47,9 +48,11 @@ public sealed partial class WebRequest : IWakingPending, IDisposable
     /// </summary>
     public static TimeSpan DefaultTimeout
     {
-        get => defaultTimeout;
-        set => defaultTimeout = value > TimeSpan.Zero ? value : TimeSpan.FromSeconds(100);
+        get => Home.DefaultTimeout;
+        set => Home.DefaultTimeout = value > TimeSpan.Zero ? value : TimeSpan.FromSeconds(100);
     }
+
+    private static State Home => EngineHome.Current.Get<State>();
 
     /// <summary>The address as given.</summary>
     public string Url { get; }
@@ -78,7 +81,7 @@ public sealed partial class WebRequest : IWakingPending, IDisposable
     /// <summary>The response body; empty without one.</summary>
     public byte[] Bytes { get; private set; } = [];
 
-    /// <summary>The decoded picture of a <see cref="GetPicture"/> request, or null when there is none.</summary>
+    /// <summary>The decoded picture of a picture request (see <see cref="GetPicture(string, IReadOnlyList{KeyValuePair{string, string}}?, TimeSpan?)"/>), or null when there is none.</summary>
     public Picture? Picture { get; private set; }
 
     /// <summary>Completes when <see cref="IsDone"/> becomes true. For code that is not a routine, and for tests.</summary>
@@ -147,5 +150,11 @@ public sealed partial class WebRequest : IWakingPending, IDisposable
             Text = "";
             Picture = null;
         }
+    }
+
+    private sealed class State
+    {
+        public long MaxBodyBytes = DefaultMaxBodyBytes;
+        public TimeSpan DefaultTimeout = TimeSpan.FromSeconds(100);
     }
 }

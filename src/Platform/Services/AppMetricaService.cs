@@ -1,5 +1,5 @@
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Net;
 
@@ -10,20 +10,44 @@ namespace Quarterline.Platform.Services;
 /// with an API key, it takes named events, keeps them in an in-memory journal, writes each to the log, and on
 /// <see cref="SendEventsBuffer"/> posts the buffered ones as JSON to <see cref="ReportingAddress"/> when one is set.
 /// </summary>
-/// <remarks>The SDK's state is the process's, as with the real SDK: every instance shares it.</remarks>
+/// <remarks>
+/// The SDK's state is the process's, as with the real SDK: every instance shares it. Here that is the current engine's
+/// home (<see cref="EngineHome.Current"/>), so a new home starts before activation. The journal keeps the last
+/// <see cref="JournalCapacity"/> events and the last <see cref="KeptPosts"/> posts, so a long run does not grow without end.
+/// </remarks>
 public sealed class AppMetricaService : Behaviour
 {
-    private static readonly object Gate = new();
-    private static readonly List<MetricaEvent> JournalList = new();
-    private static readonly List<MetricaEvent> Buffer = new();
-    private static readonly List<WebRequest> PostsList = new();
-    private static string? apiKey;
+    /// <summary>How many events the journal keeps; older ones are dropped first.</summary>
+    public const int JournalCapacity = 500;
+
+    /// <summary>How many report posts are kept for inspection; older ones are dropped first.</summary>
+    public const int KeptPosts = 50;
+
+    private static State Home => EngineHome.Current.Get<State>();
+    private static object Gate => Home;
+    private static Queue<MetricaEvent> JournalList => Home.Journal;
+    private static List<MetricaEvent> Buffer => Home.Buffer;
+    private static Queue<WebRequest> PostsList => Home.Posts;
+
+    private static string? apiKey
+    {
+        get => Home.ApiKey;
+        set => Home.ApiKey = value;
+    }
 
     /// <summary>Where buffered events are posted as JSON; null (the default) keeps them on the desktop.</summary>
-    public static string? ReportingAddress { get; set; }
+    public static string? ReportingAddress
+    {
+        get => Home.ReportingAddress;
+        set => Home.ReportingAddress = value;
+    }
 
     /// <summary>Wall clock for the events' times.</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    public static TimeProvider Clock
+    {
+        get => Home.Clock;
+        set => Home.Clock = value ?? TimeProvider.System;
+    }
 
     /// <summary>Whether the SDK has been activated in this process.</summary>
     public static bool IsActivated
@@ -37,7 +61,7 @@ public sealed class AppMetricaService : Behaviour
         get { lock (Gate) { return apiKey; } }
     }
 
-    /// <summary>Every event reported since activation (or the last <see cref="ResetForTests"/>), oldest first.</summary>
+    /// <summary>The last <see cref="JournalCapacity"/> events reported since activation (or the last <see cref="ResetForTests"/>), oldest first.</summary>
     public static IReadOnlyList<MetricaEvent> Journal
     {
         get { lock (Gate) { return JournalList.ToArray(); } }
@@ -49,7 +73,7 @@ public sealed class AppMetricaService : Behaviour
         get { lock (Gate) { return Buffer.Count; } }
     }
 
-    /// <summary>The report posts started so far (for tests to wait on).</summary>
+    /// <summary>The last <see cref="KeptPosts"/> report posts started (for tests to wait on).</summary>
     public static IReadOnlyList<WebRequest> Posts
     {
         get { lock (Gate) { return PostsList.ToArray(); } }
@@ -111,7 +135,8 @@ public sealed class AppMetricaService : Behaviour
         WebRequest post = WebRequest.PostJson(address, body);
         lock (Gate)
         {
-            PostsList.Add(post);
+            PostsList.Enqueue(post);
+            while (PostsList.Count > KeptPosts) PostsList.Dequeue();
         }
         // Reports are best effort, as with the real SDK: a failed post is logged and the events are not retried.
         post.WhenDone.ContinueWith(_ =>
@@ -120,6 +145,8 @@ public sealed class AppMetricaService : Behaviour
             {
                 Log.Warning($"AppMetrica report of {batch.Length} events failed: {post.Error}");
             }
+            // Nobody reads a report's answer, so its buffers go as soon as it ends.
+            post.Dispose();
         }, TaskScheduler.Default);
     }
 
@@ -148,7 +175,8 @@ public sealed class AppMetricaService : Behaviour
                 Log.Warning($"AppMetrica event {name} dropped: the SDK is not activated");
                 return;
             }
-            JournalList.Add(e);
+            JournalList.Enqueue(e);
+            while (JournalList.Count > JournalCapacity) JournalList.Dequeue();
             Buffer.Add(e);
         }
         Log.Info(parameters.Count == 0 ? $"AppMetrica event {name}" : $"AppMetrica event {name} {MetricaReport.Parameters(parameters)}");
@@ -156,4 +184,14 @@ public sealed class AppMetricaService : Behaviour
 
     private static string Mask(string? key) =>
         string.IsNullOrEmpty(key) ? "(empty)" : key.Length <= 4 ? "****" : "****" + key[^4..];
+
+    private sealed class State
+    {
+        public readonly Queue<MetricaEvent> Journal = new();
+        public readonly List<MetricaEvent> Buffer = new();
+        public readonly Queue<WebRequest> Posts = new();
+        public string? ApiKey;
+        public string? ReportingAddress;
+        public TimeProvider Clock = TimeProvider.System;
+    }
 }

@@ -1,4 +1,5 @@
 using Quarterline.Platform.Logging;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Platform.Services;
 
@@ -7,20 +8,38 @@ namespace Quarterline.Platform.Services;
 /// and keeps a journal of what it was asked; the desktop shows no notifications, but <see cref="SimulateOpened"/>
 /// delivers one to the handler as if the user had opened it.
 /// </summary>
-/// <remarks>Main thread only, like the handler it calls.</remarks>
+/// <remarks>Main thread only, like the handler it calls. The service is the current engine's (<see cref="EngineHome.Current"/>).</remarks>
 public static class PushService
 {
-    private static readonly List<string> JournalList = new();
-    private static Action<PushNotification>? opened;
+    private static State Home => EngineHome.Current.Get<State>();
+    private static List<string> JournalList => Home.Journal;
+
+    private static Action<PushNotification>? opened
+    {
+        get => Home.Opened;
+        set => Home.Opened = value;
+    }
 
     /// <summary>Whether <see cref="Init"/> succeeded.</summary>
-    public static bool IsInitialized { get; private set; }
+    public static bool IsInitialized
+    {
+        get => Home.IsInitialized;
+        private set => Home.IsInitialized = value;
+    }
 
     /// <summary>The app id of the initialisation, or null.</summary>
-    public static string? AppId { get; private set; }
+    public static string? AppId
+    {
+        get => Home.AppId;
+        private set => Home.AppId = value;
+    }
 
     /// <summary>The sender id of the initialisation, or null.</summary>
-    public static string? SenderId { get; private set; }
+    public static string? SenderId
+    {
+        get => Home.SenderId;
+        private set => Home.SenderId = value;
+    }
 
     /// <summary>What the service was asked, in order ("Init ...", "Opened ...", "Refused ...").</summary>
     public static IReadOnlyList<string> Journal => JournalList.ToArray();
@@ -68,5 +87,14 @@ public static class PushService
         IsInitialized = false;
         AppId = null;
         SenderId = null;
+    }
+
+    private sealed class State
+    {
+        public readonly List<string> Journal = new();
+        public Action<PushNotification>? Opened;
+        public bool IsInitialized;
+        public string? AppId;
+        public string? SenderId;
     }
 }

@@ -7,6 +7,10 @@ namespace Quarterline.Platform.Storage;
 /// </summary>
 public sealed class SettingsFileException : IOException
 {
+    /// <summary>Refuses the settings file at <paramref name="path"/> with the user's one-line <paramref name="message"/>.</summary>
+    /// <param name="path">The settings file.</param>
+    /// <param name="message">Which file, what is wrong and what to do, in one line.</param>
+    /// <param name="inner">The error that showed it, if any.</param>
     public SettingsFileException(string path, string message, Exception? inner = null)
         : base(message, inner) => FilePath = path;
 

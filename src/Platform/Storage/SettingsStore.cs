@@ -1,3 +1,5 @@
+using Quarterline.Platform.Runtime;
+
 namespace Quarterline.Platform.Storage;
 
 /// <summary>
@@ -9,13 +11,20 @@ namespace Quarterline.Platform.Storage;
 /// Until <see cref="Open"/> is called the store lives in memory only, as after <see cref="UseInMemory"/>.
 /// A write that the file refuses (a full disk) is kept in memory for the rest of the run and stored with the next
 /// write that succeeds; one error line is logged per run of such failures, and one more if values are lost at close.
-/// Safe to call from any thread.
+/// Safe to call from any thread. The store is the current engine's (<see cref="EngineHome.Current"/>): a new home
+/// starts with an empty store in memory.
 /// </remarks>
 public static class SettingsStore
 {
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, SettingValue> Mirror = new(StringComparer.Ordinal);
-    private static SettingsFile? file;
+    private static State Home => EngineHome.Current.Get<State>();
+    private static object Gate => Home.Gate;
+    private static Dictionary<string, SettingValue> Mirror => Home.Mirror;
+
+    private static SettingsDatabase? file
+    {
+        get => Home.File;
+        set => Home.File = value;
+    }
 
     /// <summary>Name of the settings file in the data directory.</summary>
     public const string FileName = "settings.db";
@@ -39,7 +48,7 @@ public static class SettingsStore
         {
             CloseFile();
             Mirror.Clear();
-            file = SettingsFile.Open(dbPath, Mirror);
+            file = SettingsDatabase.Open(dbPath, Mirror);
         }
     }
 
@@ -160,7 +169,7 @@ public static class SettingsStore
         }
     }
 
-    private static void Guard(string key, Action<SettingsFile> write, string what)
+    private static void Guard(string key, Action<SettingsDatabase> write, string what)
     {
         if (file is { } open)
         {
@@ -176,5 +185,12 @@ public static class SettingsStore
         }
         file?.Dispose();
         file = null;
+    }
+
+    private sealed class State
+    {
+        public readonly object Gate = new();
+        public readonly Dictionary<string, SettingValue> Mirror = new(StringComparer.Ordinal);
+        public SettingsDatabase? File;
     }
 }

@@ -11,10 +11,10 @@ namespace Quarterline.Platform.Storage;
 internal sealed class SettingsWriteGuard
 {
     private readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
-    private readonly SettingsFile file;
+    private readonly SettingsDatabase file;
     private int failingCode;
 
-    public SettingsWriteGuard(SettingsFile file) => this.file = file;
+    public SettingsWriteGuard(SettingsDatabase file) => this.file = file;
 
     /// <summary>Keys whose value in memory has not reached the file.</summary>
     public int UnsavedCount => unsaved.Count;
@@ -119,7 +119,7 @@ internal sealed class SettingsWriteGuard
             return;
         }
         failingCode = e.SqliteErrorCode;
-        string cause = SettingsFile.OutOfSpace(e, file.Path) ? "no space left on the device" : e.Message;
+        string cause = SettingsDatabase.OutOfSpace(e, file.Path) ? "no space left on the device" : e.Message;
         string kept = unsaved.Count > 0
             ? "the values are kept in memory for this run and stored once a write succeeds again"
             : "this change is not in the file";

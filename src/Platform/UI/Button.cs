@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Platform.UI;
 
@@ -20,7 +20,7 @@ public sealed class Button : Behaviour, IPointerTarget
     {
         if (!Interactable || IsDestroyed || !View.ActiveInHierarchy) return;
         foreach (var handler in Clicked?.GetInvocationList() ?? [])
-            Quarterline.Platform.Engine.Engine.Guard((Action)handler);
+            Quarterline.Platform.Runtime.Engine.Guard((Action)handler);
     }
 
     bool IPointerTarget.OnPointerDown(Vector2 position)

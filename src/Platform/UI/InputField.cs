@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Platform.UI;
 
@@ -151,7 +151,7 @@ public sealed class InputField : Behaviour, IPointerTarget
     {
         var current = text;
         foreach (var handler in Submitted?.GetInvocationList() ?? [])
-            Quarterline.Platform.Engine.Engine.Guard(() => ((Action<string>)handler)(current));
+            Quarterline.Platform.Runtime.Engine.Guard(() => ((Action<string>)handler)(current));
     }
 
     /// <inheritdoc />
@@ -176,6 +176,6 @@ public sealed class InputField : Behaviour, IPointerTarget
         caret = Math.Clamp(newCaret, 0, text.Length);
         if (!changed) return;
         foreach (var handler in Changed?.GetInvocationList() ?? [])
-            Quarterline.Platform.Engine.Engine.Guard(() => ((Action<string>)handler)(value));
+            Quarterline.Platform.Runtime.Engine.Guard(() => ((Action<string>)handler)(value));
     }
 }

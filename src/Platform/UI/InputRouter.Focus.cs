@@ -1,8 +1,7 @@
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Platform.UI;
 
-using Engine = Quarterline.Platform.Engine.Engine;
 
 /// <summary>
 /// The keyboard focus: Tab and Shift+Tab (and the arrows, outside a field) move it through every button and field in

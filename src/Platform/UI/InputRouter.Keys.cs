@@ -1,8 +1,7 @@
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Platform.UI;
 
-using Engine = Quarterline.Platform.Engine.Engine;
 
 internal sealed partial class InputRouter
 {

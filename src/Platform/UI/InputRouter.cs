@@ -1,9 +1,8 @@
 using System.Numerics;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Platform.UI;
 
-using Engine = Quarterline.Platform.Engine.Engine;
 
 /// <summary>
 /// Delivers queued input to the views, front to back: hit testing walks the draw layers from the top, and within a layer

@@ -1,4 +1,4 @@
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Platform.UI;
 
@@ -77,7 +77,7 @@ public sealed class RefreshControl : Behaviour
         IsRefreshing = true;
         ApplyInset();
         foreach (var handler in Refresh?.GetInvocationList() ?? [])
-            Quarterline.Platform.Engine.Engine.Guard((Action)handler);
+            Quarterline.Platform.Runtime.Engine.Guard((Action)handler);
     }
 
     /// <summary>Ends the refresh and hides the indicator.</summary>

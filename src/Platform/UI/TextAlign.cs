@@ -3,15 +3,21 @@ namespace Quarterline.Platform.UI;
 /// <summary>Horizontal placement of text inside its view.</summary>
 public enum HorizontalAlign
 {
+    /// <summary>Against the left edge.</summary>
     Left,
+    /// <summary>Centred.</summary>
     Center,
+    /// <summary>Against the right edge.</summary>
     Right,
 }
 
 /// <summary>Vertical placement of text inside its view.</summary>
 public enum VerticalAlign
 {
+    /// <summary>Against the top edge.</summary>
     Top,
+    /// <summary>Centred.</summary>
     Middle,
+    /// <summary>Against the bottom edge.</summary>
     Bottom,
 }

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Platform.UI;
 
-using Engine = Quarterline.Platform.Engine.Engine;
 
 /// <summary>
 /// A node of the view tree: a name, children, an active flag, a rectangle relative to its parent, a scale, a background,
@@ -298,7 +297,11 @@ public partial class View
     private static void EndSubtreeRoutines(View v)
     {
         foreach (var c in v.components)
+        {
+            // Hidden, even if shown again before the next frame: what its routines were doing is gone.
+            if (c.Started) c.CutOff = true;
             if (c.HasRoutines) c.StopAllRoutines();
+        }
         foreach (var child in v.children) EndSubtreeRoutines(child);
     }
 

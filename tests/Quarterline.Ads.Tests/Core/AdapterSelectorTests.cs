@@ -4,13 +4,12 @@ namespace Quarterline.Ads.Tests.Core;
 
 public class AdapterSelectorTests : IDisposable
 {
-    private readonly LogCapture log = new();
+    private readonly LibraryLogCapture log = new();
 
     public AdapterSelectorTests() => BaseMobileAdsSDKManager.SetEnableLogger(true);
 
     public void Dispose()
     {
-        BaseMobileAdsSDKManager.SetEnableLogger(false);
         log.Dispose();
     }
 

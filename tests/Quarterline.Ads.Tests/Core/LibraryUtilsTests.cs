@@ -7,15 +7,11 @@ namespace Quarterline.Ads.Tests.Core;
 
 public class LibraryUtilsTests : IDisposable
 {
-    private readonly LogCapture log = new();
+    private readonly LibraryLogCapture log = new();
 
     public void Dispose()
     {
         log.Dispose();
-        BaseMobileAdsSDKManager.SetEnableLogger(false);
-        PackageManager.SetInstalledPackages(null);
-        StorePref.ORCA_SERVER = "";
-        DeviceInfo.Reset();
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
 using MobileAdsSDK;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.Ads.Tests.Core;
@@ -11,19 +11,17 @@ internal sealed class ManagerFixture : IDisposable
 {
     public ManagerFixture(IRandomSource? random = null)
     {
-        SettingsStore.UseInMemory();
         SettingsStore.DeleteAll();
         BaseMobileAdsSDKManager.SetEnableLogger(false);
-        BaseMobileAdsSDKManager.SetTimeOut(30);
         Host = new HeadlessHost(Wall, random: random);
-        Log = new LogCapture();
+        Log = new LibraryLogCapture();
     }
 
     public FakeTimeProvider Wall { get; } = new(new DateTimeOffset(2024, 5, 1, 12, 0, 0, TimeSpan.Zero));
 
     public HeadlessHost Host { get; }
 
-    public LogCapture Log { get; }
+    public LibraryLogCapture Log { get; }
 
     public BaseMobileAdsSDKManager Manager => BaseMobileAdsSDKManager.Instance;
 
@@ -42,10 +40,5 @@ internal sealed class ManagerFixture : IDisposable
     {
         Log.Dispose();
         Host.Dispose();
-        BaseMobileAdsSDKManager.SetEnableLogger(false);
-        BaseMobileAdsSDKManager.SetTimeOut(30);
-        StorePref.ORCA_SERVER = "";
-        DeviceInfo.Reset();
-        SettingsStore.DeleteAll();
     }
 }

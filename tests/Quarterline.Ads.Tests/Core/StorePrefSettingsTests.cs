@@ -14,7 +14,6 @@ public class StorePrefSettingsTests : IDisposable
 
     public StorePrefSettingsTests()
     {
-        SettingsStore.UseInMemory();
         SettingsStore.DeleteAll();
     }
 

@@ -18,7 +18,6 @@ public class StorePrefTests : IDisposable
 
     public StorePrefTests()
     {
-        SettingsStore.UseInMemory();
         SettingsStore.DeleteAll();
     }
 
@@ -172,7 +171,7 @@ public class StorePrefTests : IDisposable
     [Fact]
     public void EventAccepts_Refused_WarningNamesLocationAndList()
     {
-        using var log = new LogCapture();
+        using var log = new LibraryLogCapture();
         BaseMobileAdsSDKManager.SetEnableLogger(true);
         try
         {

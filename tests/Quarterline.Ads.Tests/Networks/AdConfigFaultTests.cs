@@ -55,7 +55,6 @@ public sealed class AdConfigFaultTests : IClassFixture<FaultServer>, IDisposable
     public void Dispose()
     {
         WebRequest.DefaultTimeout = timeout;
-        BaseMobileAdsSDKManager.SetTimeOut(30);
         server.Host.Faults.Clear();
         f.Dispose();
     }

@@ -46,7 +46,6 @@ public sealed class InstallReportFaultTests : IClassFixture<FaultServer>, IDispo
         PylonFacebook.GraphServer = PylonFacebook.DefaultGraphServer;
         server.Host.Faults.Clear();
         f.Dispose();
-        DeviceInfo.Reset();
     }
 
     [Theory]

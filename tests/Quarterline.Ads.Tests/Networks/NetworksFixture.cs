@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
 using MobileAdsSDK;
 using Quarterline.Ads.Tests.Core;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Services.Ads;
 using Quarterline.Platform.Storage;
@@ -16,9 +16,7 @@ internal sealed class NetworksFixture : IDisposable
 {
     public NetworksFixture(bool manual = true)
     {
-        SettingsStore.UseInMemory();
         SettingsStore.DeleteAll();
-        SimulatedAdNetwork.ResetAll();
         PackageManager.SetInstalledPackages(Array.Empty<string>());
         foreach (var network in AllNetworks) network.ManualMode = manual;
         UrlOpener.HasSchemeHandler = _ => true;
@@ -30,14 +28,14 @@ internal sealed class NetworksFixture : IDisposable
         Wall = new FakeTimeProvider(new DateTimeOffset(2024, 9, 8, 12, 0, 0, TimeSpan.Zero));
         Host = new HeadlessHost(Wall, Wall.Advance);
         BaseMobileAdsSDKManager.SetEnableLogger(true);
-        Log = new LogCapture();
+        Log = new LibraryLogCapture();
     }
 
     public FakeTimeProvider Wall { get; }
 
     public HeadlessHost Host { get; }
 
-    public LogCapture Log { get; }
+    public LibraryLogCapture Log { get; }
 
     public List<string> Opened { get; } = new();
 
@@ -74,10 +72,5 @@ internal sealed class NetworksFixture : IDisposable
     {
         Log.Dispose();
         Host.Dispose();
-        SimulatedAdNetwork.ResetAll();
-        BaseMobileAdsSDKManager.SetEnableLogger(false);
-        PackageManager.SetInstalledPackages(null);
-        UrlOpener.Reset();
-        SettingsStore.DeleteAll();
     }
 }

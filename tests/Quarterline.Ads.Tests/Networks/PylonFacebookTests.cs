@@ -21,7 +21,6 @@ public sealed class PylonFacebookTests : IDisposable
     {
         PylonFacebook.GraphServer = PylonFacebook.DefaultGraphServer;
         f.Dispose();
-        DeviceInfo.Reset();
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Globalization;
 using global::AnalyticsSDK;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Storage;
 

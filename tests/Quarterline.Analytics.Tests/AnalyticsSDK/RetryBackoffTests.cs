@@ -1,5 +1,5 @@
 using global::AnalyticsSDK;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.Analytics.Tests.AnalyticsSDK;
 

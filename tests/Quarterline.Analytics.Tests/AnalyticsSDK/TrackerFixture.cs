@@ -3,7 +3,7 @@ using Microsoft.Extensions.Time.Testing;
 using Quarterline.ContentServer;
 using Quarterline.ContentServer.Recording;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Storage;
 
@@ -11,7 +11,7 @@ namespace Quarterline.Analytics.Tests.AnalyticsSDK;
 
 /// <summary>
 /// A headless engine on a manual clock (the wall clock moves with the frames), a content server whose collector the
-/// tracker posts to, and the log as it is written. Process-wide facts are put in a known state and put back.
+/// tracker posts to, and the log as it is written, in an engine home of its own.
 /// </summary>
 internal sealed class TrackerFixture : IAsyncDisposable
 {
@@ -52,12 +52,19 @@ internal sealed class TrackerFixture : IAsyncDisposable
         }
     }
 
-    public static async Task<TrackerFixture> StartAsync(string? settingsFile = null)
+    public static Task<TrackerFixture> StartAsync(string? settingsFile = null)
     {
-        if (settingsFile is null) SettingsStore.UseInMemory();
-        else SettingsStore.Open(settingsFile);
+        // Not an async method itself: the engine home entered here stays the caller's (an async method would take it
+        // back when it returns), and the engine made below moves into it.
+        EngineHome.EnterNew();
+        if (settingsFile is not null) SettingsStore.Open(settingsFile);
         DeviceInfo.DeviceId = "device-1";
         DeviceInfo.VersionText = "2.4.0";
+        return StartServerAsync();
+    }
+
+    private static async Task<TrackerFixture> StartServerAsync()
+    {
         var server = await ContentServerHost.StartAsync();
         var fixture = new TrackerFixture(server);
         GoogleAnalytics.UA_COLLECT_URL = server.CollectUrl;
@@ -84,8 +91,8 @@ internal sealed class TrackerFixture : IAsyncDisposable
         Host.Dispose();
         Log.MessageLogged -= OnLogged;
         await Server.DisposeAsync();
-        SettingsStore.UseInMemory();
-        DeviceInfo.Reset();
+        // A settings file, when the fixture opened one, is real: it is closed.
+        SettingsStore.Close();
     }
 
     private void OnLogged(LogMessage message)

@@ -33,6 +33,7 @@ public sealed class TrackerHitPropertyTests
         Calls.Sample(call =>
         {
             var before = f.Hits.Count;
+            var judged = f.Server.Verdicts.All.Count;
             if (call.Persistent) GoogleAnalytics.SetDimension(call.Index, call.Dimension);
             else GoogleAnalytics.AddDimension(call.Index, call.Dimension);
             switch (call.Kind)
@@ -46,6 +47,8 @@ public sealed class TrackerHitPropertyTests
 
             var hit = f.Hits[^1];
             Assert.True(Encoding.UTF8.GetByteCount(hit.Body) <= 8192 - HitLimits.QueueTimeReserve, hit.Body.Length + " characters of body");
+            // The collector records a hit before it judges it.
+            Assert.True(SpinWait.SpinUntil(() => f.Server.Verdicts.All.Count > judged, TimeSpan.FromSeconds(5)), "the collector judged the hit");
             var verdict = f.Server.Verdicts.All[^1];
             Assert.DoesNotContain(verdict.Messages, m => m.MessageCode == "VALUE_TOO_LONG");
             var (fields, texts) = call.Kind switch

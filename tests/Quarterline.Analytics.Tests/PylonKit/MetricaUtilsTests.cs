@@ -1,7 +1,7 @@
 using global::PylonKit;
 using MobileAdsSDK;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Services;
 using Quarterline.Platform.Storage;
 
@@ -14,17 +14,13 @@ public sealed class MetricaUtilsTests : IDisposable
 
     public MetricaUtilsTests()
     {
-        SettingsStore.UseInMemory();
-        AppMetricaService.ResetForTests();
         host = new HeadlessHost();
     }
 
     public void Dispose()
     {
         host.Dispose();
-        AppMetricaService.ResetForTests();
-        SettingsStore.UseInMemory();
-        DeviceInfo.Reset();
+        SettingsStore.Close();
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Quarterline.App.Screens;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.App.Tests.Clips;

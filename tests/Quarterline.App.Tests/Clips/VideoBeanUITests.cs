@@ -2,7 +2,7 @@ using System.Globalization;
 using Quarterline.App.Screens;
 using Quarterline.ContentServer.Faults;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Json;
 using Quarterline.Platform.Storage;

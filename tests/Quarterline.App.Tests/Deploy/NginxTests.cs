@@ -5,7 +5,7 @@ using Quarterline.App.Tests.Faults;
 using Quarterline.ContentServer;
 using Quarterline.ContentServer.Export;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Net;
 using Quarterline.Platform.Storage;
@@ -21,17 +21,9 @@ public sealed class NginxTests : IDisposable
     private static readonly DateTimeOffset Sunday = new(2020, 9, 13, 17, 0, 0, TimeSpan.Zero);
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "ql-nginx-" + Guid.NewGuid().ToString("N"));
-    private readonly Func<string> startTab = MainScreen.StartTab;
-    private readonly TimeSpan timeout = WebRequest.DefaultTimeout;
 
     public void Dispose()
     {
-        MainScreen.StartTab = startTab;
-        WebRequest.DefaultTimeout = timeout;
-        BuildSettings.Current = new BuildSettings();
-        PackageManager.SetInstalledPackages(null);
-        DeviceInfo.Reset();
-        SettingsStore.UseInMemory();
         try
         {
             Directory.Delete(folder, recursive: true);
@@ -82,7 +74,6 @@ public sealed class NginxTests : IDisposable
     // The main screen on BASE_URL = baseUrl (the video API under it), each of the four tabs opened in turn.
     private static void RunEveryTab(string baseUrl)
     {
-        SettingsStore.UseInMemory();
         SettingsStore.SetString("BASE_URL", baseUrl);
         SettingsStore.SetString("SHOW_LOGO", "true");
         PackageManager.SetInstalledPackages([]);
@@ -91,8 +82,6 @@ public sealed class NginxTests : IDisposable
         BuildSettings.Current = FaultRun.Settings(baseUrl);
         WebRequest.DefaultTimeout = TimeSpan.FromSeconds(5);
         MainScreen.StartTab = () => AppManager.TodayTab;
-        GameMatch.ResetFirstFetch();
-        GameNews.ResetFirstFetch();
         using var host = new HeadlessHost();
         host.Engine.RegisterScreen(MainScreen.Name, MainScreen.Build);
         host.Engine.SwitchScreen(MainScreen.Name);

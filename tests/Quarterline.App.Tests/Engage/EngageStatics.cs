@@ -1,5 +1,5 @@
 using Quarterline.App.Tests.Schedule;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 
 namespace Quarterline.App.Tests.Engage;

@@ -1,6 +1,6 @@
 using Quarterline.App.Tests.Schedule;
 using Quarterline.ContentServer.Faults;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Storage;
 using Quarterline.Platform.UI;

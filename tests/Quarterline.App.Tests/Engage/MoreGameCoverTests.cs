@@ -213,7 +213,7 @@ public sealed class MoreGameCoverTests : EngageStatics, IClassFixture<ServerFixt
         Assert.False(cover.portrait!.Active);
 
         Host.Tap(MoreGameLayout.CoverIconName);
-        Host.Press(Platform.Engine.Key.Escape);
+        Host.Press(Platform.Runtime.Key.Escape);
         Assert.False(cover.portrait.Active);
     }
 

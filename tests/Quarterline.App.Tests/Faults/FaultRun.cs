@@ -1,9 +1,11 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Time.Testing;
 using Quarterline.App.Screens;
 using Quarterline.ContentServer;
+using Quarterline.ContentServer.Faults;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Net;
@@ -13,9 +15,12 @@ using Quarterline.Platform.Storage;
 namespace Quarterline.App.Tests.Faults;
 
 /// <summary>
-/// One headless run of the app against a misbehaving content server. The settings store lives in a file of its own
-/// (checked with SQLite's integrity check at the end), every logged exception is kept so a test can fail on it, and
-/// requests that get no answer give up after <see cref="TimeoutSeconds"/> instead of the platform's 100 seconds.
+/// One headless run of the app against a misbehaving content server, in an engine home of its own. The settings store
+/// lives in a file of its own (checked with SQLite's integrity check at the end), every logged exception is kept so a
+/// test can fail on it, and requests that get no answer give up after <see cref="TimeoutSeconds"/> of the engine's
+/// request clock instead of the platform's 100 seconds. That clock is a fake one that moves with the stepped frames only
+/// while the server holds a request in a hang: a hang then costs 120 frames, not two real seconds, and an answer that
+/// is merely slow (a cold server) is never timed out by frames that run faster than real time.
 /// </summary>
 public sealed class FaultRun : IDisposable
 {
@@ -25,9 +30,7 @@ public sealed class FaultRun : IDisposable
     /// <summary>Frames that must run while a fetch is in flight: a loop that waited on the network would run one.</summary>
     public const int FramesWhileWaiting = 30;
 
-    private readonly List<LogMessage> logged = new();
-    private readonly Func<string> startTab = MainScreen.StartTab;
-    private readonly TimeSpan timeout = WebRequest.DefaultTimeout;
+    private readonly LogCapture log;
     private readonly string dir = Path.Combine(Path.GetTempPath(), "ql-faults-" + Guid.NewGuid().ToString("N"));
 
     public FaultRun(ContentServerHost server)
@@ -35,22 +38,26 @@ public sealed class FaultRun : IDisposable
         Server = server;
         server.Faults.Clear();
         server.Requests.Clear();
+        EngineHome.EnterNew();
+        // Made after the home is entered: it listens to the run's own log.
+        log = new LogCapture();
         DeviceInfo.DataDirectory = dir;
         DeviceInfo.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
         DeviceInfo.Culture = CultureInfo.GetCultureInfo("en-US");
         SettingsStore.Open(StorePath);
-        PushService.ResetForTests();
-        AppMetricaService.ResetForTests();
         PackageManager.SetInstalledPackages([]);
-        HostDispatcher.Clear();
-        GameMatch.ResetFirstFetch();
-        GameNews.ResetFirstFetch();
         MainScreen.StartTab = () => AppManager.TodayTab;
         BuildSettings.Current = Settings(server.BaseUrl);
         WebRequest.DefaultTimeout = TimeSpan.FromSeconds(TimeoutSeconds);
-        Log.MessageLogged += OnLogged;
-        Host = new HeadlessHost();
+        RequestClock = new FakeTimeProvider(TimeProvider.System.GetUtcNow());
+        Host = new HeadlessHost(requestClock: RequestClock, advanceWall: dt =>
+        {
+            if (HangInFlight()) RequestClock.Advance(dt);
+        });
     }
+
+    /// <summary>The clock of the run's request time-outs: it moves with the frames while the server holds a hanging request.</summary>
+    public FakeTimeProvider RequestClock { get; }
 
     public ContentServerHost Server { get; }
 
@@ -58,29 +65,28 @@ public sealed class FaultRun : IDisposable
 
     public string StorePath => Path.Combine(dir, SettingsStore.FileName);
 
+    /// <summary>True while the server holds a request of a group it is told to hang.</summary>
+    public bool HangInFlight()
+    {
+        foreach (var group in Enum.GetValues<RouteGroup>())
+        {
+            if (group == RouteGroup.All || Server.Faults.Get(group).Kind != FaultKind.Hang) continue;
+            if (Server.Requests.OpenCount(group) > 0) return true;
+        }
+        return false;
+    }
+
     /// <summary>The exceptions logged so far.</summary>
     public IReadOnlyList<string> Exceptions
     {
         get
         {
-            lock (logged)
-            {
-                return logged.Where(m => m.Type == LogType.Exception).Select(m => m.Text + "\n" + m.StackTrace).ToArray();
-            }
+            return log.All.Where(m => m.Type == LogType.Exception).Select(m => m.Text + "\n" + m.StackTrace).ToArray();
         }
     }
 
     /// <summary>The texts logged so far.</summary>
-    public IReadOnlyList<string> Logged
-    {
-        get
-        {
-            lock (logged)
-            {
-                return logged.Select(m => m.Text).ToArray();
-            }
-        }
-    }
+    public IReadOnlyList<string> Logged => log.Texts;
 
     /// <summary>The build settings of an app whose every server (the fallback too) is <paramref name="server"/>.</summary>
     public static BuildSettings Settings(string server) =>
@@ -133,18 +139,11 @@ public sealed class FaultRun : IDisposable
 
     public void Dispose()
     {
+        log.Dispose();
         Host.Dispose();
-        Log.MessageLogged -= OnLogged;
+        // The server is shared by the tests of a class, and the store's file is real: both are put back.
         Server.Faults.Clear();
-        WebRequest.DefaultTimeout = timeout;
-        MainScreen.StartTab = startTab;
-        HostDispatcher.Clear();
-        PackageManager.SetInstalledPackages(null);
-        PushService.ResetForTests();
-        AppMetricaService.ResetForTests();
-        BuildSettings.Current = new BuildSettings();
-        DeviceInfo.Reset();
-        SettingsStore.UseInMemory();
+        SettingsStore.Close();
         try
         {
             Directory.Delete(dir, recursive: true);
@@ -152,14 +151,6 @@ public sealed class FaultRun : IDisposable
         catch (IOException)
         {
             // A file still held by a late request's log: the temp folder is cleaned anyway.
-        }
-    }
-
-    private void OnLogged(LogMessage m)
-    {
-        lock (logged)
-        {
-            logged.Add(m);
         }
     }
 }

@@ -22,7 +22,7 @@ public sealed class JsonTextFaultTests(FaultServerFixture fixture) : IClassFixtu
     [Fact]
     public void Refresh_GameNameWithALoneSurrogateEscape_RefreshEndsWithoutAnException()
     {
-        using var server = new FixedAnswerServer(Games);
+        using var server = LoopbackServer.Answering("HTTP/1.1 200 OK", Games, "Content-Type: application/json; charset=utf-8");
         run.OpenMainScreen(("BASE_URL", server.BaseUrl));
 
         run.RunUntil(() => ListScreen.Today.Read(run.Host.Engine).Idle, "the refresh ended");
@@ -35,7 +35,7 @@ public sealed class JsonTextFaultTests(FaultServerFixture fixture) : IClassFixtu
     [Fact]
     public void Refresh_ClipHeadlineWithALoneSurrogateEscape_RefreshEndsWithoutAnException()
     {
-        using var server = new FixedAnswerServer(Clips);
+        using var server = LoopbackServer.Answering("HTTP/1.1 200 OK", Clips, "Content-Type: application/json; charset=utf-8");
         BuildSettings.Current = FaultRun.Settings(run.Server.BaseUrl) is var s ? new BuildSettings
         {
             Server = s.Server, FallbackServer = s.FallbackServer, VideoApiBaseUrl = server.BaseUrl, ReportUrl = "",

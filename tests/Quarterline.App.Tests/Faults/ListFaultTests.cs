@@ -1,5 +1,5 @@
 using Quarterline.ContentServer.Faults;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.App.Tests.Faults;
 

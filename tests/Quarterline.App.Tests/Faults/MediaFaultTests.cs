@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Quarterline.App.Tests.Media;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Media;

@@ -1,5 +1,5 @@
 using Quarterline.ContentServer.Faults;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Net;
 using Quarterline.Platform.Storage;
 using Quarterline.Platform.UI;

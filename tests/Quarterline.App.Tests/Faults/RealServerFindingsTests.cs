@@ -1,6 +1,6 @@
 using Quarterline.App.Screens;
 using Quarterline.ContentServer.Faults;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.App.Tests.Faults;
@@ -49,8 +49,8 @@ public sealed class RealServerFindingsTests(FaultServerFixture fixture) : IClass
     [Fact]
     public void ClipList_ServedUnderALatin1Label_TitlesReadAsUtf8()
     {
-        using var clips = new FixedAnswerServer("{\"videos\":[{\"headline\":\"Señor Café\",\"description\":\"Ünïcödé — ok\"}]}",
-            "application/json; charset=iso-8859-1");
+        using var clips = LoopbackServer.Answering("HTTP/1.1 200 OK", "{\"videos\":[{\"headline\":\"Señor Café\",\"description\":\"Ünïcödé — ok\"}]}",
+            "Content-Type: application/json; charset=iso-8859-1");
         Quarterline.App.BuildSettings.Current = Quarterline.App.BuildSettings.Parse(
             ["--server", run.Server.BaseUrl, "--video-api", clips.BaseUrl, "--report-url", "none"], _ => null);
         run.OpenMainScreen();

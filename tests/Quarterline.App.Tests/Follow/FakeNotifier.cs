@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Services.Notifications;
 
 namespace Quarterline.App.Tests.Follow;

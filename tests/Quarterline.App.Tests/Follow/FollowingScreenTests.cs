@@ -2,7 +2,7 @@ using Microsoft.Extensions.Time.Testing;
 using Quarterline.App.Screens;
 using Quarterline.App.Tests.Schedule;
 using Quarterline.ContentServer;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.App.Tests.Follow;

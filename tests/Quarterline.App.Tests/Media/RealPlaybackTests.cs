@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Quarterline.ContentServer.Media;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Media;
 
@@ -10,6 +10,7 @@ namespace Quarterline.App.Tests.Media;
 /// The player on real ffmpeg against the content server's test media. These run in real time (a decoder is a real
 /// process reading real segments), so each is kept to the few seconds its stream needs.
 /// </summary>
+[Collection(RealTimeCollection.Name)]
 public sealed class RealPlaybackTests(MediaServerFixture fixture) : IClassFixture<MediaServerFixture>
 {
     private string Game(string file) => fixture.Server.BaseUrl + "/streams/4017720000/" + file;

@@ -2,7 +2,7 @@ using Quarterline.App.Screens;
 using Quarterline.App.Tests.Faults;
 using Quarterline.App.Tests.Schedule;
 using Quarterline.ContentServer.Faults;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.App.Tests.Offline;
@@ -11,6 +11,7 @@ namespace Quarterline.App.Tests.Offline;
 /// Live refresh of the current games on the manual clock: the sample week has games under way at the pinned time, so
 /// the list refreshes quietly every 30 s of real time while it is shown, and not otherwise.
 /// </summary>
+[Collection(RealTimeCollection.Name)]
 public sealed class LiveRefreshTests(FaultServerFixture fixture) : IClassFixture<FaultServerFixture>, IDisposable
 {
     private readonly OfflineRun run = new(fixture.Server);

@@ -4,7 +4,7 @@ using Quarterline.App.Screens;
 using Quarterline.App.Tests.Faults;
 using Quarterline.ContentServer;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Net;
@@ -21,16 +21,15 @@ public sealed class OfflineRun : IDisposable
     /// <summary>The wall clock at start: Sunday 13 September 2020, 17:00 UTC (13:00 in New York).</summary>
     public static readonly DateTimeOffset Start = new(2020, 9, 13, 17, 0, 0, TimeSpan.Zero);
 
-    private readonly List<LogMessage> logged = new();
-    private readonly Func<string> startTab = MainScreen.StartTab;
-    private readonly TimeSpan timeout = WebRequest.DefaultTimeout;
+    private readonly LogCapture log;
 
     public OfflineRun(ContentServerHost server, params (string Key, string Value)[] settings)
     {
         Server = server;
         server.Faults.Clear();
         server.Requests.Clear();
-        SettingsStore.UseInMemory();
+        EngineHome.EnterNew();
+        log = new LogCapture();
         foreach (var (key, value) in settings) SettingsStore.SetString(key, value);
         DeviceInfo.DataDirectory = Dir;
         DeviceInfo.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
@@ -39,7 +38,6 @@ public sealed class OfflineRun : IDisposable
         MainScreen.StartTab = () => AppManager.TodayTab;
         BuildSettings.Current = FaultRun.Settings(server.BaseUrl);
         WebRequest.DefaultTimeout = TimeSpan.FromSeconds(FaultRun.TimeoutSeconds);
-        Log.MessageLogged += OnLogged;
         Host = NewHost();
     }
 
@@ -60,13 +58,7 @@ public sealed class OfflineRun : IDisposable
     public LiveRefresh TodayLive => Today.View.Get<LiveRefresh>()!;
 
     /// <summary>Texts logged since the run began.</summary>
-    public IReadOnlyList<string> Logged
-    {
-        get
-        {
-            lock (logged) return logged.Select(m => m.Text).ToArray();
-        }
-    }
+    public IReadOnlyList<string> Logged => log.Texts;
 
     /// <summary>Opens the main screen on <paramref name="baseUrl"/> (the test server by default).</summary>
     public void OpenMainScreen(string? baseUrl = null)
@@ -95,14 +87,9 @@ public sealed class OfflineRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Log.MessageLogged -= OnLogged;
+        log.Dispose();
+        // The server is shared by the tests of a class.
         Server.Faults.Clear();
-        WebRequest.DefaultTimeout = timeout;
-        MainScreen.StartTab = startTab;
-        PackageManager.SetInstalledPackages(null);
-        BuildSettings.Current = new BuildSettings();
-        DeviceInfo.Reset();
-        SettingsStore.UseInMemory();
         try
         {
             Directory.Delete(Dir, recursive: true);
@@ -114,6 +101,7 @@ public sealed class OfflineRun : IDisposable
 
     private HeadlessHost NewHost()
     {
+        // A new launch: the first-fetch flags of the process start again.
         GameMatch.ResetFirstFetch();
         GameNews.ResetFirstFetch();
         var host = new HeadlessHost(Wall, Wall.Advance);
@@ -123,9 +111,4 @@ public sealed class OfflineRun : IDisposable
 
     private T Of<T>(string name) where T : Behaviour =>
         Host.Engine.FindView(name)?.Get<T>() ?? throw new InvalidOperationException("No screen " + name);
-
-    private void OnLogged(LogMessage m)
-    {
-        lock (logged) logged.Add(m);
-    }
 }

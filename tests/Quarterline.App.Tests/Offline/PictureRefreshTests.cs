@@ -1,7 +1,7 @@
 using Quarterline.App.Tests.Faults;
 using Quarterline.App.Tests.Schedule;
 using Quarterline.ContentServer.Faults;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.App.Tests.Offline;
 

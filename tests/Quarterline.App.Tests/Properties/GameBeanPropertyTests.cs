@@ -22,16 +22,13 @@ public sealed class GameBeanPropertyTests : IDisposable
 
     public GameBeanPropertyTests()
     {
-        SettingsStore.UseInMemory();
         PackageManager.SetInstalledPackages([Installed]);
         DeviceInfo.Culture = CultureInfo.GetCultureInfo("en-US");
     }
 
     public void Dispose()
     {
-        PackageManager.SetInstalledPackages(null);
-        DeviceInfo.Reset();
-        SettingsStore.UseInMemory();
+        SettingsStore.Close();
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Globalization;
 using CsCheck;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Json;
 using Quarterline.Platform.Logging;
@@ -20,7 +20,6 @@ public sealed class RowPropertyTests : IDisposable
 
     public RowPropertyTests()
     {
-        SettingsStore.UseInMemory();
         PackageManager.SetInstalledPackages([]);
         DeviceInfo.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
         DeviceInfo.Culture = CultureInfo.GetCultureInfo("en-US");
@@ -31,9 +30,7 @@ public sealed class RowPropertyTests : IDisposable
     {
         Log.MessageLogged -= OnLogged;
         host.Dispose();
-        PackageManager.SetInstalledPackages(null);
-        DeviceInfo.Reset();
-        SettingsStore.UseInMemory();
+        SettingsStore.Close();
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class SettingsFilePropertyTests : IDisposable
 
     public void Dispose()
     {
-        SettingsStore.UseInMemory();
+        SettingsStore.Close();
         try
         {
             Directory.Delete(dir, recursive: true);

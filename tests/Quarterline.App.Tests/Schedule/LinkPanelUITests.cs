@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Json;
 using Quarterline.Platform.Storage;
@@ -7,6 +7,7 @@ using Quarterline.Platform.UI;
 
 namespace Quarterline.App.Tests.Schedule;
 
+[Collection(RealTimeCollection.Name)]
 public sealed class LinkPanelUITests : ScheduleStatics, IClassFixture<ServerFixture>
 {
     private readonly ServerFixture fixture;

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Quarterline.App.Screens;
 using Quarterline.ContentServer;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Storage;
 using Quarterline.Platform.UI;
 

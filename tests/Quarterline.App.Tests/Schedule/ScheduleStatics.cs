@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quarterline.Platform.Device;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Storage;
@@ -7,21 +8,18 @@ using Quarterline.Platform.Storage;
 namespace Quarterline.App.Tests.Schedule;
 
 /// <summary>
-/// Resets the process-wide state the schedule reads around each test: settings, installed packages, and the device's
+/// Gives each test an engine home of its own with what the schedule reads: no installed packages, and the device's
 /// zone (New York) and culture (en-US).
 /// </summary>
 public abstract class ScheduleStatics : IDisposable
 {
-    private readonly List<LogMessage> logged = new();
+    private readonly LogCapture log = new();
 
     protected ScheduleStatics()
     {
-        SettingsStore.UseInMemory();
         PackageManager.SetInstalledPackages([]);
         DeviceInfo.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
         DeviceInfo.Culture = CultureInfo.GetCultureInfo("en-US");
-        GameMatch.ResetFirstFetch();
-        Log.MessageLogged += OnLogged;
     }
 
     /// <summary>A zone four hours behind UTC whose standard name is <paramref name="standardName"/>.</summary>
@@ -33,30 +31,15 @@ public abstract class ScheduleStatics : IDisposable
     {
         get
         {
-            lock (logged)
-            {
-                return logged.ToArray();
-            }
+            return log.All;
         }
     }
 
     public virtual void Dispose()
     {
-        Log.MessageLogged -= OnLogged;
-        PackageManager.SetInstalledPackages(null);
-        UrlOpener.Reset();
-        DeviceInfo.Reset();
-        SettingsStore.UseInMemory();
+        log.Dispose();
         GC.SuppressFinalize(this);
     }
 
     protected static void Installed(params string[] packages) => PackageManager.SetInstalledPackages(packages);
-
-    private void OnLogged(LogMessage m)
-    {
-        lock (logged)
-        {
-            logged.Add(m);
-        }
-    }
 }

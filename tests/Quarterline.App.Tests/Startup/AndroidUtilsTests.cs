@@ -1,4 +1,4 @@
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Storage;
 

@@ -2,7 +2,7 @@ using MobileAdsSDK;
 using Quarterline.App.Screens;
 using Quarterline.ContentServer;
 using Quarterline.ContentServer.Faults;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Services;
 using Quarterline.Platform.Storage;
@@ -10,6 +10,7 @@ using Quarterline.Platform.Storage;
 namespace Quarterline.App.Tests.Startup;
 
 /// <summary>The start sequence on the headless engine against real content servers.</summary>
+[Collection(RealTimeCollection.Name)]
 public sealed class MenuTests : StartupStatics
 {
     private const string Inited = "========Inited=============";
@@ -121,14 +122,17 @@ public sealed class MenuTests : StartupStatics
         var ad = OpenInterstitials();
         Launch(server.BaseUrl, BuildSettings.DefaultFallbackServer);
         host.Step(2);
+        // The server holds the request before the watchdog's 15 seconds pass (no frame runs while it gets there).
+        Assert.True(SpinWait.SpinUntil(() => server.Requests.Of(RouteGroup.Settings).Count == 1, TimeSpan.FromSeconds(20)));
 
         host.Advance(15.1);
         Assert.Equal(1, Count(Inited));
         Assert.True(ad.IsOpen);
 
-        // Frames go on while the late answer comes in.
-        Assert.True(host.RunUntil(() => server.Requests.Of(RouteGroup.Settings).Count == 1));
-        host.RunUntil(() => false, maxRealSeconds: 2.5);
+        // The server says when its handling of the request has ended (the answer it held back is out, or the app
+        // dropped the request); frames over a fifth of a second more let the app read an answer if it still listened.
+        Assert.True(host.RunUntil(() => server.Requests.EndedCount(RouteGroup.Settings) == 1));
+        host.RunUntil(() => false, maxRealSeconds: 0.2);
 
         Assert.False(SettingsStore.HasKey("LATE"));
         Assert.False(SettingsStore.HasKey("BASE_URL"));

@@ -1,13 +1,13 @@
 using System.Text;
 using CsCheck;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.App.Tests.Startup;
 
 public sealed class MenuUrlsTests : StartupStatics
 {
-    private readonly FixedRandom random = new(42);
+    private readonly ScriptedRandom random = new(42);
     private readonly HeadlessHost host;
 
     public MenuUrlsTests() => host = new HeadlessHost(random: random);

@@ -2,7 +2,7 @@ using MobileAdsSDK;
 using Quarterline.App.Screens;
 using Quarterline.ContentServer;
 using Quarterline.ContentServer.Faults;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Services;
 using Quarterline.Platform.Storage;
 using Quarterline.Platform.UI;
@@ -10,6 +10,7 @@ using Quarterline.Platform.UI;
 namespace Quarterline.App.Tests.Startup;
 
 /// <summary>The composition root and the start screen it opens.</summary>
+[Collection(ConsoleCollection.Name)]
 public sealed class QuarterlineAppTests : StartupStatics
 {
     private readonly HeadlessHost host = new();

@@ -1,7 +1,7 @@
 using Quarterline.App.Screens;
 using Quarterline.ContentServer;
 using Quarterline.ContentServer.Faults;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.App.Tests.Startup;
@@ -10,6 +10,7 @@ namespace Quarterline.App.Tests.Startup;
 /// Both servers down at start: "BASE_URL" holds the fallback, as a start without network leaves it; whichever of the
 /// two comes up later is found by the next refresh, and only the user's own server takes "BASE_URL" back.
 /// </summary>
+[Collection(RealTimeCollection.Name)]
 public sealed class ServerFallbackTests : StartupStatics
 {
     private readonly HeadlessHost host = new();

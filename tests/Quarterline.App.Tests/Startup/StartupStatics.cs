@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Services;
@@ -10,26 +10,20 @@ using Quarterline.Platform.Storage;
 namespace Quarterline.App.Tests.Startup;
 
 /// <summary>
-/// Puts the process-wide state the start reads (settings store, log switch, build settings, push and AppMetrica
-/// stand-ins, host facts) into a known state around each test, and collects the log.
+/// Gives each test an engine home of its own with the host facts the start reads (data folder, version code, zone,
+/// no installed packages), and collects the log. Nothing needs putting back: the home goes with the test.
 /// </summary>
 public abstract class StartupStatics : IDisposable
 {
-    private readonly List<LogMessage> logged = new();
+    private readonly LogCapture log = new();
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "ql-startup-" + Guid.NewGuid().ToString("N"));
 
     protected StartupStatics()
     {
         DeviceInfo.DataDirectory = dataDir;
-        SettingsStore.UseInMemory();
-        PushService.ResetForTests();
-        AppMetricaService.ResetForTests();
         PackageManager.SetInstalledPackages([]);
-        LogUtils.ENABLE = true;
-        BuildSettings.Current = new BuildSettings();
         DeviceInfo.VersionCode = 12;
         DeviceInfo.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
-        Log.MessageLogged += OnLogged;
     }
 
     /// <summary>The text of every line logged since the test began.</summary>
@@ -37,20 +31,14 @@ public abstract class StartupStatics : IDisposable
     {
         get
         {
-            lock (logged)
-            {
-                return logged.Select(m => m.Text).ToArray();
-            }
+            return log.All.Select(m => m.Text).ToArray();
         }
     }
 
     /// <summary>The lines logged at <paramref name="type"/>.</summary>
     protected IReadOnlyList<string> LinesOf(LogType type)
     {
-        lock (logged)
-        {
-            return logged.Where(m => m.Type == type).Select(m => m.Text).ToArray();
-        }
+        return log.All.Where(m => m.Type == type).Select(m => m.Text).ToArray();
     }
 
     /// <summary>How often exactly <paramref name="line"/> was logged.</summary>
@@ -58,14 +46,9 @@ public abstract class StartupStatics : IDisposable
 
     public virtual void Dispose()
     {
-        Log.MessageLogged -= OnLogged;
-        PackageManager.SetInstalledPackages(null);
-        PushService.ResetForTests();
-        AppMetricaService.ResetForTests();
-        BuildSettings.Current = new BuildSettings();
-        LogUtils.ENABLE = true;
-        DeviceInfo.Reset();
-        SettingsStore.UseInMemory();
+        log.Dispose();
+        // The settings file, if a test opened one, is real: it is closed before its folder goes.
+        SettingsStore.Close();
         try
         {
             if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
@@ -77,20 +60,5 @@ public abstract class StartupStatics : IDisposable
     }
 
     /// <summary>A loopback address where nothing listens: connections are refused at once.</summary>
-    protected static string DeadServer()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return "http://127.0.0.1:" + port;
-    }
-
-    private void OnLogged(LogMessage m)
-    {
-        lock (logged)
-        {
-            logged.Add(m);
-        }
-    }
+    protected static string DeadServer() => LoopbackServer.RefusedAddress();
 }

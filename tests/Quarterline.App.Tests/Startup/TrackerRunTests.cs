@@ -2,11 +2,12 @@ using AnalyticsSDK;
 using MobileAdsSDK;
 using Quarterline.App.Screens;
 using Quarterline.ContentServer;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.App.Tests.Startup;
 
 /// <summary>Headless runs of the app against a strict collector: every hit the app sends must pass its verdict.</summary>
+[Collection(RealTimeCollection.Name)]
 public sealed class TrackerRunTests : StartupStatics
 {
     private readonly HeadlessHost host = new();

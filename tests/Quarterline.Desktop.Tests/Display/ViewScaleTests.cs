@@ -1,6 +1,6 @@
 using Quarterline.Desktop.Display;
 using Quarterline.Desktop.Tests.Hosting;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.Desktop.Tests.Display;

@@ -12,14 +12,11 @@ public sealed class DeviceInfoTests : IDisposable
     public DeviceInfoTests()
     {
         Log.WriteToStandardError = false;
-        DeviceInfo.Reset();
         DeviceInfo.DataDirectory = temp.Path;
     }
 
     public void Dispose()
     {
-        DeviceInfo.Reset();
-        Log.WriteToStandardError = true;
         temp.Dispose();
     }
 

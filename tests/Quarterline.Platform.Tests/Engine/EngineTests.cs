@@ -1,9 +1,9 @@
 using System.Collections;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.UI;
 
-namespace Quarterline.Platform.Tests.Engine;
+namespace Quarterline.Platform.Tests.Runtime;
 
 public sealed class EngineTests : IDisposable
 {
@@ -16,7 +16,7 @@ public sealed class EngineTests : IDisposable
         host.Dispose();
     }
 
-    private Quarterline.Platform.Engine.Engine Engine => host.Engine;
+    private Quarterline.Platform.Runtime.Engine Engine => host.Engine;
 
     [Fact]
     public void Step_StartOnceBeforeUpdate_ThenRoutinesAfterUpdates()

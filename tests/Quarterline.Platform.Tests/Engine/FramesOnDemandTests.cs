@@ -1,8 +1,8 @@
 using System.Collections;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.UI;
 
-namespace Quarterline.Platform.Tests.Engine;
+namespace Quarterline.Platform.Tests.Runtime;
 
 public sealed class FramesOnDemandTests : IDisposable
 {
@@ -10,7 +10,7 @@ public sealed class FramesOnDemandTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private Quarterline.Platform.Engine.Engine E => host.Engine;
+    private Quarterline.Platform.Runtime.Engine E => host.Engine;
 
     private Probe AddProbe(string name = "P") => E.Root.Add(new View(name)).Add<Probe>();
 

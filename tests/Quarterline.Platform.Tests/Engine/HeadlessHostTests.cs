@@ -1,8 +1,8 @@
 using System.Collections;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.UI;
 
-namespace Quarterline.Platform.Tests.Engine;
+namespace Quarterline.Platform.Tests.Runtime;
 
 public sealed class HeadlessHostTests : IDisposable
 {

@@ -1,6 +1,6 @@
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 
-namespace Quarterline.Platform.Tests.Engine;
+namespace Quarterline.Platform.Tests.Runtime;
 
 /// <summary>A component whose life-cycle calls are recorded and can be given work.</summary>
 internal sealed class Probe : Behaviour

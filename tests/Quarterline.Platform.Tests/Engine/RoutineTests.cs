@@ -1,9 +1,9 @@
 using System.Collections;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.UI;
 
-namespace Quarterline.Platform.Tests.Engine;
+namespace Quarterline.Platform.Tests.Runtime;
 
 public sealed class RoutineTests : IDisposable
 {

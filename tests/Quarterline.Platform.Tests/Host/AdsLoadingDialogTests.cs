@@ -1,4 +1,4 @@
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
 
@@ -17,7 +17,6 @@ public sealed class AdsLoadingDialogTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Log.WriteToStandardError = true;
     }
 
     [Fact]

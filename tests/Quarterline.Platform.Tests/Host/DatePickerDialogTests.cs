@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.UI;
@@ -26,7 +26,6 @@ public sealed class DatePickerDialogTests : IDisposable
     public DatePickerDialogTests()
     {
         Log.WriteToStandardError = false;
-        DeviceInfo.Reset();
         DeviceInfo.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
         DeviceInfo.Culture = CultureInfo.GetCultureInfo("en-US");
         // 02:00 UTC on 9 September is still 8 September in New York: the dialog's "today" must follow the device zone.
@@ -49,8 +48,6 @@ public sealed class DatePickerDialogTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        DeviceInfo.Reset();
-        Log.WriteToStandardError = true;
     }
 
     private void OpenPicker(string defaultDate = "", string format = "yyyy/MM/dd")

@@ -1,4 +1,4 @@
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
 
@@ -24,7 +24,6 @@ public sealed class HandOffTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Log.WriteToStandardError = true;
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
 
@@ -11,14 +11,11 @@ public sealed class HostDispatcherTests : IDisposable
     public HostDispatcherTests()
     {
         Log.WriteToStandardError = false;
-        HostDispatcher.Clear();
     }
 
     public void Dispose()
     {
-        HostDispatcher.Clear();
         host.Dispose();
-        Log.WriteToStandardError = true;
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Quarterline.Platform.Device;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Media;
@@ -34,8 +34,6 @@ public sealed class LivePlayerPanelTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        DeviceInfo.Reset();
-        Log.WriteToStandardError = true;
     }
 
     private LivePlayerPanel Panel => host.Engine.FindView(LivePlayerPanel.ViewName)!.Get<LivePlayerPanel>()!;

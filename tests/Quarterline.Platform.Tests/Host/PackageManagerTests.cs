@@ -10,15 +10,11 @@ public sealed class PackageManagerTests : IDisposable
 
     public PackageManagerTests()
     {
-        DeviceInfo.Reset();
         DeviceInfo.DataDirectory = temp.Path;
-        PackageManager.SetInstalledPackages(null);
     }
 
     public void Dispose()
     {
-        PackageManager.SetInstalledPackages(null);
-        DeviceInfo.Reset();
         temp.Dispose();
     }
 

@@ -3,10 +3,8 @@ using Quarterline.Platform.Host;
 
 namespace Quarterline.Platform.Tests.Host;
 
-public sealed class PickerTests : IDisposable
+public sealed class PickerTests
 {
-    public void Dispose() => DeviceInfo.Reset();
-
     [Theory]
     [InlineData("America/New_York")]
     [InlineData("Europe/Berlin")]

@@ -18,8 +18,6 @@ public sealed class UrlOpenerTests : IDisposable
 
     public void Dispose()
     {
-        UrlOpener.Reset();
-        Log.WriteToStandardError = true;
     }
 
     private static string Handler => OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open";

@@ -3,6 +3,7 @@ using Quarterline.Tests.Shared;
 
 namespace Quarterline.Platform.Tests.Logging;
 
+[Collection(StandardErrorCollection.Name)]
 public sealed class LogFullDiskTests : IDisposable
 {
     private readonly TextWriter standardError = Console.Error;
@@ -18,7 +19,6 @@ public sealed class LogFullDiskTests : IDisposable
     {
         Log.CloseFile();
         Console.SetError(standardError);
-        Log.WriteToStandardError = true;
     }
 
     [SmallFolderFact]

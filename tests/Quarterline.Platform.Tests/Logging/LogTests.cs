@@ -19,9 +19,6 @@ public sealed class LogTests : IDisposable
     {
         Log.MessageLogged -= listener;
         Log.CloseFile();
-        Log.MaxFileBytes = 1024 * 1024;
-        Log.KeptFiles = 3;
-        Log.WriteToStandardError = true;
         if (Directory.Exists(dir))
         {
             Directory.Delete(dir, recursive: true);

@@ -5,17 +5,12 @@ using Quarterline.Platform.Net;
 
 namespace Quarterline.Platform.Tests.Net;
 
-public sealed class WebRequestTests : IDisposable
+[Collection(SharedClientCollection.Name)]
+public sealed class WebRequestTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     public WebRequestTests() => Log.WriteToStandardError = false;
-
-    public void Dispose()
-    {
-        WebRequest.MaxBodyBytes = WebRequest.DefaultMaxBodyBytes;
-        Log.WriteToStandardError = true;
-    }
 
     private static async Task<WebRequest> Done(WebRequest request)
     {

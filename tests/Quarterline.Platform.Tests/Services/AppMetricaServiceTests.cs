@@ -21,18 +21,13 @@ public sealed class AppMetricaServiceTests : IDisposable
         Log.WriteToStandardError = false;
         listen = m => { lock (heard) { heard.Add(m); } };
         Log.MessageLogged += listen;
-        AppMetricaService.ResetForTests();
         AppMetricaService.Clock = new FakeTimeProvider(new DateTimeOffset(2024, 9, 8, 17, 0, 0, TimeSpan.Zero));
-        DeviceInfo.Reset();
         DeviceInfo.DataDirectory = temp.Path;
     }
 
     public void Dispose()
     {
         Log.MessageLogged -= listen;
-        AppMetricaService.ResetForTests();
-        DeviceInfo.Reset();
-        Log.WriteToStandardError = true;
         temp.Dispose();
     }
 
@@ -137,5 +132,20 @@ public sealed class AppMetricaServiceTests : IDisposable
         {
             return heard.Any(m => m.Type == LogType.Warning && m.Text.StartsWith("AppMetrica report of 1 events failed", StringComparison.Ordinal));
         }
+    }
+
+    [Fact]
+    public void Journal_ManyEvents_KeepsOnlyTheLatest()
+    {
+        sdk.Activate("key-0000");
+        for (int i = 0; i < AppMetricaService.JournalCapacity + 20; i++)
+        {
+            sdk.ReportEvent("e" + i);
+        }
+
+        IReadOnlyList<MetricaEvent> journal = AppMetricaService.Journal;
+        Assert.Equal(AppMetricaService.JournalCapacity, journal.Count);
+        Assert.Equal("e20", journal[0].Name);
+        Assert.Equal("e" + (AppMetricaService.JournalCapacity + 19), journal[^1].Name);
     }
 }

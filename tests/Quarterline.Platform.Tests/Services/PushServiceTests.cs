@@ -10,13 +10,10 @@ public sealed class PushServiceTests : IDisposable
     public PushServiceTests()
     {
         Log.WriteToStandardError = false;
-        PushService.ResetForTests();
     }
 
     public void Dispose()
     {
-        PushService.ResetForTests();
-        Log.WriteToStandardError = true;
     }
 
     [Fact]

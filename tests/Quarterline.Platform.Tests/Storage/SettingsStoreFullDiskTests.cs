@@ -1,7 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Storage;
-using Quarterline.Platform.Tests.Engine;
+using Quarterline.Platform.Tests.Runtime;
 using Quarterline.Tests.Shared;
 
 namespace Quarterline.Platform.Tests.Storage;
@@ -13,7 +13,7 @@ public sealed class SettingsStoreFullDiskTests : IDisposable
 
     public void Dispose()
     {
-        SettingsStore.UseInMemory();
+        SettingsStore.Close();
         SqliteConnection.ClearAllPools();
         log.Dispose();
     }

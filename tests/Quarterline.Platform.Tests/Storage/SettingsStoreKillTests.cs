@@ -10,7 +10,7 @@ public sealed class SettingsStoreKillTests : IDisposable
 
     public void Dispose()
     {
-        SettingsStore.UseInMemory();
+        SettingsStore.Close();
         SqliteConnection.ClearAllPools();
         temp.Dispose();
     }

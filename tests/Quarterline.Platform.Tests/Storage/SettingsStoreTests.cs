@@ -17,9 +17,8 @@ public sealed class SettingsStoreTests : IDisposable
 
     public void Dispose()
     {
-        SettingsStore.UseInMemory();
+        SettingsStore.Close();
         SqliteConnection.ClearAllPools();
-        Log.WriteToStandardError = true;
         temp.Dispose();
     }
 

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.Platform.Tests.UI;
 
-using Engine = Quarterline.Platform.Engine.Engine;
 
 public sealed class LabelTests
 {

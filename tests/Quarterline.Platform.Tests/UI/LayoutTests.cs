@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.Platform.Tests.UI;
@@ -61,7 +61,7 @@ public sealed class LayoutTests : IDisposable
     {
         var detached = new View("Loose");
         var child = detached.Add(new View("Child"));
-        var probe = child.Add<Tests.Engine.Probe>();
+        var probe = child.Add<Tests.Runtime.Probe>();
 
         detached.Destroy();
 
@@ -82,11 +82,11 @@ public sealed class LayoutTests : IDisposable
     public void ItemTemplate_Instantiate_AppendsARowWithItsController()
     {
         var list = host.Engine.Root.Add(new View("List"));
-        var template = new ItemTemplate<Tests.Engine.Probe>(row =>
+        var template = new ItemTemplate<Tests.Runtime.Probe>(row =>
         {
             row.Height = 40;
             row.Add(new View("Title")).Add<Label>();
-            return row.Add<Tests.Engine.Probe>();
+            return row.Add<Tests.Runtime.Probe>();
         }, "GameRow");
 
         var first = template.Instantiate(list);
@@ -101,7 +101,7 @@ public sealed class LayoutTests : IDisposable
     public void ItemTemplate_BuilderThrows_LeavesNoHalfBuiltRow()
     {
         var list = host.Engine.Root.Add(new View("List"));
-        var template = new ItemTemplate<Tests.Engine.Probe>(_ => throw new FormatException("bad record"));
+        var template = new ItemTemplate<Tests.Runtime.Probe>(_ => throw new FormatException("bad record"));
 
         Assert.Throws<FormatException>(() => template.Instantiate(list));
         host.Step();

@@ -1,4 +1,4 @@
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.Platform.Tests.UI;
@@ -114,11 +114,11 @@ public sealed class RefreshControlTests : IDisposable
     {
         var rc = AddList();
         rc.Refresh += () => throw new InvalidOperationException("handler failed");
-        using var log = new Tests.Engine.LogCapture();
+        using var log = new LogCapture();
 
         rc.BeginRefreshing();
 
         Assert.True(rc.IsRefreshing);
-        Assert.Contains(log.Messages, m => m.Text.Contains("handler failed"));
+        Assert.Contains(log.All, m => m.Text.Contains("handler failed"));
     }
 }

@@ -1,10 +1,13 @@
 using System.Buffers.Binary;
-using System.IO.Compression;
 using System.Text;
+using StbImageWriteSharp;
 
 namespace Quarterline.ContentServer.Pictures;
 
-/// <summary>Writes 8-bit RGBA PNG files; also builds the deliberately broken ones of the fault modes.</summary>
+/// <summary>
+/// Writes 8-bit RGBA PNG files through stb_image_write; builds by hand the deliberately broken ones of the fault modes,
+/// which no encoder would write.
+/// </summary>
 internal static class PngEncoder
 {
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
@@ -14,26 +17,8 @@ internal static class PngEncoder
 
     public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)
     {
-        var stride = width * 4;
-        using var raw = new MemoryStream();
-        using (var z = new ZLibStream(raw, CompressionLevel.Optimal, leaveOpen: true))
-        {
-            var row = new byte[stride + 1];
-            for (var y = 0; y < height; y++)
-            {
-                // "Sub" filter: gradients and flat areas turn into runs of small numbers that deflate well.
-                row[0] = 1;
-                var src = rgba.Slice(y * stride, stride);
-                for (var x = 0; x < stride; x++)
-                    row[x + 1] = (byte)(src[x] - (x >= 4 ? src[x - 4] : 0));
-                z.Write(row);
-            }
-        }
         using var png = new MemoryStream();
-        png.Write(Signature);
-        WriteChunk(png, "IHDR", Header(width, height));
-        WriteChunk(png, "IDAT", raw.ToArray());
-        WriteChunk(png, "IEND", []);
+        new ImageWriter().WritePng(rgba.ToArray(), width, height, ColorComponents.RedGreenBlueAlpha, png);
         return png.ToArray();
     }
 

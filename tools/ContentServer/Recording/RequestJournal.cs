@@ -11,6 +11,27 @@ public sealed class RequestJournal
     private readonly Lock _gate = new();
     private readonly Queue<RecordedRequest> _items = new();
     private readonly List<TaskCompletionSource> _waiters = [];
+    private readonly int[] _ended = new int[(int)RouteGroup.All];
+    private readonly int[] _open = new int[(int)RouteGroup.All];
+
+    /// <summary>
+    /// Requests of <paramref name="group"/> whose handling has ended: answered, failed by a fault, or dropped by the
+    /// client. A test waits for this instead of guessing how long an answer takes.
+    /// </summary>
+    public int EndedCount(RouteGroup group) => Volatile.Read(ref _ended[(int)group]);
+
+    /// <summary>Requests of <paramref name="group"/> being handled now (received, not yet ended); <see cref="Clear"/> leaves it alone.</summary>
+    public int OpenCount(RouteGroup group) => Volatile.Read(ref _open[(int)group]);
+
+    /// <summary>Counts the start of handling one request of <paramref name="group"/>.</summary>
+    public void Started(RouteGroup group) => Interlocked.Increment(ref _open[(int)group]);
+
+    /// <summary>Counts the end of handling one request of <paramref name="group"/>.</summary>
+    public void Ended(RouteGroup group)
+    {
+        Interlocked.Decrement(ref _open[(int)group]);
+        Interlocked.Increment(ref _ended[(int)group]);
+    }
 
     /// <summary>How many requests are kept.</summary>
     public int Capacity { get; init; } = 20_000;

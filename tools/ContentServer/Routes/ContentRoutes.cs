@@ -63,7 +63,15 @@ internal static class ContentRoutes
         // Clients of this server must never keep an answer: live scores change between two requests.
         ctx.Response.Headers.CacheControl = "no-store, no-cache, max-age=0";
         ctx.Response.Headers.Pragma = "no-cache";
-        await FaultResponder.RespondAsync(ctx, mode, group, () => Task.FromResult(produce(ctx, recorded)), host.ShuttingDown);
+        host.Requests.Started(group);
+        try
+        {
+            await FaultResponder.RespondAsync(ctx, mode, group, () => Task.FromResult(produce(ctx, recorded)), host.ShuttingDown);
+        }
+        finally
+        {
+            host.Requests.Ended(group);
+        }
 
         if (!host.Options.Quiet)
             Console.Error.WriteLine($"{recorded.Method} {recorded.Path}{recorded.QueryString} [{group}{(mode.Kind == FaultKind.None ? "" : ", " + mode)}] -> {(ctx.RequestAborted.IsCancellationRequested ? "aborted" : ctx.Response.StatusCode)}");

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.Platform.Services.Ads;

@@ -1,4 +1,4 @@
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 
 namespace Quarterline.Platform.Services.Ads;
@@ -7,7 +7,8 @@ namespace Quarterline.Platform.Services.Ads;
 /// The settings and the ad objects of one simulated ad network: how often a load fills and how long it takes on the
 /// engine's clock (per ad kind, "never" included), how often a show fails, when a received ad expires, how the SDK's
 /// start-up ends, and whether tests fire every event themselves (manual mode). One instance per network name for the
-/// whole process, as a real SDK keeps its state.
+/// whole process, as a real SDK keeps its state: here, per engine home (<see cref="EngineHome.Current"/>), so a new
+/// home starts with every network at its defaults.
 /// </summary>
 public sealed partial class SimulatedAdNetwork
 {
@@ -26,8 +27,8 @@ public sealed partial class SimulatedAdNetwork
     /// <summary>A load delay that never ends: the load stays pending until the test or a control ends it.</summary>
     public const double Never = double.PositiveInfinity;
 
-    private static readonly Dictionary<string, SimulatedAdNetwork> Networks = new(StringComparer.Ordinal);
-    private static readonly object Gate = new();
+    private static Dictionary<string, SimulatedAdNetwork> Networks => EngineHome.Current.Get<State>().Networks;
+    private static object Gate => Networks;
 
     private readonly List<SimulatedAd> ads = new();
     private readonly Dictionary<Type, object> shared = new();
@@ -326,4 +327,9 @@ public sealed partial class SimulatedAdNetwork
     private static double ClampRate(double value) => double.IsNaN(value) ? 0 : Math.Clamp(value, 0, 1);
 
     private static double ClampDelay(double value) => double.IsNaN(value) ? 0 : Math.Max(0, value);
+
+    private sealed class State
+    {
+        public readonly Dictionary<string, SimulatedAdNetwork> Networks = new(StringComparer.Ordinal);
+    }
 }

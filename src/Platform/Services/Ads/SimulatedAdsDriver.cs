@@ -1,11 +1,10 @@
 using System.Collections.Concurrent;
-using Quarterline.Platform.Engine;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.Platform.Services.Ads;
 
-using Engine = Quarterline.Platform.Engine.Engine;
 
 /// <summary>
 /// The simulated SDKs' presence in the engine: a host object on the top layer that holds the placeholder ads, runs the
@@ -17,7 +16,6 @@ internal sealed class SimulatedAdsDriver : Behaviour
     /// <summary>Name of the host object.</summary>
     internal const string HostName = "SimulatedAds";
 
-    private static SimulatedAdsDriver? current;
     private readonly ConcurrentQueue<Action> events = new();
     private readonly List<(double Due, Action Run)> timers = new();
     private readonly List<(double Due, Action Run)> dueTimers = new();
@@ -29,11 +27,12 @@ internal sealed class SimulatedAdsDriver : Behaviour
     internal static SimulatedAdsDriver ForCurrentEngine()
     {
         var engine = Engine.Current;
-        if (current is { IsDestroyed: false } d && ReferenceEquals(d.View.Engine, engine)) return d;
+        var home = engine.Home.Get<State>();
+        if (home.Driver is { IsDestroyed: false } d && ReferenceEquals(d.View.Engine, engine)) return d;
         var host = engine.CreateHostObject(HostName);
         host.Add<Layer>().Order = Layer.Top;
-        current = host.Add<SimulatedAdsDriver>();
-        return current;
+        home.Driver = host.Add<SimulatedAdsDriver>();
+        return home.Driver;
     }
 
     /// <summary>Timers pending in the driver of the current engine; 0 when it has none yet.</summary>
@@ -42,7 +41,7 @@ internal sealed class SimulatedAdsDriver : Behaviour
         get
         {
             if (!Engine.HasCurrent) return 0;
-            return current is { IsDestroyed: false } d && ReferenceEquals(d.View.Engine, Engine.Current) ? d.timers.Count : 0;
+            return Engine.Current.Home.Get<State>().Driver is { IsDestroyed: false } d && ReferenceEquals(d.View.Engine, Engine.Current) ? d.timers.Count : 0;
         }
     }
 
@@ -76,7 +75,8 @@ internal sealed class SimulatedAdsDriver : Behaviour
     /// <inheritdoc />
     public override void OnDestroy()
     {
-        if (ReferenceEquals(current, this)) current = null;
+        var home = Engine.Home.Get<State>();
+        if (ReferenceEquals(home.Driver, this)) home.Driver = null;
     }
 
     private void RunDueTimers()
@@ -108,5 +108,10 @@ internal sealed class SimulatedAdsDriver : Behaviour
             // A faulty handler must not stop the other ads' events.
             Log.Exception(e);
         }
+    }
+
+    private sealed class State
+    {
+        public SimulatedAdsDriver? Driver;
     }
 }

@@ -2,16 +2,16 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Quarterline.Platform.Tests.Net;
+namespace Quarterline.TestKit;
 
 /// <summary>One request as the loopback server read it.</summary>
-internal sealed record SeenRequest(string Method, string Target, IReadOnlyDictionary<string, string> Headers, string Body);
+public sealed record SeenRequest(string Method, string Target, IReadOnlyDictionary<string, string> Headers, string Body);
 
 /// <summary>
 /// A bare HTTP/1.1 server on 127.0.0.1 that hands each request to a handler writing raw bytes, so tests can send
 /// exact status lines, hang, or drop the connection. One request per connection.
 /// </summary>
-internal sealed class LoopbackServer : IDisposable
+public sealed class LoopbackServer : IDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly Func<SeenRequest, NetworkStream, Task> handler;
@@ -28,6 +28,16 @@ internal sealed class LoopbackServer : IDisposable
     /// <summary>A server answering every request with the given status line, headers and body.</summary>
     public static LoopbackServer Answering(string statusLine, string body, params string[] headers) =>
         new((_, s) => WriteResponse(s, statusLine, Encoding.UTF8.GetBytes(body), headers));
+
+    /// <summary>A loopback address where nothing listens: connections to it are refused at once.</summary>
+    public static string RefusedAddress()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return "http://127.0.0.1:" + port;
+    }
 
     public string BaseUrl => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}";
 

@@ -1,7 +1,7 @@
-namespace Quarterline.Platform.Tests.Storage;
+namespace Quarterline.TestKit;
 
 /// <summary>A fresh folder under the temp directory, removed on dispose.</summary>
-internal sealed class TempDir : IDisposable
+public sealed class TempDir : IDisposable
 {
     public TempDir() => Directory.CreateDirectory(Path);
 
@@ -17,6 +17,7 @@ internal sealed class TempDir : IDisposable
         }
         catch (IOException)
         {
+            // A process or a late request of the test may still hold a file for a moment; the folder is temporary anyway.
         }
     }
 }

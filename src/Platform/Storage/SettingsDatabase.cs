@@ -8,7 +8,7 @@ namespace Quarterline.Platform.Storage;
 /// Every statement is parameterised; keys and values never become part of the SQL text.
 /// Not thread-safe; the store serialises the calls.
 /// </summary>
-internal sealed class SettingsFile : IDisposable
+internal sealed class SettingsDatabase : IDisposable
 {
     private const string CreateTable =
         "CREATE TABLE IF NOT EXISTS settings (key TEXT NOT NULL PRIMARY KEY, text_value TEXT, int_value INTEGER, kind INTEGER NOT NULL)";
@@ -21,7 +21,7 @@ internal sealed class SettingsFile : IDisposable
     private readonly SqliteCommand upsert;
     private readonly SqliteParameter keyParam, textParam, intParam, kindParam;
 
-    private SettingsFile(SqliteConnection connection)
+    private SettingsDatabase(SqliteConnection connection)
     {
         this.connection = connection;
         upsert = connection.CreateCommand();
@@ -44,7 +44,7 @@ internal sealed class SettingsFile : IDisposable
     /// written or has no room left is refused with a <see cref="SettingsFileException"/> and left as it is: it may
     /// hold the user's only copy of their settings, or another program's data.
     /// </remarks>
-    public static SettingsFile Open(string path, Dictionary<string, SettingValue> into)
+    public static SettingsDatabase Open(string path, Dictionary<string, SettingValue> into)
     {
         try
         {
@@ -173,7 +173,7 @@ internal sealed class SettingsFile : IDisposable
         }
     }
 
-    private static SettingsFile OpenChecked(string path, Dictionary<string, SettingValue> into)
+    private static SettingsDatabase OpenChecked(string path, Dictionary<string, SettingValue> into)
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -205,7 +205,7 @@ internal sealed class SettingsFile : IDisposable
                 }
             }
             ReadAll(connection, into);
-            return new SettingsFile(connection) { Path = path };
+            return new SettingsDatabase(connection) { Path = path };
         }
         catch
         {
