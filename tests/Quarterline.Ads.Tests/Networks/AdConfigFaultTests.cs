@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using MobileAdsSDK;
 using Quarterline.ContentServer.Faults;
 using Quarterline.Platform.Logging;
@@ -26,18 +27,21 @@ public sealed class AdConfigFaultTests : IClassFixture<FaultServer>, IDisposable
         "Android_Vungle_UseSDK=true", "Android_Vungle_Weight=5", "Android_Vungle_AppId=vungle-app",
         "Android_Admob_UseSDK=true", "Android_Admob_Weight=6", "Android_Admob_InterId=" + InterId);
 
-    private readonly NetworksFixture f = new();
+    // Request time-outs run on this clock, stepped only while the server holds a request in a hang, so a slow answer
+    // on a loaded machine is never cut off and a hang still ends within a few frames.
+    private readonly FakeTimeProvider requestClock = new();
+    private readonly NetworksFixture f;
     private readonly FaultServer server;
     private readonly TimeSpan timeout = WebRequest.DefaultTimeout;
 
     public AdConfigFaultTests(FaultServer server)
     {
         this.server = server;
+        f = new NetworksFixture(requestClock: requestClock);
         server.Host.Faults.Clear();
         server.Host.Requests.Clear();
-        // A hanging request gives up after a quarter second of real time (the request time-out is wall-clock); the
-        // configuration's own limit counts whole seconds, so it is switched off and the platform's applies.
-        WebRequest.DefaultTimeout = TimeSpan.FromSeconds(0.25);
+        WebRequest.DefaultTimeout = TimeSpan.FromSeconds(5);
+        // The configuration's own limit counts whole seconds of real time, so it is switched off and the platform's applies.
         BaseMobileAdsSDKManager.SetTimeOut(0);
     }
 
@@ -69,7 +73,7 @@ public sealed class AdConfigFaultTests : IClassFixture<FaultServer>, IDisposable
 
         MobileAdsSDKManager.InitSDK(server.Host.BaseUrl + "/config", done.Add, false);
         var start = f.Host.Engine.FrameCount;
-        Assert.True(f.Host.RunUntil(() => done.Count > 0, 10), "the initialisation called back");
+        Assert.True(f.Host.RunUntil(() => StepPastHang(kind) && done.Count > 0, 10), "the initialisation called back");
         Assert.True(f.Host.Engine.FrameCount - start > 1, "frames ran while the configuration was on its way");
         f.Host.Step(20);
 
@@ -97,5 +101,12 @@ public sealed class AdConfigFaultTests : IClassFixture<FaultServer>, IDisposable
 
         Assert.Equal([true], closed);
         Assert.DoesNotContain(f.Log.All, m => m.Type == LogType.Exception);
+    }
+
+    // True always; moves the request clock on while the server holds this test's request in a hang.
+    private bool StepPastHang(FaultKind kind)
+    {
+        if (kind == FaultKind.Hang && server.Host.Requests.OpenCount(RouteGroup.AdConfig) > 0) requestClock.Advance(TimeSpan.FromMilliseconds(100));
+        return true;
     }
 }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using MobileAdsSDK;
 using Quarterline.ContentServer;
 using Quarterline.ContentServer.Faults;
@@ -14,19 +15,22 @@ namespace Quarterline.Ads.Tests.Networks;
 /// </summary>
 public sealed class InstallReportFaultTests : IClassFixture<FaultServer>, IDisposable
 {
-    private readonly NetworksFixture f = new();
+    // Request time-outs run on this clock, stepped only while the server holds a request in a hang, so a slow answer
+    // on a loaded machine is never cut off and a hang still ends within a few frames.
+    private readonly FakeTimeProvider requestClock = new();
+    private readonly NetworksFixture f;
     private readonly FaultServer server;
     private readonly TimeSpan timeout = WebRequest.DefaultTimeout;
 
     public InstallReportFaultTests(FaultServer server)
     {
         this.server = server;
+        f = new NetworksFixture(requestClock: requestClock);
         server.Host.Faults.Clear();
         server.Host.Requests.Clear();
         DeviceInfo.DeviceId = "device-42";
         PylonFacebook.GraphServer = server.Host.GraphBaseUrl;
-        // A hanging post gives up after a quarter second of real time (the request time-out is wall-clock).
-        WebRequest.DefaultTimeout = TimeSpan.FromSeconds(0.25);
+        WebRequest.DefaultTimeout = TimeSpan.FromSeconds(5);
     }
 
     public static TheoryData<FaultKind, bool> Cells() => new()
@@ -57,7 +61,7 @@ public sealed class InstallReportFaultTests : IClassFixture<FaultServer>, IDispo
 
         PylonFacebook.InitSDK(host, "1234567890");
         var start = f.Host.Engine.FrameCount;
-        Assert.True(f.Host.RunUntil(() => Outcomes().Count > 0, 10), "the report ended");
+        Assert.True(f.Host.RunUntil(() => StepPastHang(kind) && Outcomes().Count > 0, 10), "the report ended");
         Assert.True(f.Host.Engine.FrameCount - start > 1, "frames ran while the post was on its way");
         f.Host.Step(20);
 
@@ -70,4 +74,11 @@ public sealed class InstallReportFaultTests : IClassFixture<FaultServer>, IDispo
 
     private List<string> Outcomes() => f.Log.Host.Where(l =>
         l.StartsWith("Facebook inited: ", StringComparison.Ordinal) || l.StartsWith("Facebook error: ", StringComparison.Ordinal)).ToList();
+
+    // True always; moves the request clock on while the server holds this test's request in a hang.
+    private bool StepPastHang(FaultKind kind)
+    {
+        if (kind == FaultKind.Hang && server.Host.Requests.OpenCount(RouteGroup.Reports) > 0) requestClock.Advance(TimeSpan.FromMilliseconds(100));
+        return true;
+    }
 }

@@ -14,7 +14,9 @@ namespace Quarterline.Ads.Tests.Networks;
 /// </summary>
 internal sealed class NetworksFixture : IDisposable
 {
-    public NetworksFixture(bool manual = true)
+    /// <param name="manual">Whether the simulated networks wait for the test to fire each event.</param>
+    /// <param name="requestClock">The clock of request time-outs, for a test that steps past a hang; real when null.</param>
+    public NetworksFixture(bool manual = true, TimeProvider? requestClock = null)
     {
         SettingsStore.DeleteAll();
         PackageManager.SetInstalledPackages(Array.Empty<string>());
@@ -26,7 +28,7 @@ internal sealed class NetworksFixture : IDisposable
             return true;
         };
         Wall = new FakeTimeProvider(new DateTimeOffset(2024, 9, 8, 12, 0, 0, TimeSpan.Zero));
-        Host = new HeadlessHost(Wall, Wall.Advance);
+        Host = new HeadlessHost(Wall, Wall.Advance, requestClock: requestClock);
         BaseMobileAdsSDKManager.SetEnableLogger(true);
         Log = new LibraryLogCapture();
     }

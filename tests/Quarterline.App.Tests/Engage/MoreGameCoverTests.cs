@@ -190,6 +190,8 @@ public sealed class MoreGameCoverTests : EngageStatics, IClassFixture<ServerFixt
             SettingsStore.SetString("MORE_CLICK", moreClick);
         }
         SettingsStore.SetString("MORE_GAME_LIST", ThreeApps());
+        // The first icon stays while its picture arrives, however many frames a slow download takes.
+        SettingsStore.SetString("TIME_DISPLAY_MORE_GAME", "3600");
         var cover = Cover();
         Assert.True(Host.RunUntil(() => cover.coverImage!.Picture is not null));
 
