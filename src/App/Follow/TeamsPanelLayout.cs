@@ -102,7 +102,8 @@ public static class TeamsPanelLayout
     {
         var view = sheet.AddChild(name);
         var leftAnchor = rightAnchor - 0.5f;
-        view.SetRect(new Vector2(leftAnchor, 0), new Vector2(rightAnchor, 0), new Vector2(inset, y), new Vector2(-inset / 2, y + 32));
+        var (left, right) = rightAnchor < 1 ? (inset, -inset / 2) : (inset / 2, -inset);
+        view.SetRect(new Vector2(leftAnchor, 0), new Vector2(rightAnchor, 0), new Vector2(left, y), new Vector2(right, y + 32));
         view.Color = ScheduleTheme.SheetRow;
         view.CornerRadius = 16;
         view.Add<Button>().Clicked += click;
