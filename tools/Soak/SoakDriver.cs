@@ -26,6 +26,15 @@ internal sealed class SoakDriver(Engine engine, SystemClock clock, SoakOptions o
 
     public long AdsClosed { get; private set; }
 
+    /// <summary>Called before every frame (the everything soak opens and closes its player here).</summary>
+    public Action? BeforeFrame { get; init; }
+
+    /// <summary>Called after every tab switch with the tab shown.</summary>
+    public Action<int>? AfterTab { get; init; }
+
+    /// <summary>Called after every pull.</summary>
+    public Action? AfterPull { get; init; }
+
     /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="seconds"/> pass; true when it held.</summary>
     public bool RunUntil(Func<bool> condition, double seconds)
     {
@@ -60,6 +69,7 @@ internal sealed class SoakDriver(Engine engine, SystemClock clock, SoakOptions o
                 CloseAds();
                 engine.Input.Key(Key.F5);
                 Pulls++;
+                AfterPull?.Invoke();
                 nextPull += options.PullSeconds;
             }
             if (now >= nextMinute)
@@ -100,6 +110,7 @@ internal sealed class SoakDriver(Engine engine, SystemClock clock, SoakOptions o
         {
             TabOrder[index](manager);
             TabSwitches++;
+            AfterTab?.Invoke(index);
         }
     }
 
@@ -122,6 +133,7 @@ internal sealed class SoakDriver(Engine engine, SystemClock clock, SoakOptions o
     private void Frame()
     {
         var start = clock.Seconds;
+        BeforeFrame?.Invoke();
         engine.Step();
         var rest = FrameSeconds - (clock.Seconds - start);
         if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));

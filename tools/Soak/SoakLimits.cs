@@ -15,12 +15,19 @@ internal static class SoakLimits
     public const double CountShare = 0.10;
     public const int CountSlack = 20;
 
+    /// <summary>Child processes at the end (every player closed) over those at the start: none may be left behind.</summary>
+    public const int ChildSlack = 0;
+
+    /// <summary>Child processes at any minute over those at the start: one player's decoder and a picture or media maker.</summary>
+    public const int ChildPeakSlack = 4;
+
     public static string Describe() => string.Create(CultureInfo.InvariantCulture,
         $"limits: memory +{MemoryShare:P0} + {ManagedSlackBytes >> 20} MB managed / {WorkingSetSlackBytes >> 20} MB working set; " +
-        $"views, routines, pictures, textures +{CountShare:P0} + {CountSlack}");
+        $"views, routines, pictures, textures, ad timers, SDK subscribers, queued hits +{CountShare:P0} + {CountSlack}; " +
+        $"child processes +{ChildSlack} at the end, +{ChildPeakSlack} at any minute");
 
     /// <summary>Every figure that grew past its limit, as one line each.</summary>
-    public static List<string> Exceeded(SoakFigures start, SoakFigures end)
+    public static List<string> Exceeded(SoakFigures start, SoakFigures end, int childPeak)
     {
         var over = new List<string>();
         Check(over, "managed memory", start.ManagedBytes, end.ManagedBytes, MemoryShare, ManagedSlackBytes);
@@ -29,6 +36,11 @@ internal static class SoakLimits
         Check(over, "routines", start.Routines, end.Routines, CountShare, CountSlack);
         Check(over, "pictures shown", start.PicturesShown, end.PicturesShown, CountShare, CountSlack);
         Check(over, "textures", start.Textures, end.Textures, CountShare, CountSlack);
+        Check(over, "ad timers", start.Timers, end.Timers, CountShare, CountSlack);
+        Check(over, "SDK subscribers", start.Subscribers, end.Subscribers, CountShare, CountSlack);
+        Check(over, "queued hits", start.QueuedHits, end.QueuedHits, CountShare, CountSlack);
+        Check(over, "child processes", start.Children, end.Children, 0, ChildSlack);
+        Check(over, "child processes at a minute", start.Children, childPeak, 0, ChildPeakSlack);
         return over;
     }
 

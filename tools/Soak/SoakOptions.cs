@@ -10,7 +10,9 @@ internal sealed record SoakOptions
         "  --minutes N        how long the app runs after warming up (default 10)\n" +
         "  --pull-seconds S   seconds between two pulls to refresh the shown list (default 1)\n" +
         "  --tab-seconds S    seconds on one tab before the next one is shown (default 30)\n" +
-        "  --ads-minutes N    instead: the ads soak, six simulated networks asked once a second for N minutes";
+        "  --ads-minutes N    instead: the ads soak, six simulated networks asked once a second for N minutes\n" +
+        "  --all-minutes N    instead: the app soak with everything on for N minutes (ads failing, tracker against a\n" +
+        "                     collector failing a third of the time, live refresh every 5 s, a player every minute)";
 
     public double Minutes { get; init; } = 10;
 
@@ -20,6 +22,9 @@ internal sealed record SoakOptions
 
     /// <summary>Minutes of the ads soak; 0 runs the app soak instead.</summary>
     public double AdsMinutes { get; init; }
+
+    /// <summary>The app soak with everything on (ad failures, the tracker, live refresh, the player).</summary>
+    public bool Everything { get; init; }
 
     /// <summary>The options of <paramref name="args"/>, or null with the reason when they do not read.</summary>
     public static SoakOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -47,6 +52,7 @@ internal sealed record SoakOptions
                 case "--pull-seconds": options = options with { PullSeconds = value }; break;
                 case "--tab-seconds": options = options with { TabSeconds = value }; break;
                 case "--ads-minutes": options = options with { AdsMinutes = value }; break;
+                case "--all-minutes": options = options with { Minutes = value, Everything = true }; break;
                 default:
                     error = "Unknown option " + name + ".\n" + Usage;
                     return null;

@@ -35,7 +35,13 @@ internal static class SoakRun
         Log.MessageLogged += onLogged;
         SettingsStore.OpenInDataDirectory();
         // The server's request journal would otherwise grow with every request and hide the app's own figures.
-        var server = await ContentServerHost.StartAsync(new ContentServerOptions { JournalCapacity = 256 });
+        var serverOptions = new ContentServerOptions { JournalCapacity = 256 };
+        if (options.Everything)
+        {
+            serverOptions.SettingOverrides["LIVE_REFRESH_SECONDS"] = SoakEverything.LiveRefreshSeconds.ToString(CultureInfo.InvariantCulture);
+        }
+        var server = await ContentServerHost.StartAsync(serverOptions);
+        var collector = options.Everything ? FlakyCollector.Start(server.BaseUrl + "/collect") : null;
         var clock = new SystemClock();
         var renderer = new TextureCounter();
         var engine = new Engine(new EngineOptions { Clock = clock, Renderer = renderer });
@@ -46,27 +52,43 @@ internal static class SoakRun
                 $"a pull every {options.PullSeconds.ToString(CultureInfo.InvariantCulture)} s, next tab every {options.TabSeconds.ToString(CultureInfo.InvariantCulture)} s");
             output.WriteLine("data and log: " + dataDir + " (removed when the run passes)");
             QuarterlineApp.Create(engine, BuildSettings.Parse(["--server", server.BaseUrl, "--fallback-server", server.BaseUrl], _ => null));
-            var driver = new SoakDriver(engine, clock, options);
+            var everything = options.Everything ? new SoakEverything(engine, clock, server.BaseUrl + "/streams/4017720000/hd.m3u8", output) : null;
+            var childPeak = 0;
+            var driver = new SoakDriver(engine, clock, options)
+            {
+                BeforeFrame = everything is null ? null : everything.BeforeFrame,
+                AfterTab = everything is null ? null : everything.AfterTab,
+                AfterPull = everything is null ? null : everything.AfterPull,
+            };
             if (!driver.RunUntil(() => engine.CurrentScreen == MainScreen.Name, StartSeconds))
             {
                 output.WriteLine("The app did not reach the main screen within " + StartSeconds + " s.");
                 return 2;
             }
+            everything?.Start(collector!.Url);
 
             driver.VisitEveryTab(WarmUpSecondsPerTab);
             driver.Settle(SettleSeconds);
             var start = SoakFigures.Measure(engine, renderer);
             output.WriteLine("start: " + start);
+            childPeak = start.Children;
 
-            driver.Use(options.Minutes * 60, minute => output.WriteLine(
-                $"  {minute.ToString("0", CultureInfo.InvariantCulture)} min: {SoakFigures.Measure(engine, renderer)}"));
+            everything?.BeginMinutes();
+            driver.Use(options.Minutes * 60, minute =>
+            {
+                var now = SoakFigures.Measure(engine, renderer);
+                childPeak = Math.Max(childPeak, now.Children);
+                output.WriteLine($"  {minute.ToString("0", CultureInfo.InvariantCulture)} min: {now}");
+            });
+            everything?.Finish();
             driver.Settle(SettleSeconds);
             var end = SoakFigures.Measure(engine, renderer);
             output.WriteLine("end:   " + end);
             output.WriteLine($"frames {engine.FrameCount}, pulls {driver.Pulls}, tab switches {driver.TabSwitches}, ads closed {driver.AdsClosed}");
+            if (everything is not null) output.WriteLine(everything.Describe(collector!));
             output.WriteLine(SoakLimits.Describe());
 
-            var failures = SoakLimits.Exceeded(start, end);
+            var failures = SoakLimits.Exceeded(start, end, childPeak);
             lock (exceptions)
             {
                 if (exceptions.Count > 0)
@@ -87,6 +109,7 @@ internal static class SoakRun
             engine.Shutdown();
             Log.MessageLogged -= onLogged;
             SettingsStore.Close();
+            if (collector is not null) await collector.DisposeAsync();
             await server.DisposeAsync();
             Log.CloseFile();
             if (passed)
