@@ -35,6 +35,12 @@ internal sealed class SoakEverything(Engine engine, SystemClock clock, string st
 
     public long HitsSent { get; private set; }
 
+    /// <summary>The most child processes seen while a player was open (read just before it closes).</summary>
+    public int ChildPeak { get; private set; }
+
+    /// <summary>The fewest child processes seen while a player was open: 0 means a player decoded nothing.</summary>
+    public int ChildLow { get; private set; } = int.MaxValue;
+
     /// <summary>Sets the networks' failures and starts the tracker; called once the app shows its main screen.</summary>
     public void Start(string collectUrl)
     {
@@ -65,6 +71,9 @@ internal sealed class SoakEverything(Engine engine, SystemClock clock, string st
         var now = clock.Seconds;
         if (now >= closePlayerAt)
         {
+            var children = ChildProcesses.Count();
+            ChildPeak = Math.Max(ChildPeak, children);
+            ChildLow = Math.Min(ChildLow, children);
             ClosePlayer();
         }
         if (now >= nextPlayer)
@@ -104,7 +113,7 @@ internal sealed class SoakEverything(Engine engine, SystemClock clock, string st
     }
 
     public string Describe(FlakyCollector collector) => string.Create(CultureInfo.InvariantCulture,
-        $"players opened {PlayersOpened} ({PlayersWithDecoder} decoding), hits sent {HitsSent}, collector posts {collector.Requests} ({collector.Failed} failed), " +
+        $"players opened {PlayersOpened} ({PlayersWithDecoder} decoding), child processes while playing {(PlayersOpened == 0 ? 0 : ChildLow)}..{ChildPeak}, hits sent {HitsSent}, collector posts {collector.Requests} ({collector.Failed} failed), " +
         $"hits dropped {GoogleAnalytics.Live?.Queue?.DroppedCount ?? 0}, ad loads asked {SoakNetworks.All().Sum(n => n.LoadRequests)}");
 
     private const string DemoBanner = "ca-app-pub-3940256099942544/6300978111";

@@ -18,13 +18,13 @@ internal static class SoakLimits
     /// <summary>Child processes at the end (every player closed) over those at the start: none may be left behind.</summary>
     public const int ChildSlack = 0;
 
-    /// <summary>Child processes at any minute over those at the start: one player's decoder and a picture or media maker.</summary>
+    /// <summary>Child processes while a player is open over those at the start: its decoder and a media maker or two.</summary>
     public const int ChildPeakSlack = 4;
 
     public static string Describe() => string.Create(CultureInfo.InvariantCulture,
         $"limits: memory +{MemoryShare:P0} + {ManagedSlackBytes >> 20} MB managed / {WorkingSetSlackBytes >> 20} MB working set; " +
         $"views, routines, pictures, textures, ad timers, SDK subscribers, queued hits +{CountShare:P0} + {CountSlack}; " +
-        $"child processes +{ChildSlack} at the end, +{ChildPeakSlack} at any minute");
+        $"child processes +{ChildSlack} at the end, +{ChildPeakSlack} while a player is open");
 
     /// <summary>Every figure that grew past its limit, as one line each.</summary>
     public static List<string> Exceeded(SoakFigures start, SoakFigures end, int childPeak)
@@ -40,7 +40,7 @@ internal static class SoakLimits
         Check(over, "SDK subscribers", start.Subscribers, end.Subscribers, CountShare, CountSlack);
         Check(over, "queued hits", start.QueuedHits, end.QueuedHits, CountShare, CountSlack);
         Check(over, "child processes", start.Children, end.Children, 0, ChildSlack);
-        Check(over, "child processes at a minute", start.Children, childPeak, 0, ChildPeakSlack);
+        Check(over, "child processes while playing", start.Children, childPeak, 0, ChildPeakSlack);
         return over;
     }
 

@@ -81,6 +81,7 @@ internal static class SoakRun
                 output.WriteLine($"  {minute.ToString("0", CultureInfo.InvariantCulture)} min: {now}");
             });
             everything?.Finish();
+            if (everything is not null) childPeak = Math.Max(childPeak, everything.ChildPeak);
             driver.Settle(SettleSeconds);
             var end = SoakFigures.Measure(engine, renderer);
             output.WriteLine("end:   " + end);
