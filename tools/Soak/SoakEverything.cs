@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using Quarterline.App;
 using AnalyticsSDK;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
@@ -28,6 +30,11 @@ internal sealed class SoakEverything(Engine engine, SystemClock clock, string st
     private double nextPlayer = double.PositiveInfinity;
     private double closePlayerAt = double.PositiveInfinity;
     private long pulls;
+    // The quiet refreshes each schedule screen's live refresh had made when last looked at (the screens come and go).
+    private readonly ConditionalWeakTable<LiveRefresh, StrongBox<int>> refreshesSeen = new();
+
+    /// <summary>Quiet refreshes the live refresh of the shown schedule screens made, counted at every pull.</summary>
+    public long QuietRefreshes { get; private set; }
 
     public int PlayersOpened { get; private set; }
 
@@ -95,6 +102,12 @@ internal sealed class SoakEverything(Engine engine, SystemClock clock, string st
     public void AfterPull()
     {
         pulls++;
+        if (engine.Find<LiveRefresh>() is { } refresh)
+        {
+            var seen = refreshesSeen.GetOrCreateValue(refresh);
+            QuietRefreshes += Math.Max(0, refresh.QuietFetches - seen.Value);
+            seen.Value = refresh.QuietFetches;
+        }
         GoogleAnalytics.LogEvent("Soak", "Pull", "everything", (int)(pulls % 1000));
         HitsSent++;
         if (pulls % 10 == 0)
@@ -113,7 +126,7 @@ internal sealed class SoakEverything(Engine engine, SystemClock clock, string st
     }
 
     public string Describe(FlakyCollector collector) => string.Create(CultureInfo.InvariantCulture,
-        $"players opened {PlayersOpened} ({PlayersWithDecoder} decoding), child processes while playing {(PlayersOpened == 0 ? 0 : ChildLow)}..{ChildPeak}, hits sent {HitsSent}, collector posts {collector.Requests} ({collector.Failed} failed), " +
+        $"players opened {PlayersOpened} ({PlayersWithDecoder} decoding), child processes while playing {(PlayersOpened == 0 ? 0 : ChildLow)}..{ChildPeak}, quiet live refreshes {QuietRefreshes}, hits sent {HitsSent}, collector posts {collector.Requests} ({collector.Failed} failed), " +
         $"hits dropped {GoogleAnalytics.Live?.Queue?.DroppedCount ?? 0}, ad loads asked {SoakNetworks.All().Sum(n => n.LoadRequests)}");
 
     private const string DemoBanner = "ca-app-pub-3940256099942544/6300978111";
