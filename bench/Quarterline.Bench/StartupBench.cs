@@ -71,7 +71,7 @@ public sealed class StartupBench : IBenchmark
         Environment.Exit(0);
     }
 
-    private static (double First, double Second) MedianOfPairs(Func<double> first, Func<double> second)
+    internal static (double First, double Second) MedianOfPairs(Func<double> first, Func<double> second)
     {
         for (var i = 0; i < Warmup; i++)
         {
@@ -89,7 +89,7 @@ public sealed class StartupBench : IBenchmark
     }
 
     /// <summary>Milliseconds from starting <paramref name="exe"/> to its first standard-output line that begins with <paramref name="line"/>.</summary>
-    private static double TimeToLine(string exe, string[] args, string? child, string line)
+    internal static double TimeToLine(string exe, string[] args, string? child, string line)
     {
         var info = new ProcessStartInfo(exe)
         {

@@ -43,7 +43,7 @@ public sealed class Following : Behaviour
     }
 
     /// <summary>The following of <paramref name="engine"/>, or null when the app made none.</summary>
-    public static Following? Of(Engine engine) => engine.Find<Following>();
+    public static Following? Of(Engine engine) => engine.FindHost<Following>();
 
     /// <summary>
     /// Whether a list should keep refreshing while the window is minimised: notifications are on and one of its

@@ -38,7 +38,7 @@ public sealed class AppCaches : Behaviour
     }
 
     /// <summary>The caches of <paramref name="engine"/>, or null when the app made none.</summary>
-    public static AppCaches? Of(Engine engine) => engine.Find<AppCaches>();
+    public static AppCaches? Of(Engine engine) => engine.FindHost<AppCaches>();
 
     /// <summary>
     /// The data directory's caches, for the app's composition root. Clearing the cache deletes every setting, the launch

@@ -48,7 +48,7 @@ public sealed partial class GameBeanUI
 
     private static void ShowStar(Label? star, FollowedTeams? teams, string? team)
     {
-        if (star?.View.Parent is not { } holder) return;
+        if (star?.View is not { } holder) return;
         holder.Active = teams is not null && !string.IsNullOrWhiteSpace(team);
         if (teams is null) return;
         var followed = teams.Follows(team);

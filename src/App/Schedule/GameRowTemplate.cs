@@ -59,14 +59,17 @@ public static class GameRowTemplate
         return ui;
     }
 
-    // The star after a team's abbreviation: filled while the team is followed; a tap follows or stops following.
+    // The star after a team's abbreviation: filled while the team is followed; a tap follows or stops following. The
+    // glyph and the button share one view, as every row of a long list pays for each view it has.
     private static Label FollowStar(View card, string side, float y, Action toggle)
     {
         var view = card.AddChild(side + StarName);
         view.SetTopLeft(Pad + Logo + 62, y + 4, 24, Logo - 8);
         view.Add<Button>().Clicked += toggle;
-        var star = ScheduleViews.Text(view, side + "StarGlyph", 0, 0, 24, Logo - 8, 18, ScheduleTheme.Faint, text: GameBeanUI.NotFollowedGlyph);
-        star.View.BlocksInput = false;
+        var star = view.Add<Label>();
+        star.FontSize = 18;
+        star.TextColor = ScheduleTheme.Faint;
+        star.Text = GameBeanUI.NotFollowedGlyph;
         return star;
     }
 
@@ -79,8 +82,12 @@ public static class GameRowTemplate
         view.CornerRadius = 8;
         var button = view.Add<Button>();
         button.Clicked += ui.AddToCalendar;
-        var text = ScheduleViews.Text(view, "CalendarText", 0, 0, 70, 24, 11, ScheduleTheme.Mist, HorizontalAlign.Center, bold: true, text: GameBeanUI.CalendarText);
-        text.View.BlocksInput = false;
+        var text = view.Add<Label>();
+        text.FontSize = 11;
+        text.TextColor = ScheduleTheme.Mist;
+        text.HAlign = HorizontalAlign.Center;
+        text.Bold = true;
+        text.Text = GameBeanUI.CalendarText;
         view.Active = false;
         return button;
     }

@@ -12,12 +12,24 @@ public sealed class AppShownSignal : Behaviour
     /// <summary>The line printed.</summary>
     public const string Line = "APP shown";
 
+    /// <summary>The line printed when waiting for the rows.</summary>
+    public const string RowsLine = "ROWS shown";
+
+    /// <summary>Waits for the first game row instead of the main screen alone, and says <see cref="RowsLine"/>.</summary>
+    public bool WaitForRows { get; set; }
+
     /// <inheritdoc />
     public override void Update()
     {
         // Update runs at the start of a frame, so the frame that built and drew the main screen is over by now.
         if (Engine.CurrentScreen != MainScreen.Name) return;
-        Console.Out.WriteLine(Line);
+        // A row that exists at the start of a frame was laid out and drawn by the frame before.
+        if (WaitForRows && Engine.Find<GameBeanUI>() is null)
+        {
+            Engine.RequestFrame();
+            return;
+        }
+        Console.Out.WriteLine(WaitForRows ? RowsLine : Line);
         Console.Out.Flush();
         Enabled = false;
         Engine.Quit();

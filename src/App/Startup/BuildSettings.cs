@@ -135,6 +135,12 @@ public sealed class BuildSettings
     /// </summary>
     public bool ExitWhenAppShown { get; init; }
 
+    /// <summary>
+    /// True when the app prints "ROWS shown" and quits once the first game rows of today's list have been drawn
+    /// (<c>--exit-when-rows</c>): the moment a user first sees the games.
+    /// </summary>
+    public bool ExitWhenRowsShown { get; init; }
+
     /// <summary>Settings from this process's command line and environment.</summary>
     public static BuildSettings FromProcess(IReadOnlyList<string> args)
         => Parse(args, Environment.GetEnvironmentVariable);
@@ -195,6 +201,7 @@ public sealed class BuildSettings
             PlayUrl = given.GetValueOrDefault("--play", ""),
             AdsTest = flags.Contains("--ads-test"),
             ExitWhenAppShown = flags.Contains("--exit-when-app"),
+            ExitWhenRowsShown = flags.Contains("--exit-when-rows"),
         };
     }
 

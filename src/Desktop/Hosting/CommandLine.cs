@@ -13,7 +13,7 @@ public static class CommandLine
     public static readonly IReadOnlySet<string> AppValueOptions = BuildSettings.Options.Select(o => o.Option).ToHashSet(StringComparer.Ordinal);
 
     /// <summary>The app's flags.</summary>
-    public static readonly IReadOnlySet<string> AppFlags = new HashSet<string>(StringComparer.Ordinal) { "--exit-when-app" };
+    public static readonly IReadOnlySet<string> AppFlags = new HashSet<string>(StringComparer.Ordinal) { "--exit-when-app", "--exit-when-rows" };
 
     /// <summary>The text printed for --help and after an argument error.</summary>
     public const string Usage =
@@ -31,7 +31,7 @@ public static class CommandLine
         app options (also from QUARTERLINE_* variables):
           --fallback-server URL, --video-api URL, --ad-config-server URL, --check-update-server URL,
           --report-url URL|none, --onesignal-app-id ID, --appmetrica-key KEY, --admob-banner-id ID,
-          --ads-test-appmetrica-key KEY, --tracking-id ID, --collect-url URL, --graph-url URL, --exit-when-app,
+          --ads-test-appmetrica-key KEY, --tracking-id ID, --collect-url URL, --graph-url URL, --exit-when-app, --exit-when-rows,
           --play URL            open the live player on this stream at start
         """;
 

@@ -52,6 +52,21 @@ public sealed partial class Engine
     /// <summary>The first live component of type <typeparamref name="T"/> on an active view: the screen first, then the host objects.</summary>
     public T? Find<T>() where T : Behaviour => Find<T>(includeInactive: false);
 
+    /// <summary>
+    /// The first live component of type <typeparamref name="T"/> on a host object itself (a direct child of
+    /// <see cref="HostRoot"/>), active or not. Services that live on host objects are found this way without walking
+    /// the screen's tree, which a row looking its service up would otherwise do once per row.
+    /// </summary>
+    public T? FindHost<T>() where T : Behaviour
+    {
+        foreach (var view in HostRoot.Children)
+        {
+            if (view.IsDestroyed) continue;
+            if (view.Get<T>() is { IsDestroyed: false } found) return found;
+        }
+        return null;
+    }
+
     /// <summary>The first live component of type <typeparamref name="T"/>, optionally also on inactive views.</summary>
     public T? Find<T>(bool includeInactive) where T : Behaviour
         => FindIn<T>(Root, includeInactive) ?? FindIn<T>(HostRoot, includeInactive);

@@ -58,7 +58,7 @@ public sealed class FollowingScreenTests : ScheduleStatics, IAsyncLifetime
         var last = rows[2];
         var team = last.Game!.eventDTO.home!.shortName;
 
-        host.TapAt(last.homeStar!.View.Parent!.Bounds.Center);
+        host.TapAt(last.homeStar!.View.Bounds.Center);
         host.Step();
 
         var after = ScheduleApp.Rows(today);

@@ -1,0 +1,69 @@
+using System.Runtime.CompilerServices;
+using Quarterline.App;
+using Quarterline.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Quarterline.Bench;
+
+/// <summary>
+/// The start a user feels first: a fresh process of the desktop app in its window, with its embedded content server,
+/// from process start to the first game rows drawn, beside a bare raylib program that opens the same window, loads
+/// the same font and draws one frame. Needs a display (under xvfb-run); without one the group has no rows.
+/// </summary>
+public sealed class WindowStartBench : IBenchmark
+{
+    /// <summary>The bare program's name in <see cref="StartupBench.ChildVariable"/>.</summary>
+    public const string RawWindowChild = "raw-window";
+
+    private const string RawDone = "FRAME drawn";
+
+    public string Group => "window start";
+
+    public IEnumerable<BenchRow> Run()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("window start: no display (run the bench under xvfb-run); no rows.");
+            yield break;
+        }
+        var folder = AppContext.BaseDirectory;
+        var app = Path.Combine(folder, OperatingSystem.IsWindows() ? "quarterline.exe" : "quarterline");
+        var self = Path.Combine(folder, OperatingSystem.IsWindows() ? "Quarterline.Bench.exe" : "Quarterline.Bench");
+        var data = Directory.CreateTempSubdirectory("ql-bench-window-");
+        try
+        {
+            // A later launch, as most are: the data folder is kept between runs, as in the headless start row.
+            var (appMs, rawMs) = StartupBench.MedianOfPairs(
+                () => StartupBench.TimeToLine(app, ["--exit-when-rows", "--data-dir", data.FullName], null, AppShownSignal.RowsLine),
+                () => StartupBench.TimeToLine(self, [], RawWindowChild, RawDone));
+            yield return new BenchRow("process start to first game rows drawn (window, embedded server)", appMs, "ms",
+                "raw raylib: window, font, first frame", rawMs, 1.5);
+        }
+        finally
+        {
+            try { data.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The bare program: a raylib window of the app's size, the app's font, one frame with text, then exit.</summary>
+#pragma warning disable CA2255 // Runs only in a child started by this bench, which sets the variable.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void RunChildWhenAsked()
+    {
+        if (Environment.GetEnvironmentVariable(StartupBench.ChildVariable) != RawWindowChild) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(480, 854, "raw");
+        var fonts = new FontLibrary(FontLocator.Locate(null), null, Raylib.GetWindowScaleDPI().X);
+        var font = fonts.Get(16);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.DarkBlue);
+        Raylib.DrawTextEx(font.Font, "KC Kansas City Chiefs 14", new System.Numerics.Vector2(20, 20), 16, 0, Color.White);
+        Raylib.EndDrawing();
+        Console.Out.WriteLine(RawDone);
+        Console.Out.Flush();
+        Raylib.CloseWindow();
+        Environment.Exit(0);
+    }
+}
