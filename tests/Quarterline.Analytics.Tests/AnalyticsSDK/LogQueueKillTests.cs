@@ -51,7 +51,7 @@ public sealed class LogQueueKillTests
             }
 
             // The second run makes no events of its own: every one of them comes from the killed run's table.
-            var resent = server.Requests.Hits.Skip(beforeRestart).Where(h => h.FormValue("ec")!.StartsWith("Kill-", StringComparison.Ordinal)).ToList();
+            var resent = server.Requests.Hits.Skip(beforeRestart).Where(h => h.FormValue("ec")?.StartsWith("Kill-", StringComparison.Ordinal) == true).ToList();
             Assert.Equal(Enumerable.Range(1, Events).Select(i => "Hit-" + i).ToHashSet(), resent.Select(h => h.FormValue("ea")!).ToHashSet());
             Assert.All(resent, h => Assert.NotNull(h.FormValue("qt")));
             Assert.All(server.Verdicts.All, v => Assert.True(v.Valid, v.Summary()));
