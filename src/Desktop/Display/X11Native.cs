@@ -4,7 +4,8 @@ namespace Quarterline.Desktop.Display;
 
 /// <summary>
 /// The few Xlib and XInput2 calls the shell makes on connections of its own, beside raylib's: waking the window's
-/// event wait and seeing raw button events. Every connection opened here is used by one thread only.
+/// event wait and seeing raw button events. Every connection opened here is used by one thread only, and Xlib is made
+/// thread-safe (<see cref="InitThreadsOnce"/>) before the window opens.
 /// </summary>
 internal static unsafe partial class X11Native
 {
@@ -22,6 +23,27 @@ internal static unsafe partial class X11Native
 
     [LibraryImport(LibX11)]
     public static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport(LibX11)]
+    public static partial int XInitThreads();
+
+    /// <summary>
+    /// Makes Xlib safe for the shell's threads. The waker and the raw-button reader each use a connection of their
+    /// own, but Xlib's process-wide state (the list of open displays, the error handlers) is shared with raylib's
+    /// connection and is only locked once this has run, which must be before any other Xlib call of the process.
+    /// Without libX11 (no X display) it does nothing.
+    /// </summary>
+    public static void InitThreadsOnce()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        try
+        {
+            XInitThreads();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
 
     [LibraryImport(LibX11)]
     public static partial int XCloseDisplay(IntPtr display);

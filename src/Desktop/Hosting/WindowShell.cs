@@ -23,6 +23,8 @@ internal static class WindowShell
         // The font file is found and read while the window opens.
         var fontsFound = Task.Run(() => (FontLocator.Locate(options.FontPath), FontLocator.LocateBold(options.FontPath)));
 
+        // Before the window's own connection: the shell's X threads share Xlib with it.
+        X11Native.InitThreadsOnce();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Quarterline");
