@@ -39,6 +39,8 @@ public sealed class KeptListTests(FaultServerFixture fixture) : IClassFixture<Fa
         run.OpenMainScreen();
         run.WaitIdle(run.Today);
         var rows = ScheduleApp.Rows(run.Today).Count;
+        // The wall clock moves with the frames, so the first answer's time is read rather than assumed to be 13:00.
+        var keptAt = TimeZoneInfo.ConvertTime(run.Today.ShownSince!.Value, Quarterline.Platform.Device.DeviceInfo.TimeZone);
         run.Wall.Advance(TimeSpan.FromHours(1));
 
         if (serverDown)
@@ -54,7 +56,8 @@ public sealed class KeptListTests(FaultServerFixture fixture) : IClassFixture<Fa
 
         Assert.Equal(rows, ScheduleApp.Rows(run.Today).Count);
         Assert.Equal(serverDown ? GameMatch.NetworkErrorText : GameMatch.UnreadableText, run.Today.noGameAvaiText!.Text);
-        Assert.Equal("Offline — showing the list from 13:00", run.Today.FreshnessLine);
+        Assert.Equal("Offline — showing the list from " + keptAt.ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture), run.Today.FreshnessLine);
+        Assert.StartsWith("13:", keptAt.ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]
