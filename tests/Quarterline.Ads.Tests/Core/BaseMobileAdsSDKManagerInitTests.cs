@@ -92,7 +92,7 @@ public class BaseMobileAdsSDKManagerInitTests : IDisposable
     [InlineData(4, "/config?x=1", "/config?x=1&p=5&")]
     public void InitSDK_LaunchCount_RequestGoesToConfigurationOrCheckUpdate(int playedBefore, string? path, string expectedStart)
     {
-        using var server = new ConfigServer("TIME_ADS = 30\r\nMediationMode=PercentMediation");
+        using var server = LoopbackServer.Answering("HTTP/1.1 200 OK", "TIME_ADS = 30\r\nMediationMode=PercentMediation");
         StorePref.ORCA_SERVER = server.BaseUrl;
         StorePref.Played = playedBefore;
         DeviceInfo.VersionCode = 42;
@@ -107,8 +107,8 @@ public class BaseMobileAdsSDKManagerInitTests : IDisposable
             + "i=" + DeviceInfo.PackageId + "&t=11&v=42&r=7";
         var request = Assert.Single(server.Seen);
         Assert.Equal(expected, request.Target);
-        Assert.Contains("Cache-Control: max-age=0, no-cache, no-store", request.Head);
-        Assert.Contains("Pragma: no-cache", request.Head);
+        Assert.Equal("max-age=0, no-cache, no-store", request.Headers["Cache-Control"]);
+        Assert.Equal("no-cache", request.Headers["Pragma"]);
         Assert.Equal(new[] { true }, calls.Closed);
         Assert.Equal(30, StorePref.TimeShowAds);
         Assert.Equal(MediationMode.PercentMediation, fx.Manager.LoadedSettings!.mediationMode);
@@ -122,7 +122,7 @@ public class BaseMobileAdsSDKManagerInitTests : IDisposable
         var registered = new List<int>();
         var manager = fx.Manager;
 
-        BaseMobileAdsSDKManager.InitSDK(ConfigServer.ClosedAddress() + "/config", ok =>
+        BaseMobileAdsSDKManager.InitSDK(LoopbackServer.RefusedAddress() + "/config", ok =>
         {
             calls.Close(ok);
             registered.Add(manager.AdvertiserSettings().Count(a => a.useSDK));
@@ -138,7 +138,7 @@ public class BaseMobileAdsSDKManagerInitTests : IDisposable
     [Fact]
     public void InitSDK_ErrorStatusPage_BodyLinesStoredAndCallbackTrue()
     {
-        using var server = new ConfigServer("<html>\nDFT_ADS_CFG=3\n</html>", "HTTP/1.1 500 Internal Server Error");
+        using var server = LoopbackServer.Answering("HTTP/1.1 500 Internal Server Error", "<html>\nDFT_ADS_CFG=3\n</html>");
         var calls = new Calls();
 
         BaseMobileAdsSDKManager.InitSDK(server.BaseUrl + "/config", calls.Close, logger: false);
@@ -157,7 +157,7 @@ public class BaseMobileAdsSDKManagerInitTests : IDisposable
     [InlineData("DEBUG=True", true, false)]
     public void InitSDK_ConfigurationDone_DebugLineDecidesLogSwitch(string? line, bool logger, bool expected)
     {
-        using var server = new ConfigServer(line ?? "OTHER=1");
+        using var server = LoopbackServer.Answering("HTTP/1.1 200 OK", line ?? "OTHER=1");
         var done = false;
 
         BaseMobileAdsSDKManager.InitSDK(server.BaseUrl + "/config", _ => done = true, logger);
@@ -169,7 +169,7 @@ public class BaseMobileAdsSDKManagerInitTests : IDisposable
     [Fact]
     public void InitSDK_PackageUpdateStored_StorePageOpenedAfterEachSuccessfulRequest()
     {
-        using var server = new ConfigServer("PACKAGE_UPDATE= com.maker.next ");
+        using var server = LoopbackServer.Answering("HTTP/1.1 200 OK", "PACKAGE_UPDATE= com.maker.next ");
         var opened = new List<string>();
         UrlOpener.HasSchemeHandler = _ => true;
         UrlOpener.Launcher = start =>

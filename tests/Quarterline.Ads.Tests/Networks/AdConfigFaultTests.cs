@@ -73,7 +73,7 @@ public sealed class AdConfigFaultTests : IClassFixture<FaultServer>, IDisposable
 
         MobileAdsSDKManager.InitSDK(server.Host.BaseUrl + "/config", done.Add, false);
         var start = f.Host.Engine.FrameCount;
-        Assert.True(f.Host.RunUntil(() => StepPastHang(kind) && done.Count > 0, 10), "the initialisation called back");
+        Assert.True(f.Host.RunUntil(() => server.StepPastHang(kind, RouteGroup.AdConfig, requestClock) && done.Count > 0, 10), "the initialisation called back");
         Assert.True(f.Host.Engine.FrameCount - start > 1, "frames ran while the configuration was on its way");
         f.Host.Step(20);
 
@@ -101,12 +101,5 @@ public sealed class AdConfigFaultTests : IClassFixture<FaultServer>, IDisposable
 
         Assert.Equal([true], closed);
         Assert.DoesNotContain(f.Log.All, m => m.Type == LogType.Exception);
-    }
-
-    // True always; moves the request clock on while the server holds this test's request in a hang.
-    private bool StepPastHang(FaultKind kind)
-    {
-        if (kind == FaultKind.Hang && server.Host.Requests.OpenCount(RouteGroup.AdConfig) > 0) requestClock.Advance(TimeSpan.FromMilliseconds(100));
-        return true;
     }
 }

@@ -1,4 +1,6 @@
+using Microsoft.Extensions.Time.Testing;
 using Quarterline.ContentServer;
+using Quarterline.ContentServer.Faults;
 
 namespace Quarterline.Ads.Tests.Networks;
 
@@ -10,4 +12,14 @@ public sealed class FaultServer : IAsyncLifetime
     public async Task InitializeAsync() => Host = await ContentServerHost.StartAsync();
 
     public async Task DisposeAsync() => await Host.DisposeAsync();
+
+    /// <summary>
+    /// True always; in a hang cell, moves <paramref name="requestClock"/> on while the server holds a request of
+    /// <paramref name="group"/>, so the hang ends within a few frames and a merely slow answer is never cut off.
+    /// </summary>
+    public bool StepPastHang(FaultKind kind, RouteGroup group, FakeTimeProvider requestClock)
+    {
+        if (kind == FaultKind.Hang && Host.Requests.OpenCount(group) > 0) requestClock.Advance(TimeSpan.FromMilliseconds(100));
+        return true;
+    }
 }

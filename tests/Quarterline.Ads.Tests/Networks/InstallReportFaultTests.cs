@@ -61,7 +61,7 @@ public sealed class InstallReportFaultTests : IClassFixture<FaultServer>, IDispo
 
         PylonFacebook.InitSDK(host, "1234567890");
         var start = f.Host.Engine.FrameCount;
-        Assert.True(f.Host.RunUntil(() => StepPastHang(kind) && Outcomes().Count > 0, 10), "the report ended");
+        Assert.True(f.Host.RunUntil(() => server.StepPastHang(kind, RouteGroup.Reports, requestClock) && Outcomes().Count > 0, 10), "the report ended");
         Assert.True(f.Host.Engine.FrameCount - start > 1, "frames ran while the post was on its way");
         f.Host.Step(20);
 
@@ -74,11 +74,4 @@ public sealed class InstallReportFaultTests : IClassFixture<FaultServer>, IDispo
 
     private List<string> Outcomes() => f.Log.Host.Where(l =>
         l.StartsWith("Facebook inited: ", StringComparison.Ordinal) || l.StartsWith("Facebook error: ", StringComparison.Ordinal)).ToList();
-
-    // True always; moves the request clock on while the server holds this test's request in a hang.
-    private bool StepPastHang(FaultKind kind)
-    {
-        if (kind == FaultKind.Hang && server.Host.Requests.OpenCount(RouteGroup.Reports) > 0) requestClock.Advance(TimeSpan.FromMilliseconds(100));
-        return true;
-    }
 }

@@ -60,11 +60,11 @@ internal static class MediaWriter
     public static (long From, long To)? Range(string header, long size)
     {
         if (!header.StartsWith("bytes=", StringComparison.Ordinal) || header.Contains(',', StringComparison.Ordinal) || size == 0) return null;
-        var spec = header["bytes=".Length..];
-        var dash = spec.IndexOf('-');
+        var bounds = header["bytes=".Length..];
+        var dash = bounds.IndexOf('-');
         if (dash < 0) return null;
-        var a = spec[..dash].Trim();
-        var b = spec[(dash + 1)..].Trim();
+        var a = bounds[..dash].Trim();
+        var b = bounds[(dash + 1)..].Trim();
         if (a.Length == 0)
         {
             if (!long.TryParse(b, NumberStyles.None, CultureInfo.InvariantCulture, out var suffix) || suffix == 0) return null;
