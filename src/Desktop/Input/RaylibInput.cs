@@ -24,6 +24,12 @@ internal sealed class RaylibInput
 
     public void Poll(InputQueue queue)
     {
+        // Characters typed during a long frame go in before that frame's clicks: poll order has no time stamps, and a
+        // hand that types and then clicks another field is far likelier than one that clicks and types within one
+        // frame; the other way round, the end of a word lands in the field clicked next.
+        var mods = KeyMap.Modifiers(k => Raylib.IsKeyDown(k) || Raylib.IsKeyReleased(k));
+        QueueTyped(queue, mods);
+
         var p = Raylib.GetMousePosition() / ViewScale;
         if (RawButtons is { } raw)
         {
@@ -40,7 +46,6 @@ internal sealed class RaylibInput
 
         // A modifier let go since the last poll was held for part of it: keys pressed then keep it (a quick Ctrl+key
         // whose events are split over two polls).
-        var mods = KeyMap.Modifiers(k => Raylib.IsKeyDown(k) || Raylib.IsKeyReleased(k));
         int code;
         var chord = mods;
         while ((code = Raylib.GetKeyPressed()) != 0)
@@ -54,6 +59,10 @@ internal sealed class RaylibInput
         foreach (var k in KeyMap.Repeating)
             if (Raylib.IsKeyPressedRepeat(k)) queue.Key(KeyMap.Map(k), mods);
 
+    }
+
+    private void QueueTyped(InputQueue queue, KeyModifiers mods)
+    {
         typed.Clear();
         int ch;
         while ((ch = Raylib.GetCharPressed()) != 0)
