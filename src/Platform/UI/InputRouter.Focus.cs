@@ -4,8 +4,8 @@ namespace Quarterline.Platform.UI;
 
 
 /// <summary>
-/// The keyboard focus: Tab and Shift+Tab (and the arrows, outside a field) move it through every button and field in
-/// tree order, within the topmost open dialog or panel that blocks what lies below; Enter or Space clicks a focused
+/// The keyboard focus: Tab and Shift+Tab move it through every button and field in tree order (the arrows, outside a
+/// field, to the nearest one on their side), within the topmost open dialog or panel that blocks what lies below; Enter or Space clicks a focused
 /// button; the focused view is scrolled into its list. The ring is shown only once the keyboard moved the focus.
 /// </summary>
 internal sealed partial class InputRouter

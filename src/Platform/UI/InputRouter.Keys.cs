@@ -41,11 +41,8 @@ internal sealed partial class InputRouter
         if (ActivateFocus(key)) return;
         switch (key)
         {
-            case Key.Up or Key.Left when Focused is null && mods == KeyModifiers.None:
-                MoveFocus(-1);
-                return;
-            case Key.Down or Key.Right when Focused is null && mods == KeyModifiers.None:
-                MoveFocus(1);
+            case Key.Up or Key.Left or Key.Down or Key.Right when Focused is null && mods == KeyModifiers.None:
+                MoveFocusToward(key);
                 return;
             case Key.PageUp or Key.PageDown:
             case Key.Home or Key.End when Focused is null:

@@ -215,4 +215,24 @@ public sealed class KeyboardFocusTests : IDisposable
 
         Assert.Equal([(Key.Digit2, KeyModifiers.Control)], keys);
     }
+
+    [Fact]
+    public void Arrows_InAGridLaidOutByColumns_MoveToTheNeighbourOnThatSide_AndStayAtAnEdge()
+    {
+        // Tree order runs down the first column, then the second: Tab would go A, B, C, D.
+        var root = host.Engine.Root;
+        foreach (var (name, x, y) in new[] { ("A", 0f, 0f), ("B", 0f, 50f), ("C", 210f, 2f), ("D", 210f, 50f) })
+            root.Add(new View(name)).SetTopLeft(x, y, 200, 40).Add<Button>();
+        host.Step();
+        host.Press(Key.Tab);
+
+        var seen = new List<string?>();
+        foreach (var key in new[] { Key.Right, Key.Down, Key.Left, Key.Up, Key.Left, Key.Down, Key.Down })
+        {
+            host.Press(key);
+            seen.Add(Ring);
+        }
+
+        Assert.Equal(["C", "D", "B", "A", "A", "B", "B"], seen);
+    }
 }
