@@ -17,9 +17,37 @@ public sealed partial class GoogleAnalytics
     // not captured as an exception hit of its own.
     private static readonly AsyncLocal<bool> OwnWork = new();
 
+    // The collect address parsed once for all the hits posted to it; made again when the address changes.
+    private string? parsedCollectUrl;
+    private Uri? collectUri;
+
     /// <summary>Starts a form post of <paramref name="data"/> as the tracker's own work.</summary>
     internal WebRequest StartPost(AnalyticData data, IReadOnlyList<KeyValuePair<string, string>>? headers)
-        => AsOwnWork(() => WebRequest.PostForm(collectUrl, data.GetWWForm(), headers, HitTimeout));
+    {
+        var outer = OwnWork.Value;
+        OwnWork.Value = true;
+        try
+        {
+            // An address that does not parse goes to the platform as text, which fails the post with its own error.
+            return CollectUri() is { } uri
+                ? WebRequest.PostForm(uri, data.GetWWForm(), headers, HitTimeout)
+                : WebRequest.PostForm(collectUrl, data.GetWWForm(), headers, HitTimeout);
+        }
+        finally
+        {
+            OwnWork.Value = outer;
+        }
+    }
+
+    private Uri? CollectUri()
+    {
+        if (!ReferenceEquals(parsedCollectUrl, collectUrl))
+        {
+            parsedCollectUrl = collectUrl;
+            collectUri = Uri.TryCreate(collectUrl, UriKind.Absolute, out var uri) ? uri : null;
+        }
+        return collectUri;
+    }
 
     /// <summary>
     /// Runs <paramref name="work"/> as the tracker's own: what it and the tasks it starts log is not captured as

@@ -46,21 +46,35 @@ internal static class HitLimits
     {
         var cut = false;
         var form = data.GetWWForm();
+        // An upper bound of the encoded body: a character takes at most 3 bytes when ASCII ("%XX") and 9 otherwise
+        // (three UTF-8 bytes, each "%XX"). Ordinary hits stay far below the budget and are not measured exactly.
+        long bound = 0;
         for (var i = 0; i < form.Count; i++)
         {
-            var value = form[i].Value;
-            var limit = FieldLimit(form[i].Key);
-            // A well-formed text of n UTF-16 units has at most 3n UTF-8 bytes: short ones need no closer look.
-            if ((long)value.Length * 3 <= limit && value.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0) continue;
-            var limited = Cut(value, limit, int.MaxValue);
-            if (!ReferenceEquals(limited, value))
+            var (name, value) = form[i];
+            var limit = FieldLimit(name);
+            bound += 9L * name.Length + 2;
+            // ASCII text takes one byte a character; a well-formed text of n UTF-16 units at most 3n: short ones need no closer look.
+            if (value.Length <= limit && Ascii.IsValid(value))
             {
-                data.ReplaceAt(i, limited);
-                cut = true;
+                bound += 3L * value.Length;
+                continue;
             }
+            if ((long)value.Length * 3 > limit || value.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') >= 0)
+            {
+                var limited = Cut(value, limit, int.MaxValue);
+                if (!ReferenceEquals(limited, value))
+                {
+                    data.ReplaceAt(i, limited);
+                    value = limited;
+                    cut = true;
+                }
+            }
+            bound += 9L * value.Length;
         }
 
         var budget = MaxBodyBytes - QueueTimeReserve;
+        if (bound <= budget) return cut;
         var length = data.EncodedLength();
         while (length > budget)
         {

@@ -27,25 +27,48 @@ public sealed partial class WebRequest
     /// <summary>The shared client, for checks that read only a byte or a playlist (the link health badges).</summary>
     internal static HttpClient SharedClient => Client;
 
+    // What the pool work item of a request needs, kept on the request itself so that handing it over allocates
+    // nothing beyond the work item.
+    private Uri? startUri;
+    private WebRequestKind startKind;
+    private KeyValuePair<string, string>[] startHeaders = [];
+    private RequestBody? startBody;
+    private TimeSpan startLimit;
+    private PictureCache? startCache;
+
     private void Start(
         WebRequestKind kind,
         IReadOnlyList<KeyValuePair<string, string>>? headers,
         RequestBody? body,
         TimeSpan? timeout,
-        PictureCache? cache = null)
+        PictureCache? cache = null,
+        Uri? parsed = null)
     {
-        if (!Uri.TryCreate(Url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        Uri? uri = parsed;
+        if ((uri is null && !Uri.TryCreate(Url, UriKind.Absolute, out uri))
+            || !uri.IsAbsoluteUri || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             FailNetwork($"Malformed URL: {Url}");
             return;
         }
-        KeyValuePair<string, string>[] headerCopy = headers?.ToArray() ?? [];
-        TimeSpan limit = timeout is { } t && t > TimeSpan.Zero ? t : DefaultTimeout;
+        startUri = uri;
+        startKind = kind;
+        startHeaders = headers is null || headers.Count == 0 ? [] : headers.ToArray();
+        startBody = body;
+        startLimit = timeout is { } t && t > TimeSpan.Zero ? t : DefaultTimeout;
+        startCache = cache;
         // Read on the caller's thread: the clock of the engine the request was made for.
         clock = EngineHome.Current.Engine?.RequestClock ?? TimeProvider.System;
-        _ = cache is null
-            ? Task.Run(() => RunAsync(uri, kind, headerCopy, body, limit))
-            : Task.Run(() => RunCachedAsync(uri, headerCopy, limit, cache));
+        // The execution context flows with the work item (the engine's home and whatever the caller marked its work with).
+        ThreadPool.QueueUserWorkItem(static request => request.Run(), this, preferLocal: false);
+    }
+
+    private void Run()
+    {
+        Uri uri = startUri!;
+        _ = startCache is { } cache
+            ? RunCachedAsync(uri, startHeaders, startLimit, cache)
+            : RunAsync(uri, startKind, startHeaders, startBody, startLimit);
     }
 
     private async Task RunAsync(Uri uri, WebRequestKind kind, KeyValuePair<string, string>[] headers, RequestBody? body, TimeSpan limit,

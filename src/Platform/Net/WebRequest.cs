@@ -111,6 +111,23 @@ public sealed partial class WebRequest : IWakingPending, IDisposable
         return request;
     }
 
+    /// <summary>
+    /// Starts a form POST to an address the caller parsed once: for a sender that posts to one endpoint again and
+    /// again, so that the address is not parsed anew for every request.
+    /// </summary>
+    public static WebRequest PostForm(
+        Uri url,
+        IReadOnlyList<KeyValuePair<string, string>> fields,
+        IReadOnlyList<KeyValuePair<string, string>>? headers = null,
+        TimeSpan? timeout = null)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        ArgumentNullException.ThrowIfNull(fields);
+        var request = new WebRequest(url.OriginalString, HttpMethod.Post);
+        request.Start(WebRequestKind.Text, headers, new FormBody(fields.ToArray()), timeout, parsed: url);
+        return request;
+    }
+
     /// <summary>Starts a POST of a JSON document ("application/json; charset=utf-8").</summary>
     public static WebRequest PostJson(string url, string json, IReadOnlyList<KeyValuePair<string, string>>? headers = null, TimeSpan? timeout = null)
     {

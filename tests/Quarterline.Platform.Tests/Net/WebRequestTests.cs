@@ -178,6 +178,38 @@ public sealed class WebRequestTests
     }
 
     [Fact]
+    public async Task PostForm_ParsedAddress_SendsWhatTheTextAddressSends()
+    {
+        using var server = LoopbackServer.Answering("HTTP/1.1 200 OK", "thanks");
+        KeyValuePair<string, string>[] fields = [new("v", "1"), new("ec", "Game-1.5"), new("el", "")];
+        var uri = new Uri(server.BaseUrl + "/collect");
+
+        WebRequest byUri = await Done(WebRequest.PostForm(uri, fields));
+        WebRequest byText = await Done(WebRequest.PostForm(server.BaseUrl + "/collect", fields));
+
+        Assert.Null(byUri.Error);
+        Assert.Equal(uri.OriginalString, byUri.Url);
+        Assert.Equal("HTTP/1.1 200 OK", byUri.ResponseHeaders["STATUS"]);
+        Assert.Equal(2, server.Seen.Count);
+        Assert.Equal(server.Seen[1].Body, server.Seen[0].Body);
+        Assert.Equal("v=1&ec=Game-1.5&el=", server.Seen[0].Body);
+        Assert.Equal(server.Seen[1].Target, server.Seen[0].Target);
+        Assert.Null(byText.Error);
+    }
+
+    [Theory]
+    [InlineData("/relative/path", UriKind.Relative)]
+    [InlineData("ftp://127.0.0.1/file", UriKind.Absolute)]
+    [InlineData("file:///etc/passwd", UriKind.Absolute)]
+    public async Task PostForm_ParsedAddressNotHttp_NetworkErrorNotException(string url, UriKind kind)
+    {
+        WebRequest r = await Done(WebRequest.PostForm(new Uri(url, kind), [new("v", "1")]));
+
+        Assert.True(r.IsNetworkError);
+        Assert.Equal("Malformed URL: " + url, r.Error);
+    }
+
+    [Fact]
     public async Task Cancel_WhileServerHangs_EndsAsCancelledNetworkError()
     {
         using var server = new LoopbackServer((_, _) => Task.Delay(Timeout.Infinite));
