@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace AnalyticsSDK;
@@ -98,11 +99,13 @@ public sealed class AnalyticData
     /// <summary>Numbers on the wire never follow the machine's culture (no "−5", no "12,5").</summary>
     internal static string Invariant(int value) => value.ToString(CultureInfo.InvariantCulture);
 
+    // Every add looks for its name among the fields so far, so the scan walks the list's storage directly.
     private int IndexOf(string fieldName)
     {
-        for (var i = 0; i < fields.Count; i++)
+        var span = CollectionsMarshal.AsSpan(fields);
+        for (var i = 0; i < span.Length; i++)
         {
-            if (string.Equals(fields[i].Key, fieldName, StringComparison.Ordinal)) return i;
+            if (string.Equals(span[i].Key, fieldName)) return i;
         }
         return -1;
     }

@@ -39,6 +39,16 @@ public sealed partial class GoogleAnalytics
         }
     }
 
+    // The direct path's one header; the post copies what it is given, so the same array serves every hit.
+    private KeyValuePair<string, string>[] agentHeader = [];
+
+    private KeyValuePair<string, string>[] AgentHeader()
+    {
+        var agent = DeviceInfo.EngineUserAgent;
+        if (agentHeader.Length == 0 || !ReferenceEquals(agentHeader[0].Value, agent)) agentHeader = [new("User-Agent", agent)];
+        return agentHeader;
+    }
+
     private Uri? CollectUri()
     {
         if (!ReferenceEquals(parsedCollectUrl, collectUrl))
@@ -82,7 +92,7 @@ public sealed partial class GoogleAnalytics
             while (!Slots.HasRoom && !Quitting) yield return null;
             waitingDirect--;
             counted = false;
-            request = StartPost(data, [new("User-Agent", DeviceInfo.EngineUserAgent)]);
+            request = StartPost(data, AgentHeader());
             Slots.Add(request);
             Journal.Attempt(record);
             yield return request;

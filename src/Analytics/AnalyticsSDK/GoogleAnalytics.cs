@@ -237,8 +237,7 @@ public sealed partial class GoogleAnalytics : Behaviour
     /// <summary>The live tracker of the current engine, without making one. The host objects are few, so they are looked at first.</summary>
     private static GoogleAnalytics? Find()
     {
-        if (!Engine.HasCurrent) return null;
-        var engine = Engine.Current;
+        if (EngineHome.Current.Engine is not { } engine) return null;
         var hosts = engine.HostRoot.Children;
         for (var i = 0; i < hosts.Count; i++)
         {

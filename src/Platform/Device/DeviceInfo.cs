@@ -23,9 +23,11 @@ public static class DeviceInfo
     {
         get
         {
-            lock (Gate)
+            // Read on every analytics hit: the home is looked up once.
+            State home = Home;
+            lock (home.Gate)
             {
-                return Home.DeviceId ??= DeviceIdentity.LoadOrCreate(DataDirectory);
+                return home.DeviceId ??= DeviceIdentity.LoadOrCreate(DataDirectory);
             }
         }
         set

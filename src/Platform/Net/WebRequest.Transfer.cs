@@ -58,7 +58,7 @@ public sealed partial class WebRequest
         startLimit = timeout is { } t && t > TimeSpan.Zero ? t : DefaultTimeout;
         startCache = cache;
         // Read on the caller's thread: the clock of the engine the request was made for.
-        clock = EngineHome.Current.Engine?.RequestClock ?? TimeProvider.System;
+        clock = waker?.RequestClock ?? TimeProvider.System;
         // The execution context flows with the work item (the engine's home and whatever the caller marked its work with).
         ThreadPool.QueueUserWorkItem(static request => request.Run(), this, preferLocal: false);
     }

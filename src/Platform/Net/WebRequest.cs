@@ -27,7 +27,7 @@ public sealed partial class WebRequest : IWakingPending, IDisposable
     private volatile bool isDone;
 
     // The engine of the thread that made the request, woken when it finishes so that a waiting shell draws the result.
-    private readonly Runtime.Engine? waker = Runtime.Engine.HasCurrent ? Runtime.Engine.Current : null;
+    private readonly Runtime.Engine? waker = EngineHome.Current.Engine;
 
     private WebRequest(string url, HttpMethod method)
     {
