@@ -138,7 +138,7 @@ public sealed class GoogleAnalyticsTests
     }
 
     [Fact]
-    public async Task Dimensions_NextHitPersistentAndBoth_NextHitOnceAndOneFieldPerName()
+    public async Task DimensionsAndMetrics_NextHitPersistentAndBoth_NextHitOnceAndOneFieldPerName()
     {
         await using var f = await TrackerFixture.StartAsync();
         f.Init();
@@ -146,6 +146,9 @@ public sealed class GoogleAnalyticsTests
         GoogleAnalytics.SetDimension(3, "kept");
         GoogleAnalytics.AddDimension(4, "once");
         GoogleAnalytics.AddDimension(3, "this hit");
+        GoogleAnalytics.SetMetric(7, 9);
+        GoogleAnalytics.AddMetric(5, 2);
+        GoogleAnalytics.AddMetric(7, 1);
         GoogleAnalytics.LogEvent("Game", "One", 0);
         GoogleAnalytics.LogEvent("Game", "Two", 0);
         GoogleAnalytics.UnsetDimension(3);
@@ -155,9 +158,13 @@ public sealed class GoogleAnalyticsTests
 
         var one = f.Hits.Single(h => h.FormValue("ea") == "One");
         Assert.Single(one.Form, p => p.Key == "cd3");
+        Assert.Single(one.Form, p => p.Key == "cm7");
         Assert.Equal(("this hit", "once"), (one.FormValue("cd3"), one.FormValue("cd4")));
+        Assert.Equal(("2", "1"), (one.FormValue("cm5"), one.FormValue("cm7")));
+        // The next-hit fields went with the first hit only; the persistent ones stay.
         var two = f.Hits.Single(h => h.FormValue("ea") == "Two");
         Assert.Equal(("kept", null), (two.FormValue("cd3"), two.FormValue("cd4")));
+        Assert.Equal((null, "9"), (two.FormValue("cm5"), two.FormValue("cm7")));
         Assert.Null(f.Hits.Single(h => h.FormValue("ea") == "Three").FormValue("cd3"));
         Assert.Contains("UA: Set dimensions does not contain an index 9 to unset.", f.TrackerLines);
         Assert.DoesNotContain(f.TrackerLines, l => l.StartsWith("UA: Google Analytics send error", StringComparison.Ordinal));
