@@ -1,5 +1,6 @@
 using global::AnalyticsSDK;
 using Quarterline.ContentServer.Faults;
+using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.Analytics.Tests.AnalyticsSDK;
@@ -159,6 +160,57 @@ public sealed class LogQueueTests
         Assert.Empty(queue.Pending);
     }
 
+    [Theory]
+    [InlineData("HTTP/1.1 408 Request Timeout", null, 0.5, 1.0)]
+    [InlineData("HTTP/1.1 429 Too Many Requests", "Retry-After: 30", 30 - 0.1, 30.0)]
+    public async Task Answer_408And429_KeptAndRetriedAfterTheWait(string statusLine, string? retryAfter, double minWait, double maxWait)
+    {
+        await using var f = await TrackerFixture.StartAsync();
+        f.Init(queue: true);
+        f.Settle();
+        var refusing = 1;
+        using var collector = new LoopbackServer((_, s) => Interlocked.Exchange(ref refusing, 0) == 1
+            ? LoopbackServer.WriteResponse(s, statusLine, [], retryAfter is null ? [] : [retryAfter])
+            : LoopbackServer.WriteResponse(s, "HTTP/1.1 200 OK", [71, 73, 70], "Content-Type: image/gif"));
+        GoogleAnalytics.UA_COLLECT_URL = collector.BaseUrl + "/collect";
+        var queue = GoogleAnalytics.Instance.Queue!;
+
+        GoogleAnalytics.LogEvent("Game", "Busy", 0);
+        Assert.True(f.Host.RunUntil(() => queue.Pending.Count == 1, 5), "the refused hit waits in the queue");
+        Assert.InRange(queue.RetryAt - f.Host.Engine.RealTimeSinceStartup, minWait - 2 * HeadlessHost.FrameSeconds, maxWait);
+        Assert.Equal(0, queue.DroppedCount);
+        f.Host.Advance(maxWait + 0.1);
+        Assert.True(f.Host.RunUntil(() => collector.Seen.Count == 2 && queue.Pending.Count == 0, 5), "sent again once the wait is over");
+        f.Settle();
+
+        Assert.Null(FormValue(collector.Seen[0].Body, "qt"));
+        Assert.NotNull(FormValue(collector.Seen[1].Body, "qt"));
+        Assert.Equal(FormValue(collector.Seen[0].Body, "ea"), FormValue(collector.Seen[1].Body, "ea"));
+        Assert.Equal(0, queue.DroppedCount);
+    }
+
+    [Fact]
+    public async Task Timeout_CollectorHangs_PostGivenUpAfterTenSecondsAndTheHitKept()
+    {
+        await using var f = await TrackerFixture.StartAsync(steppedTimeouts: true);
+        f.Init(queue: true);
+        f.Settle();
+        f.Server.Faults[RouteGroup.Collect] = FaultMode.Hang;
+        var queue = GoogleAnalytics.Instance.Queue!;
+
+        GoogleAnalytics.LogEvent("Game", "Hung", 0);
+        f.WaitForHits(2);
+        f.RequestClock!.Advance(TimeSpan.FromSeconds(9.5));
+        f.Host.RunUntil(() => GoogleAnalytics.Instance.PostsInFlight == 0, 0.2);
+        Assert.Equal(1, GoogleAnalytics.Instance.PostsInFlight);
+        f.RequestClock.Advance(TimeSpan.FromSeconds(0.6));
+
+        Assert.True(f.Host.RunUntil(() => GoogleAnalytics.Instance.PostsInFlight == 0 && queue.Pending.Count == 1, 5), "the post ended at its time-out");
+        var record = GoogleAnalytics.Instance.Journal.Records.Last();
+        Assert.Equal(HitState.Queued, record.State);
+        Assert.Equal("Request timeout after 10 s", record.Status);
+    }
+
     [Fact]
     public async Task Age_HitOlderThanFourHours_DroppedNotSent()
     {
@@ -266,6 +318,9 @@ public sealed class LogQueueTests
             dir.Delete(recursive: true);
         }
     }
+
+    private static string? FormValue(string body, string name)
+        => AnalyticData.FromBody(body).GetField(name);
 
     private static AnalyticData Hit(string action)
     {

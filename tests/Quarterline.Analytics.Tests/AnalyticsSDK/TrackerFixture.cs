@@ -20,15 +20,19 @@ internal sealed class TrackerFixture : IAsyncDisposable
 
     private readonly List<LogMessage> logged = new();
 
-    private TrackerFixture(ContentServerHost server)
+    private TrackerFixture(ContentServerHost server, FakeTimeProvider? requestClock)
     {
         Server = server;
         Wall = new FakeTimeProvider(Start);
-        Host = new HeadlessHost(Wall, Wall.Advance);
+        RequestClock = requestClock;
+        Host = new HeadlessHost(Wall, Wall.Advance, requestClock: requestClock);
         Log.MessageLogged += OnLogged;
     }
 
     public FakeTimeProvider Wall { get; }
+
+    /// <summary>The clock of the posts' time-outs when the test asked for one it steps itself; real time otherwise.</summary>
+    public FakeTimeProvider? RequestClock { get; }
     public HeadlessHost Host { get; }
     public ContentServerHost Server { get; }
 
@@ -52,7 +56,9 @@ internal sealed class TrackerFixture : IAsyncDisposable
         }
     }
 
-    public static Task<TrackerFixture> StartAsync(string? settingsFile = null)
+    /// <param name="settingsFile">A real settings file for the queue's table; the in-memory store when null.</param>
+    /// <param name="steppedTimeouts">Post time-outs run on <see cref="RequestClock"/>, which only the test moves.</param>
+    public static Task<TrackerFixture> StartAsync(string? settingsFile = null, bool steppedTimeouts = false)
     {
         // Not an async method itself: the engine home entered here stays the caller's (an async method would take it
         // back when it returns), and the engine made below moves into it.
@@ -60,13 +66,13 @@ internal sealed class TrackerFixture : IAsyncDisposable
         if (settingsFile is not null) SettingsStore.Open(settingsFile);
         DeviceInfo.DeviceId = "device-1";
         DeviceInfo.VersionText = "2.4.0";
-        return StartServerAsync();
+        return StartServerAsync(steppedTimeouts ? new FakeTimeProvider(Start) : null);
     }
 
-    private static async Task<TrackerFixture> StartServerAsync()
+    private static async Task<TrackerFixture> StartServerAsync(FakeTimeProvider? requestClock)
     {
         var server = await ContentServerHost.StartAsync();
-        var fixture = new TrackerFixture(server);
+        var fixture = new TrackerFixture(server, requestClock);
         GoogleAnalytics.UA_COLLECT_URL = server.CollectUrl;
         // A test that leaves posts hanging must not hold its end for the full wait of a real quit.
         GoogleAnalytics.Instance.QuitWait = TimeSpan.FromMilliseconds(500);
