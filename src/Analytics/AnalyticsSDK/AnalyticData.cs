@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -77,6 +78,8 @@ public sealed class AnalyticData
     }
 
     /// <summary>Adds the pair unless the name is taken; false when it was.</summary>
+    // Runs for every hit on the frame thread: compiled fully optimised at its first call (see GoogleAnalytics.LogEvent).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool TryAddField(string fieldName, string? value)
     {
         fieldName ??= "";
@@ -100,6 +103,7 @@ public sealed class AnalyticData
     internal static string Invariant(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     // Every add looks for its name among the fields so far, so the scan walks the list's storage directly.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int IndexOf(string fieldName)
     {
         var span = CollectionsMarshal.AsSpan(fields);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Quarterline.Platform.Device;
 using Quarterline.Platform.Logging;
@@ -39,6 +40,10 @@ public sealed partial class GoogleAnalytics
     public static void LogEvent(string category, string action, int value) => LogEvent(category, action, "", value);
 
     /// <summary>An event hit; a negative value sends nothing. The category gets the seconds since start as a suffix.</summary>
+    // Every hit goes this way on the frame thread, up to the start of its post. The build is precompiled, and
+    // precompiled code cannot inline the runtime's list and string helpers it calls; methods of this path are
+    // compiled fully optimised at their first call instead (about twice as fast here, measured by the bench).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void LogEvent(string category, string action, string label, int value)
     {
         if (Ready() is not { } t) return;
@@ -92,6 +97,7 @@ public sealed partial class GoogleAnalytics
     /// <summary>An event "Game" / "Die" with the level as label.</summary>
     public static void Die(int level) => LogEvent("Game", "Die", AnalyticData.Invariant(level), 0);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static GoogleAnalytics? Ready()
     {
         try
@@ -109,6 +115,7 @@ public sealed partial class GoogleAnalytics
         if (isLogger) Log.Error("UA: Google Analytics send error " + e.Message);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EventHit(string? category, string? action, string? label, int value)
     {
         action ??= "";
@@ -165,6 +172,7 @@ public sealed partial class GoogleAnalytics
     }
 
     /// <summary>Adds the common fields to a hit that has its own, then queues it or starts its post.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SendHit(AnalyticData data)
     {
         if (isLogger) LogMaps();
@@ -194,6 +202,7 @@ public sealed partial class GoogleAnalytics
         Dispatch(data);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Dispatch(AnalyticData data)
     {
         try

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Quarterline.Platform.Device;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Net;
@@ -22,6 +23,8 @@ public sealed partial class GoogleAnalytics
     private Uri? collectUri;
 
     /// <summary>Starts a form post of <paramref name="data"/> as the tracker's own work.</summary>
+    // Runs for every hit on the frame thread: compiled fully optimised at its first call (see GoogleAnalytics.LogEvent).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal WebRequest StartPost(AnalyticData data, IReadOnlyList<KeyValuePair<string, string>>? headers)
     {
         var outer = OwnWork.Value;

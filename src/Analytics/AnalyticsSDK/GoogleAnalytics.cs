@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quarterline.Platform.Device;
 using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
@@ -235,6 +236,8 @@ public sealed partial class GoogleAnalytics : Behaviour
     }
 
     /// <summary>The live tracker of the current engine, without making one. The host objects are few, so they are looked at first.</summary>
+    // Runs for every hit on the frame thread: compiled fully optimised at its first call (see GoogleAnalytics.LogEvent).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static GoogleAnalytics? Find()
     {
         if (EngineHome.Current.Engine is not { } engine) return null;

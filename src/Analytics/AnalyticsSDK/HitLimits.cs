@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace AnalyticsSDK;
@@ -42,6 +43,8 @@ internal static class HitLimits
 
     /// <summary>Cuts every value to its field limit, then the largest cuttable values until the body fits with room for <c>qt</c>.</summary>
     /// <returns>True when something was cut.</returns>
+    // Runs for every hit on the frame thread: compiled fully optimised at its first call (see GoogleAnalytics.LogEvent).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Enforce(AnalyticData data)
     {
         var cut = false;

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
@@ -36,6 +37,9 @@ public sealed partial class WebRequest
     private TimeSpan startLimit;
     private PictureCache? startCache;
 
+    // Starts every request, and an analytics hit on the frame thread: compiled fully optimised at its first call
+    // rather than run as precompiled code that cannot inline the runtime's helpers.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Start(
         WebRequestKind kind,
         IReadOnlyList<KeyValuePair<string, string>>? headers,

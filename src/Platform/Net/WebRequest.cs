@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quarterline.Platform.Runtime;
 using Quarterline.Platform.UI;
 
@@ -115,6 +116,9 @@ public sealed partial class WebRequest : IWakingPending, IDisposable
     /// Starts a form POST to an address the caller parsed once: for a sender that posts to one endpoint again and
     /// again, so that the address is not parsed anew for every request.
     /// </summary>
+    // Starts every request, and an analytics hit on the frame thread: compiled fully optimised at its first call
+    // rather than run as precompiled code that cannot inline the runtime's helpers.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static WebRequest PostForm(
         Uri url,
         IReadOnlyList<KeyValuePair<string, string>> fields,
