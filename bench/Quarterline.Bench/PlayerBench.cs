@@ -16,6 +16,9 @@ public sealed class PlayerBench : IBenchmark
 {
     private const double PlaySeconds = 30;
 
+    // The content server's HD live stream; pictures come out in its own size.
+    private const int StreamWidth = 1280, StreamHeight = 720;
+
     public string Group => "player";
 
     public IEnumerable<BenchRow> Run()
@@ -75,12 +78,11 @@ public sealed class PlayerBench : IBenchmark
 
     private static BenchRow FirstFrame(FfmpegDecoderFactory decoders, string ffmpeg, string url)
     {
-        var (w, h) = LivePlayerPanel.DecodeSize(480);
         var app = new List<double>();
         var bare = new List<double>();
         for (var i = 0; i < 7; i++)
         {
-            bare.Add(BareFirstFrameMs(ffmpeg, new MediaRequest(url, w, h)));
+            bare.Add(BareFirstFrameMs(ffmpeg, new MediaRequest(url)));
             app.Add(PanelFirstFrameMs(decoders, url));
         }
         return new BenchRow("open a live stream to its first picture (median of 7)", Measure.PercentileMs(app, 0.5), "ms",
@@ -117,7 +119,7 @@ public sealed class PlayerBench : IBenchmark
         var began = Stopwatch.GetTimestamp();
         using var p = Process.Start(start)!;
         _ = p.StandardError.ReadToEndAsync();
-        var buffer = new byte[request.Width * request.Height * 4];
+        var buffer = new byte[Quarterline.Platform.UI.YuvPicture.ByteCount(StreamWidth, StreamHeight)];
         var at = 0;
         int n;
         while (at < buffer.Length && (n = p.StandardOutput.BaseStream.Read(buffer, at, buffer.Length - at)) > 0) at += n;
@@ -129,9 +131,7 @@ public sealed class PlayerBench : IBenchmark
 
     private static IEnumerable<BenchRow> Playback(IMediaDecoderFactory decoders, string ffmpeg, string url)
     {
-        var (w, h) = LivePlayerPanel.DecodeSize(480);
-        var player = new MediaPlayer(decoders, w, h);
-        var picture = new byte[w * h * 4];
+        var player = new MediaPlayer(decoders);
         var self = Process.GetCurrentProcess();
         var cpuStart = self.TotalProcessorTime;
         var began = Stopwatch.GetTimestamp();
@@ -142,7 +142,7 @@ public sealed class PlayerBench : IBenchmark
         // The frame thread's share: a 60 Hz loop presenting the due picture, as the window does.
         while (Stopwatch.GetElapsedTime(began).TotalSeconds < PlaySeconds + 1 || player.FramesShown == 0)
         {
-            player.Update(Stopwatch.GetElapsedTime(began).TotalSeconds, picture);
+            player.Update(Stopwatch.GetElapsedTime(began).TotalSeconds);
             if (player.State == PlayerState.Buffering && last != PlayerState.Buffering) buffered++;
             last = player.State;
             if (player.DecoderProcessId is { } pid) decoderCpu = ProcessCpuSeconds(pid) ?? decoderCpu;

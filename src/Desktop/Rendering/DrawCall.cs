@@ -11,6 +11,7 @@ internal enum DrawKind : byte
     Circle,
     Text,
     Picture,
+    Video,
 }
 
 /// <summary>One primitive of a layer, recorded before the layer's calls are reordered and issued.</summary>
@@ -28,6 +29,12 @@ internal struct DrawCall
 
     public Texture2D Texture;
     public Rectangle Source;
+
+    /// <summary>The version of a picture rewritten in place (a video): a new one draws anew.</summary>
+    public int Version;
+
+    /// <summary>The planes of a video drawn with the video shader.</summary>
+    public VideoTextures.Entry? Video;
 
     public FontFace? Font;
     public string? Text;

@@ -36,6 +36,7 @@ internal sealed class DrawList
             h.Add(c.Rect.Height);
             h.Add(c.Roundness);
             h.Add(c.Texture.Id);
+            h.Add(c.Version);
             h.Add(c.Source.X);
             h.Add(c.Source.Y);
             h.Add(c.Source.Width);

@@ -37,6 +37,9 @@ internal sealed partial class RaylibRenderer
                 case ImageView image:
                     EmitImage(image, clip, sc);
                     break;
+                case VideoView video:
+                    EmitVideo(video, clip, sc);
+                    break;
                 case RefreshControl { IndicatorVisible: true } refresh:
                     EmitIndicator(refresh, s, clip, sc);
                     break;
@@ -167,8 +170,29 @@ internal sealed partial class RaylibRenderer
             Texture = texture,
             Source = ToRl(source),
             Rect = ToRl(destination),
+            Version = picture.Version,
         };
         list.Add(call, destination, clip, texture.Id);
+    }
+
+    private void EmitVideo(VideoView video, RectF clip, ScissorRect sc)
+    {
+        if (video.Tint.IsTransparent || video.Picture is not { } picture) return;
+        if (!video.GetDrawRects(out var source, out var destination) || !destination.Intersects(clip)) return;
+        var planes = videoShader.EnsureLoaded();
+        var entry = videos.Get(picture, planes);
+        var call = new DrawCall
+        {
+            Kind = planes ? DrawKind.Video : DrawKind.Picture,
+            Clip = sc,
+            Color = ToRl(video.Tint),
+            Texture = entry.Y,
+            Source = ToRl(source),
+            Rect = ToRl(destination),
+            Version = picture.Version,
+            Video = planes ? entry : null,
+        };
+        list.Add(call, destination, clip, entry.Y.Id);
     }
 
     // Eight dots in a ring: filled one by one while pulling, a turning highlight while refreshing.

@@ -21,6 +21,9 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     private readonly FontLibrary fonts;
     private readonly PictureTextures textures = new();
+    private readonly VideoTextures videos = new();
+    private readonly YuvShader videoShader = new();
+    private readonly HashSet<YuvPicture> videosInUse = new();
     private readonly List<DrawList> layerLists = new();
     private DrawList list = new();
     private int shownSignature;
@@ -139,6 +142,8 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         textures.Dispose();
+        videos.Dispose();
+        videoShader.Dispose();
         fonts.Dispose();
     }
 
@@ -149,6 +154,9 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         engine.CollectPicturesInUse(inUse);
         var freed = textures.Release(inUse);
         inUse.Clear();
+        engine.CollectVideosInUse(videosInUse);
+        freed += videos.Release(videosInUse);
+        videosInUse.Clear();
         if (freed > 0) Log.Debug($"Freed {freed} picture texture(s); {textures.Count} kept.");
     }
 
@@ -215,6 +223,9 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
                 break;
             case DrawKind.Picture:
                 Raylib.DrawTexturePro(c.Texture, c.Source, c.Rect, Vector2.Zero, 0, c.Color);
+                break;
+            case DrawKind.Video:
+                videoShader.Draw(c.Video!, c.Source, c.Rect, c.Color);
                 break;
             case DrawKind.Text:
                 DrawText(c);

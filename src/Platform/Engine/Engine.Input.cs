@@ -61,4 +61,19 @@ public sealed partial class Engine
             foreach (var child in v.ChildList) Collect(child, into);
         }
     }
+
+    /// <summary>Adds to <paramref name="into"/> every video picture an active video view shows, so the renderer can free the others.</summary>
+    public void CollectVideosInUse(HashSet<YuvPicture> into)
+    {
+        Collect(Root, into);
+        Collect(HostRoot, into);
+
+        static void Collect(View v, HashSet<YuvPicture> into)
+        {
+            if (!v.ActiveSelf) return;
+            foreach (var c in v.ComponentList)
+                if (c is VideoView { Picture: { } p, IsDestroyed: false }) into.Add(p);
+            foreach (var child in v.ChildList) Collect(child, into);
+        }
+    }
 }

@@ -9,7 +9,7 @@ public sealed partial class LivePlayerPanel
 {
     private readonly List<View> besideVideo = new();
     private View screen = null!;
-    private ImageView video = null!;
+    private VideoView video = null!;
     private View badge = null!;
     private View buffering = null!;
     private Label message = null!;
@@ -40,8 +40,7 @@ public sealed partial class LivePlayerPanel
         screen.ClipChildren = true;
         View videoView = screen.Add(new View("LivePlayerVideo"));
         videoView.Fill();
-        video = videoView.Add<ImageView>();
-        video.Fit = ImageFit.Contain;
+        video = videoView.Add<VideoView>();
         VideoSurface surface = screen.Add<VideoSurface>();
         surface.Tapped += () => player?.TogglePause();
         surface.DoubleTapped += () =>

@@ -22,7 +22,6 @@ public sealed partial class LivePlayerPanel : Behaviour, IEscapeHandler, IKeyHan
 
     private Label status = null!;
     private MediaPlayer? player;
-    private Picture? picture;
 
     /// <summary>The stream address shown, or "" when none was given.</summary>
     public string StreamUrl { get; private set; } = "";
@@ -39,8 +38,8 @@ public sealed partial class LivePlayerPanel : Behaviour, IEscapeHandler, IKeyHan
     /// <summary>The in-window player; null when the address cannot be played in the window or ffmpeg is missing.</summary>
     public MediaPlayer? Player => player;
 
-    /// <summary>The picture the video is drawn into (rewritten in place, frame after frame).</summary>
-    public Picture? VideoPicture => picture;
+    /// <summary>The video's picture in its own size (rewritten in place, frame after frame); null before the first.</summary>
+    public YuvPicture? VideoPicture => player?.Picture;
 
     /// <summary>Whether the video fills the window.</summary>
     public bool IsFullWindow { get; private set; }
@@ -165,8 +164,9 @@ public sealed partial class LivePlayerPanel : Behaviour, IEscapeHandler, IKeyHan
     /// <inheritdoc />
     public override void Update()
     {
-        if (player is null || picture is null) return;
-        if (player.Update(Engine.RealTimeSinceStartup, picture.Pixels)) picture.MarkChanged();
+        if (player is null) return;
+        // The picture is drawn as large as the area allows, whatever the stream's size: in the panel and in full window.
+        if (player.Update(Engine.RealTimeSinceStartup)) video.Picture = player.Picture;
         ShowPlayerState();
         // A player shows a picture that changes with time: it wants every frame while it is open.
         Engine.RequestFrame();
@@ -188,20 +188,9 @@ public sealed partial class LivePlayerPanel : Behaviour, IEscapeHandler, IKeyHan
             ShowMessage(InstallFfmpegLine);
             return;
         }
-        var (w, h) = DecodeSize(Engine.Width);
-        picture = new Picture(w, h, new byte[w * h * 4]);
-        video.Picture = picture;
-        player = new MediaPlayer(decoders, w, h, audio);
+        player = new MediaPlayer(decoders, audio);
         player.Open(StreamUrl);
         ShowPlayerState();
-    }
-
-    /// <summary>The decoded picture size for a window <paramref name="width"/> wide: the panel's video area, even-sized, at most 1280×720.</summary>
-    public static (int Width, int Height) DecodeSize(float width)
-    {
-        var w = (int)Math.Clamp(Math.Max(width, 320) - 32, 64, 1280) & ~1;
-        var h = (w * 9 / 16) & ~1;
-        return (w, h);
     }
 
     private void SetStatus(string text)

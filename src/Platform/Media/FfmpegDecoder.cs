@@ -6,9 +6,11 @@ using Quarterline.Platform.Logging;
 namespace Quarterline.Platform.Media;
 
 /// <summary>
-/// One ffmpeg child process decoding a stream to raw RGBA pictures of the asked size on its standard output, read by a
-/// thread of its own into a small ring of buffers (ffmpeg waits while they are all in use). Its error stream tells the
-/// length, the frame rate and, at the end, why it stopped. Disposing kills the process and waits for it.
+/// One ffmpeg child process decoding a stream to raw pictures on its standard output, in the stream's own size and
+/// planar 4:2:0 layout (no scaling or colour conversion here: the renderer does both while drawing), read by a thread
+/// of its own into a small ring of buffers made once per decoding (ffmpeg waits while they are all in use). Its error
+/// stream tells the picture size and colours, the length, the frame rate and, at the end, why it stopped. Disposing
+/// kills the process and waits for it.
 /// </summary>
 public sealed class FfmpegDecoder : IMediaDecoder
 {
@@ -30,7 +32,7 @@ public sealed class FfmpegDecoder : IMediaDecoder
     private Thread? soundReader;
 
     private readonly Process process;
-    private readonly int frameBytes;
+    private VideoFormat? format;
     private readonly double start;
     private readonly BlockingCollection<byte[]> free = new(RingSize);
     private readonly ConcurrentQueue<VideoFrame> ready = new();
@@ -41,6 +43,7 @@ public sealed class FfmpegDecoder : IMediaDecoder
     private readonly Thread messageReader;
     private volatile int status = (int)DecoderStatus.Running;
     private double frameRate = 30;
+    private VideoFormat? announced;
     private double? duration;
     private volatile bool live;
     private string failure = "";
@@ -50,9 +53,7 @@ public sealed class FfmpegDecoder : IMediaDecoder
     {
         this.soundListener = soundListener;
         this.process = process;
-        frameBytes = request.Width * request.Height * 4;
         start = request.StartSeconds;
-        for (var i = 0; i < RingSize; i++) free.Add(new byte[frameBytes]);
         ProcessId = process.Id;
         messageReader = new Thread(ReadMessages) { IsBackground = true, Name = "ffmpeg messages" };
         pictureReader = new Thread(ReadPictures) { IsBackground = true, Name = "ffmpeg pictures" };
@@ -87,8 +88,6 @@ public sealed class FfmpegDecoder : IMediaDecoder
     public static IReadOnlyList<string> Arguments(MediaRequest request, int? soundPort = null)
     {
         ArgumentNullException.ThrowIfNull(request);
-        var w = request.Width.ToString(CultureInfo.InvariantCulture);
-        var h = request.Height.ToString(CultureInfo.InvariantCulture);
         var args = new List<string>
         {
             "-hide_banner", "-nostdin", "-nostats", "-loglevel", "info",
@@ -103,8 +102,10 @@ public sealed class FfmpegDecoder : IMediaDecoder
             "-threads", "2",
             "-i", request.Url,
             "-map", "0:v:0", "-an", "-sn", "-dn",
-            // Bilinear scaling costs about half of the default bicubic at these sizes and looks the same in the small area.
-            "-vf", $"scale={w}:{h}:force_original_aspect_ratio=decrease:flags=bilinear,pad={w}:{h}:(ow-iw)/2:(oh-ih)/2,format=rgba",
+            // The stream's own size; most streams are 4:2:0 already and pass through untouched, others are converted.
+            // A stream that changes its size on the way is scaled to its first size (ffmpeg's autoscale), so every
+            // picture of one decoding has the size announced at the start.
+            "-pix_fmt", "yuv420p",
             "-fps_mode", "passthrough", "-f", "rawvideo", "pipe:1",
         ]);
         if (soundPort is { } port)
@@ -162,7 +163,7 @@ public sealed class FfmpegDecoder : IMediaDecoder
     public void Return(VideoFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        if (Volatile.Read(ref disposed) == 0 && frame.Pixels.Length == frameBytes) free.TryAdd(frame.Pixels);
+        if (Volatile.Read(ref disposed) == 0 && frame.Format == format) free.TryAdd(frame.Data);
     }
 
     /// <inheritdoc />
@@ -196,18 +197,28 @@ public sealed class FfmpegDecoder : IMediaDecoder
         long index = 0;
         try
         {
-            while (!stop.IsCancellationRequested)
+            // ffmpeg names the size of its pictures (and their rate) before the first one comes out.
+            described.Wait(stop.Token);
+            lock (errorLines) format = announced;
+            if (format is { } f)
             {
-                var buffer = free.Take(stop.Token);
-                if (!ReadFull(output, buffer))
+                for (var i = 0; i < RingSize; i++) free.Add(new byte[f.ByteCount]);
+                while (!stop.IsCancellationRequested)
                 {
-                    free.TryAdd(buffer);
-                    break;
+                    var buffer = free.Take(stop.Token);
+                    if (!ReadFull(output, buffer))
+                    {
+                        free.TryAdd(buffer);
+                        break;
+                    }
+                    ready.Enqueue(new VideoFrame(f, buffer, start + index / frameRate));
+                    index++;
                 }
-                // The rate is printed before the first picture comes out; wait for it briefly so times start right.
-                if (index == 0) described.Wait(2000, stop.Token);
-                ready.Enqueue(new VideoFrame(buffer, start + index / frameRate));
-                index++;
+            }
+            else
+            {
+                // No picture size: whatever comes is not pictures. Read it away so ffmpeg can end and say why.
+                output.CopyTo(Stream.Null);
             }
         }
         catch (Exception e) when (e is OperationCanceledException or IOException or ObjectDisposedException or InvalidOperationException)
@@ -292,8 +303,9 @@ public sealed class FfmpegDecoder : IMediaDecoder
                         frameRate = rate;
                         sawVideo = true;
                     }
-                    else if (line.StartsWith("Output #0", StringComparison.Ordinal) || line.StartsWith("Stream mapping", StringComparison.Ordinal))
+                    else if (announced is null && FfmpegMessages.OutputVideo(line) is { } f)
                     {
+                        announced = f;
                         described.Set();
                     }
                     if (!line.Contains("Opening '", StringComparison.Ordinal))

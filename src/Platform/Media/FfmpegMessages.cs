@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
+using Quarterline.Platform.UI;
 
 namespace Quarterline.Platform.Media;
 
@@ -28,6 +30,37 @@ public static partial class FfmpegMessages
         if (!line.Contains("Stream #0:", StringComparison.Ordinal) || !line.Contains("Video:", StringComparison.Ordinal)) return null;
         var m = RateOf().Match(line);
         return m.Success && double.TryParse(m.Groups[1].Value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var r) && r is > 0 and < 1000 ? r : null;
+    }
+
+    /// <summary>
+    /// The pictures ffmpeg delivers, from the video line of its output ("Stream #0:0: Video: rawvideo (I420 / ...),
+    /// yuv420p(tv, bt709, progressive), 1280x720, ..."): the size, and the colours the stream is tagged with (BT.709
+    /// or BT.601, limited or full range), guessed from the height where it says nothing. Null for any other line.
+    /// </summary>
+    public static VideoFormat? OutputVideo(string line)
+    {
+        var m = RawVideoLine().Match(line);
+        if (!m.Success) return null;
+        if (!int.TryParse(m.Groups[3].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(m.Groups[4].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            || w <= 0 || h <= 0 || (long)w * h > YuvPicture.MaxPixels) return null;
+        var colors = VideoColors.Guess(h);
+        foreach (var tag in m.Groups[2].Value.Split([',', '/', ' '], StringSplitOptions.RemoveEmptyEntries))
+        {
+            switch (tag)
+            {
+                case "pc":
+                    colors = colors with { FullRange = true };
+                    break;
+                case "bt709":
+                    colors = colors with { Matrix = YuvMatrix.Bt709 };
+                    break;
+                case "bt470bg" or "smpte170m" or "bt601":
+                    colors = colors with { Matrix = YuvMatrix.Bt601 };
+                    break;
+            }
+        }
+        return new VideoFormat(w, h, colors);
     }
 
     /// <summary>A few words for the last error of <paramref name="lines"/> ("404 Not Found", "connection refused").</summary>
@@ -62,6 +95,9 @@ public static partial class FfmpegMessages
 
     [GeneratedRegex(@"^\s*Duration: (N/A|\d+:\d\d:\d\d(?:\.\d+)?)")]
     private static partial Regex DurationLine();
+
+    [GeneratedRegex(@"Stream #0:\d+.*: Video: rawvideo[^,]*, (yuv420p)(?:\(([^)]*)\))?, (\d+)x(\d+)")]
+    private static partial Regex RawVideoLine();
 
     [GeneratedRegex(@"(\d+(?:\.\d+)?) (?:fps|tbr)")]
     private static partial Regex RateOf();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quarterline.Platform.UI;
 
 namespace Quarterline.Platform.Media;
 
@@ -42,24 +43,21 @@ public sealed class MediaPlayer : IDisposable
     private bool hadFrame;
 
     /// <summary>
-    /// A player of <paramref name="width"/> × <paramref name="height"/> pictures from <paramref name="factory"/>'s
-    /// decoders; with <paramref name="audio"/> the sound plays there too (without it, the picture plays alone).
+    /// A player of <paramref name="factory"/>'s decoders; with <paramref name="audio"/> the sound plays there too
+    /// (without it, the picture plays alone).
     /// </summary>
-    public MediaPlayer(IMediaDecoderFactory factory, int width, int height, IAudioOutput? audio = null)
+    public MediaPlayer(IMediaDecoderFactory factory, IAudioOutput? audio = null)
     {
-        this.audio = audio;
         ArgumentNullException.ThrowIfNull(factory);
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "The picture needs a size.");
+        this.audio = audio;
         this.factory = factory;
-        Width = width;
-        Height = height;
     }
 
-    /// <summary>Picture width of the decoded frames.</summary>
-    public int Width { get; }
-
-    /// <summary>Picture height of the decoded frames.</summary>
-    public int Height { get; }
+    /// <summary>
+    /// The picture shown, in the stream's own size: made at the first picture and again only when a stream of another
+    /// size or colours comes, rewritten in place otherwise. Null before the first picture.
+    /// </summary>
+    public YuvPicture? Picture { get; private set; }
 
     /// <summary>The state.</summary>
     public PlayerState State { get; private set; }
@@ -197,9 +195,9 @@ public sealed class MediaPlayer : IDisposable
 
     /// <summary>
     /// Advances to <paramref name="now"/> (seconds of real time): takes the pictures that are due and copies the newest
-    /// into <paramref name="target"/> (Width × Height × 4 bytes). True when the target got a new picture.
+    /// into <see cref="Picture"/>. True when the picture changed.
     /// </summary>
-    public bool Update(double now, Span<byte> target)
+    public bool Update(double now)
     {
         var elapsed = Math.Max(0, now - lastNow);
         lastNow = now;
@@ -218,7 +216,7 @@ public sealed class MediaPlayer : IDisposable
         switch (State)
         {
             case PlayerState.Loading:
-                return UpdateLoading(d, now, target);
+                return UpdateLoading(d, now);
             case PlayerState.Paused:
                 if (IsLive) behindLive += elapsed;
                 return false;
@@ -229,12 +227,12 @@ public sealed class MediaPlayer : IDisposable
                     d.TryPeek(out var next);
                     Anchor(next.Time, now);
                     State = PlayerState.Playing;
-                    return Present(d, now, target);
+                    return Present(d, now);
                 }
                 if (d.Status != DecoderStatus.Running) Finish(d);
                 return false;
             case PlayerState.Playing:
-                return Present(d, now, target);
+                return Present(d, now);
             default:
                 return false;
         }
@@ -251,11 +249,11 @@ public sealed class MediaPlayer : IDisposable
     /// <inheritdoc />
     public void Dispose() => Close();
 
-    private bool UpdateLoading(IMediaDecoder d, double now, Span<byte> target)
+    private bool UpdateLoading(IMediaDecoder d, double now)
     {
         if (d.TryTake(out var first))
         {
-            Copy(first, target);
+            Copy(first);
             Anchor(first.Time, now);
             Position = first.Time;
             d.Return(first);
@@ -268,7 +266,7 @@ public sealed class MediaPlayer : IDisposable
         return false;
     }
 
-    private bool Present(IMediaDecoder d, double now, Span<byte> target)
+    private bool Present(IMediaDecoder d, double now)
     {
         var clock = MediaTime(now);
         if (clock > lastClock + 1e-6)
@@ -289,7 +287,7 @@ public sealed class MediaPlayer : IDisposable
         }
         if (shown is not null)
         {
-            Copy(shown, target);
+            Copy(shown);
             d.Return(shown);
             Position = Math.Min(clock, shown.Time + 1.0);
             return true;
@@ -312,10 +310,14 @@ public sealed class MediaPlayer : IDisposable
 
     private double LastShownTime { get; set; }
 
-    private void Copy(VideoFrame frame, Span<byte> target)
+    private void Copy(VideoFrame frame)
     {
-        var n = Math.Min(frame.Pixels.Length, target.Length);
-        frame.Pixels.AsSpan(0, n).CopyTo(target);
+        var f = frame.Format;
+        var picture = Picture;
+        if (picture is null || !picture.Matches(f.Width, f.Height, f.Colors)) Picture = picture = new YuvPicture(f.Width, f.Height, f.Colors);
+        var n = Math.Min(frame.Data.Length, picture.Data.Length);
+        frame.Data.AsSpan(0, n).CopyTo(picture.Data);
+        picture.MarkChanged();
         LastShownTime = frame.Time;
         FramesShown++;
     }
@@ -366,7 +368,7 @@ public sealed class MediaPlayer : IDisposable
         audio?.Pause(paused);
         soundBytes = 0;
         soundStart = start;
-        decoder = factory.Start(new MediaRequest(Url, Width, Height, start, Sound: audio is not null && soundWanted));
+        decoder = factory.Start(new MediaRequest(Url, start, Sound: audio is not null && soundWanted));
         State = PlayerState.Loading;
     }
 

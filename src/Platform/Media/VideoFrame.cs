@@ -1,10 +1,13 @@
 namespace Quarterline.Platform.Media;
 
-/// <summary>One decoded picture: RGBA pixels of the requested size and its time in the media, in seconds.</summary>
-public sealed class VideoFrame(byte[] pixels, double time)
+/// <summary>One decoded picture in its stream's own size and planar layout (see <see cref="VideoFormat"/>) and its time in the media.</summary>
+public sealed class VideoFrame(VideoFormat format, byte[] data, double time)
 {
-    /// <summary>The pixels, four bytes a pixel, row after row; owned by the decoder until handed back.</summary>
-    public byte[] Pixels { get; } = pixels;
+    /// <summary>Size and colours of the picture.</summary>
+    public VideoFormat Format { get; } = format;
+
+    /// <summary>Y, U and V one after the other; owned by the decoder until handed back.</summary>
+    public byte[] Data { get; } = data;
 
     /// <summary>When the picture is due, in seconds of the media.</summary>
     public double Time { get; } = time;

@@ -45,7 +45,7 @@ public sealed class LivePlayerPanelTests : IDisposable
     }
 
     [Fact]
-    public void RunLive_Opened_ShowsAddressBannerStripAndStartsDecodingAtTheAreaSize()
+    public void RunLive_Opened_ShowsAddressBannerStripAndStartsDecoding()
     {
         RunLive(Stream);
 
@@ -53,7 +53,7 @@ public sealed class LivePlayerPanelTests : IDisposable
         Assert.Equal(Stream, host.TextOf("LivePlayerUrl"));
         Assert.Equal("Ad banner " + Banner, host.TextOf("LivePlayerBannerText"));
         Assert.True(host.IsShown("LivePlayerBanner"));
-        Assert.Equal(new MediaRequest(Stream, 448, 252), Assert.Single(decoders.Started).Request);
+        Assert.Equal(new MediaRequest(Stream), Assert.Single(decoders.Started).Request);
         Assert.Equal("Loading…", host.TextOf("LivePlayerMessage"));
     }
 

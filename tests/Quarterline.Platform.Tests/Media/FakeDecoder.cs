@@ -1,4 +1,5 @@
 using Quarterline.Platform.Media;
+using Quarterline.Platform.UI;
 
 namespace Quarterline.Platform.Tests.Media;
 
@@ -17,10 +18,13 @@ internal sealed class FakeDecoder(MediaRequest request) : IMediaDecoder
     public bool IsLive { get; set; }
     public int Buffered => frames.Count;
 
+    /// <summary>The size and colours of the frames added from now on (a small SD picture unless changed).</summary>
+    public VideoFormat Format { get; set; } = new(4, 2, new VideoColors(YuvMatrix.Bt601));
+
     /// <summary>Adds frames at <paramref name="times"/>, each filled with a byte that tells them apart.</summary>
     public FakeDecoder Add(params double[] times)
     {
-        foreach (var t in times) frames.Enqueue(new VideoFrame(Enumerable.Repeat(ValueOf(t), Request.Width * Request.Height * 4).ToArray(), t));
+        foreach (var t in times) frames.Enqueue(new VideoFrame(Format, Enumerable.Repeat(ValueOf(t), Format.ByteCount).ToArray(), t));
         return this;
     }
 

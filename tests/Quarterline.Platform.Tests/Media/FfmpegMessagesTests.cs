@@ -31,7 +31,7 @@ public sealed class FfmpegMessagesTests
     [Fact]
     public void Arguments_AddressIsOneArgumentAndOnlyNetworkProtocolsAreAllowed()
     {
-        var args = FfmpegDecoder.Arguments(new MediaRequest("http://a/b.m3u8?x=1;rm -rf", 448, 252, 4));
+        var args = FfmpegDecoder.Arguments(new MediaRequest("http://a/b.m3u8?x=1;rm -rf", 4));
 
         Assert.Equal("http://a/b.m3u8?x=1;rm -rf", args[args.ToList().IndexOf("-i") + 1]);
         var allowed = args[args.ToList().IndexOf("-protocol_whitelist") + 1].Split(',');
@@ -39,6 +39,8 @@ public sealed class FfmpegMessagesTests
         Assert.DoesNotContain("file", allowed);
         Assert.DoesNotContain("pipe", allowed);
         Assert.Equal("4", args[args.ToList().IndexOf("-ss") + 1]);
-        Assert.Contains(args, a => a.StartsWith("scale=448:252", StringComparison.Ordinal));
+        // The stream's own size, its own planar layout: nothing scales or converts to RGB on the way.
+        Assert.Equal("yuv420p", args[args.ToList().IndexOf("-pix_fmt") + 1]);
+        Assert.DoesNotContain("-vf", args);
     }
 }

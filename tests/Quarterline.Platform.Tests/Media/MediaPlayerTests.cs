@@ -6,12 +6,11 @@ public sealed class MediaPlayerTests
 {
     private const double Frame = 1.0 / 30;
     private readonly FakeDecoderFactory decoders = new();
-    private readonly byte[] target = new byte[4 * 2 * 4];
     private double now = 100;
 
     private MediaPlayer Create(string url = "http://127.0.0.1/streams/1/replay.m3u8")
     {
-        var p = new MediaPlayer(decoders, 4, 2);
+        var p = new MediaPlayer(decoders);
         p.Open(url);
         return p;
     }
@@ -19,7 +18,7 @@ public sealed class MediaPlayerTests
     private bool Step(MediaPlayer p, double seconds = 0)
     {
         now += seconds;
-        return p.Update(now, target);
+        return p.Update(now);
     }
 
     [Fact]
@@ -28,13 +27,13 @@ public sealed class MediaPlayerTests
         var p = Create();
         Assert.Equal(PlayerState.Loading, p.State);
         Assert.False(Step(p));
-        Assert.Equal(new MediaRequest("http://127.0.0.1/streams/1/replay.m3u8", 4, 2, 0), decoders.Last.Request);
+        Assert.Equal(new MediaRequest("http://127.0.0.1/streams/1/replay.m3u8"), decoders.Last.Request);
 
         decoders.Last.Add(0, Frame);
         Assert.True(Step(p));
 
         Assert.Equal(PlayerState.Playing, p.State);
-        Assert.All(target, b => Assert.Equal(FakeDecoder.ValueOf(0), b));
+        Assert.All(p.Picture!.Data, b => Assert.Equal(FakeDecoder.ValueOf(0), b));
     }
 
     [Fact]
@@ -46,10 +45,10 @@ public sealed class MediaPlayerTests
 
         Assert.False(Step(p, Frame / 2)); // the next frame is not due yet
         Assert.True(Step(p, Frame / 2));
-        Assert.Equal(FakeDecoder.ValueOf(Frame), target[0]);
+        Assert.Equal(FakeDecoder.ValueOf(Frame), p.Picture!.Data[0]);
         Assert.True(Step(p, 3 * Frame)); // two frames due at once: the older is dropped
 
-        Assert.Equal(FakeDecoder.ValueOf(4 * Frame), target[0]);
+        Assert.Equal(FakeDecoder.ValueOf(4 * Frame), p.Picture!.Data[0]);
         Assert.Equal(2, p.FramesDropped);
         Assert.Equal(3, p.FramesShown);
     }
@@ -74,7 +73,7 @@ public sealed class MediaPlayerTests
         decoders.Last.Add(3 * Frame);
         Assert.True(Step(p));
         Assert.Equal(PlayerState.Playing, p.State);
-        Assert.Equal(FakeDecoder.ValueOf(Frame), target[0]); // the clock goes on from the first waiting frame
+        Assert.Equal(FakeDecoder.ValueOf(Frame), p.Picture!.Data[0]); // the clock goes on from the first waiting frame
     }
 
     [Fact]
@@ -91,7 +90,7 @@ public sealed class MediaPlayerTests
         p.Play();
         Assert.False(Step(p, Frame / 2));
         Assert.True(Step(p, Frame / 2));
-        Assert.Equal(FakeDecoder.ValueOf(Frame), target[0]);
+        Assert.Equal(FakeDecoder.ValueOf(Frame), p.Picture!.Data[0]);
     }
 
     [Fact]
@@ -220,7 +219,7 @@ public sealed class MediaPlayerTests
 
         Assert.True(Step(p));
         Assert.Equal(PlayerState.Paused, p.State);
-        Assert.Equal(FakeDecoder.ValueOf(5), target[0]);
+        Assert.Equal(FakeDecoder.ValueOf(5), p.Picture!.Data[0]);
     }
 
     [Fact]
@@ -251,17 +250,17 @@ public sealed class MediaPlayerTests
     public void Sound_AskedForWithADevice_PassedOnWhilePlayingAndHeldWhilePaused()
     {
         var audio = new FakeAudio();
-        var p = new MediaPlayer(decoders, 4, 2, audio);
+        var p = new MediaPlayer(decoders, audio);
         p.Open("http://127.0.0.1/a.mp4");
         Assert.True(decoders.Last.Request.Sound);
         decoders.Last.Add(0, Frame);
         decoders.Last.Sound.Enqueue([1, 2, 3, 4]);
-        p.Update(now, target);
+        p.Update(now);
         Assert.Single(audio.Written);
 
         p.Pause();
         decoders.Last.Sound.Enqueue([5, 6, 7, 8]);
-        p.Update(now + 1, target);
+        p.Update(now + 1);
         Assert.Single(audio.Written);
         p.ToggleMute();
 
@@ -272,7 +271,7 @@ public sealed class MediaPlayerTests
     public void Sound_IsTheClock_PicturesFollowTheSoundHeard()
     {
         var audio = new FakeAudio();
-        var p = new MediaPlayer(decoders, 4, 2, audio);
+        var p = new MediaPlayer(decoders, audio);
         p.Open("http://127.0.0.1/a.mp4");
         decoders.Last.Add(0, 0.1, 0.2, 0.3);
         Step(p);
@@ -281,19 +280,19 @@ public sealed class MediaPlayerTests
         decoders.Last.Sound.Enqueue(new byte[48000 * 4 / 5]);
         audio.BufferedSeconds = 0.05;
         Assert.True(Step(p, 5)); // five seconds of frame time pass, but the sound says 0.15 s
-        Assert.Equal(FakeDecoder.ValueOf(0.1), target[0]);
+        Assert.Equal(FakeDecoder.ValueOf(0.1), p.Picture!.Data[0]);
         Assert.Equal(0.15, p.Position, 3);
 
         audio.BufferedSeconds = 0;
         Assert.True(Step(p));
-        Assert.Equal(FakeDecoder.ValueOf(0.2), target[0]);
+        Assert.Equal(FakeDecoder.ValueOf(0.2), p.Picture!.Data[0]);
     }
 
     [Fact]
     public void Sound_RunsDryWithNoPictureReady_Buffering()
     {
         var audio = new FakeAudio();
-        var p = new MediaPlayer(decoders, 4, 2, audio);
+        var p = new MediaPlayer(decoders, audio);
         p.Open("http://127.0.0.1/a.mp4");
         decoders.Last.Add(0);
         Step(p);
@@ -309,7 +308,7 @@ public sealed class MediaPlayerTests
     [Fact]
     public void Sound_StreamHasNone_SameStreamAgainPictureOnly()
     {
-        var p = new MediaPlayer(decoders, 4, 2, new FakeAudio());
+        var p = new MediaPlayer(decoders, new FakeAudio());
         p.Open("http://127.0.0.1/silent.mp4");
         decoders.Last.Status = DecoderStatus.Failed;
         decoders.Last.FailureReason = FfmpegMessages.NoSound;

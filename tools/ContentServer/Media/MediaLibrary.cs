@@ -29,7 +29,7 @@ internal sealed class MediaLibrary
 
     public MediaLibrary(string? folder = null, string? ffmpegPath = null)
     {
-        Folder = folder ?? Path.Combine(Path.GetTempPath(), "quarterline-media", "v1");
+        Folder = folder ?? Path.Combine(Path.GetTempPath(), "quarterline-media", "v2");
         ffmpeg = new Lazy<string?>(() => ffmpegPath ?? FindProgram("ffmpeg"));
     }
 
@@ -123,12 +123,19 @@ internal sealed class MediaLibrary
             video += $",drawtext=fontfile='{fontFile}':textfile='{FilterPath(titleFile)}':expansion=none:fontsize={Size(28)}:fontcolor=white:box=1:boxcolor=black@0.6:boxborderw={Size(8)}:x=(w-text_w)/2:y={Size(24)}"
                 + $",drawtext=fontfile='{fontFile}':text='%{{pts\\:hms}}':fontsize={Size(40)}:fontcolor=yellow:box=1:boxcolor=black@0.6:boxborderw={Size(8)}:x=(w-text_w)/2:y=h-text_h-{Size(28)}";
         }
+        // Made and tagged as players read them: BT.709 for HD, BT.601 for SD, limited range, so a player that follows
+        // the tag (or guesses from the size) shows the colours of the test source.
+        var hd = height >= 720;
+        var matrix = hd ? "bt709" : "bt601";
+        var tag = hd ? "bt709" : "smpte170m";
+        video += $",scale=out_color_matrix={matrix}:out_range=tv,format=yuv420p";
         return
         [
             "-hide_banner", "-nostdin", "-loglevel", "error", "-y",
             "-f", "lavfi", "-i", video,
             "-f", "lavfi", "-i", $"sine=frequency=440:beep_factor=4:sample_rate=48000:duration={seconds}",
             "-c:v", "libx264", "-preset", "ultrafast", "-pix_fmt", "yuv420p",
+            "-colorspace", tag, "-color_primaries", tag, "-color_trc", tag, "-color_range", "tv",
             "-g", (FramesPerSecond * (int)SegmentSeconds).ToString(CultureInfo.InvariantCulture), "-keyint_min", "1", "-sc_threshold", "0",
             "-c:a", "aac", "-b:a", "96k", "-ac", "2",
             "-movflags", "+faststart", "-shortest", output,
