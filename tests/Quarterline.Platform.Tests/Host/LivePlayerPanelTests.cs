@@ -5,6 +5,7 @@ using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Media;
 using Quarterline.Platform.Tests.Media;
+using Quarterline.Platform.UI;
 
 namespace Quarterline.Platform.Tests.Host;
 
@@ -63,6 +64,8 @@ public sealed class LivePlayerPanelTests : IDisposable
         RunLive(Stream);
         decoders.Last.IsLive = true;
         decoders.Last.Add(0, 1 / 60.0, 2 / 60.0);
+        Assert.Null(Panel.VideoPicture);
+        host.Step();
         var picture = Panel.VideoPicture!;
         var version = picture.Version;
 
@@ -70,6 +73,7 @@ public sealed class LivePlayerPanelTests : IDisposable
         host.Step();
 
         Assert.Same(picture, Panel.VideoPicture);
+        Assert.Same(picture, host.Engine.FindView("LivePlayerVideo")!.Get<VideoView>()!.Picture);
         Assert.True(picture.Version >= version + 2);
         Assert.True(host.IsShown("LivePlayerBadge"));
         Assert.False(host.IsShown("LivePlayerMessage"));

@@ -1,4 +1,5 @@
 using Quarterline.Platform.Media;
+using Quarterline.Platform.UI;
 
 namespace Quarterline.Platform.Tests.Media;
 
@@ -34,6 +35,33 @@ public sealed class MediaPlayerTests
 
         Assert.Equal(PlayerState.Playing, p.State);
         Assert.All(p.Picture!.Data, b => Assert.Equal(FakeDecoder.ValueOf(0), b));
+    }
+
+    [Fact]
+    public void Picture_InTheStreamsOwnSize_KeptWhileItLastsAndMadeAnewForAnotherSize()
+    {
+        var p = Create();
+        var hd = new VideoFormat(1280, 720, new VideoColors(YuvMatrix.Bt709));
+        decoders.Last.Format = hd;
+        decoders.Last.Add(0, Frame);
+        Step(p);
+        var first = p.Picture!;
+        var version = first.Version;
+
+        Assert.True(first.Matches(1280, 720, hd.Colors));
+        Assert.True(Step(p, Frame));
+        Assert.Same(first, p.Picture);
+        Assert.Equal(version + 1, first.Version);
+        Assert.Equal(FakeDecoder.ValueOf(Frame), first.Data[^1]);
+
+        // Seeking or a new stream may bring another size or other colours: a new picture, the old one left as it was.
+        p.Seek(3);
+        decoders.Last.Format = new VideoFormat(640, 360, new VideoColors(YuvMatrix.Bt601));
+        decoders.Last.Add(3);
+        Step(p);
+        Assert.NotSame(first, p.Picture);
+        Assert.Equal((640, 360, YuvMatrix.Bt601), (p.Picture!.Width, p.Picture.Height, p.Picture.Colors.Matrix));
+        Assert.Equal(version + 1, first.Version);
     }
 
     [Fact]

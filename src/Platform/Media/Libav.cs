@@ -1,0 +1,126 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Quarterline.Platform.Media;
+
+/// <summary>
+/// The system's ffmpeg libraries (libavformat 59, libavcodec 59, libavutil 57, libswscale 6: the ones the ffmpeg 5.1
+/// package installs), called in-process through function pointers. Decoding in the player's own process hands each
+/// picture over by a memory copy instead of through a pipe, which at HD sizes costs about as much CPU as the decoding
+/// itself. The few structure fields read here are at the offsets of exactly these major versions; any other version
+/// is not used (the ffmpeg program then decodes instead).
+/// </summary>
+internal sealed unsafe class Libav
+{
+    // Field offsets for the major versions checked in Load (x86-64 and other LP64 systems).
+    public const int FormatNbStreams = 44, FormatStreams = 48, FormatStartTime = 64, FormatDuration = 72, FormatInterrupt = 200;
+    public const int StreamTimeBase = 16, StreamCodecPar = 208;
+    public const int FrameLinesize = 64, FrameWidth = 104, FrameHeight = 108, FrameFormat = 116, FramePts = 136, FrameColorRange = 320, FrameColorSpace = 332;
+    public const int PacketStreamIndex = 36;
+
+    public const int ErrorEof = -541478725, ErrorAgain = -11;
+    public const long NoPts = long.MinValue;
+    public const int PixYuv420p = 0, PixYuvj420p = 12;
+    public const int SpaceBt709 = 1, SpaceBt470bg = 5, SpaceSmpte170m = 6, RangeJpeg = 2;
+    public const int MediaVideo = 0, SwsBilinear = 2, LogQuiet = -8;
+
+    private static readonly Lazy<Libav?> Shared = new(Load);
+
+    public delegate* unmanaged<void*> avformat_alloc_context;
+    public delegate* unmanaged<void**, byte*, void*, void**, int> avformat_open_input;
+    public delegate* unmanaged<void*, void**, int> avformat_find_stream_info;
+    public delegate* unmanaged<void*, int, int, int, void**, int, int> av_find_best_stream;
+    public delegate* unmanaged<void*, void*, int> av_read_frame;
+    public delegate* unmanaged<void*, int, long, long, long, int, int> avformat_seek_file;
+    public delegate* unmanaged<void**, void> avformat_close_input;
+    // Returns an AVRational (two ints) by value: in one register on LP64, numerator in the low half.
+    public delegate* unmanaged<void*, void*, void*, long> av_guess_frame_rate;
+    public delegate* unmanaged<void*, void*> avcodec_alloc_context3;
+    public delegate* unmanaged<void*, void*, int> avcodec_parameters_to_context;
+    public delegate* unmanaged<void*, void*, void**, int> avcodec_open2;
+    public delegate* unmanaged<void*, void*, int> avcodec_send_packet;
+    public delegate* unmanaged<void*, void*, int> avcodec_receive_frame;
+    public delegate* unmanaged<void**, void> avcodec_free_context;
+    public delegate* unmanaged<void*> av_packet_alloc;
+    public delegate* unmanaged<void**, void> av_packet_free;
+    public delegate* unmanaged<void*, void> av_packet_unref;
+    public delegate* unmanaged<void*> av_frame_alloc;
+    public delegate* unmanaged<void**, void> av_frame_free;
+    public delegate* unmanaged<void**, byte*, byte*, int, int> av_dict_set;
+    public delegate* unmanaged<void**, void> av_dict_free;
+    public delegate* unmanaged<int, byte*, nuint, int> av_strerror;
+    public delegate* unmanaged<int, void> av_log_set_level;
+    public delegate* unmanaged<void*, int, int, int, int, int, int, int, void*, void*, double*, void*> sws_getCachedContext;
+    public delegate* unmanaged<void*, byte**, int*, int, int, byte**, int*, int> sws_scale;
+    public delegate* unmanaged<void*, void> sws_freeContext;
+
+    /// <summary>The libraries, or null when they are missing or of other versions.</summary>
+    public static Libav? Instance => Shared.Value;
+
+    /// <summary>The words of an error code ("Server returned 404 Not Found").</summary>
+    public string Error(int code)
+    {
+        var buffer = stackalloc byte[256];
+        return av_strerror(code, buffer, 256) == 0 ? Marshal.PtrToStringUTF8((nint)buffer) ?? "" : "error " + code;
+    }
+
+    /// <summary>Sets <paramref name="key"/> in a dictionary of options.</summary>
+    public void Set(void** dict, string key, string value)
+    {
+        var k = Encoding.UTF8.GetBytes(key + "\0");
+        var v = Encoding.UTF8.GetBytes(value + "\0");
+        fixed (byte* kp = k, vp = v) av_dict_set(dict, kp, vp, 0);
+    }
+
+    private static Libav? Load()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        if (!NativeLibrary.TryLoad("libavutil.so.57", out var util) || !NativeLibrary.TryLoad("libavcodec.so.59", out var codec)
+            || !NativeLibrary.TryLoad("libavformat.so.59", out var format) || !NativeLibrary.TryLoad("libswscale.so.6", out var scale))
+            return null;
+        try
+        {
+            // The offsets above are those of these major versions: the version numbers are 16 bits of major first.
+            if (((delegate* unmanaged<uint>)NativeLibrary.GetExport(format, "avformat_version"))() >> 16 != 59
+                || ((delegate* unmanaged<uint>)NativeLibrary.GetExport(codec, "avcodec_version"))() >> 16 != 59
+                || ((delegate* unmanaged<uint>)NativeLibrary.GetExport(util, "avutil_version"))() >> 16 != 57)
+                return null;
+            var l = new Libav
+            {
+                avformat_alloc_context = (delegate* unmanaged<void*>)NativeLibrary.GetExport(format, "avformat_alloc_context"),
+                avformat_open_input = (delegate* unmanaged<void**, byte*, void*, void**, int>)NativeLibrary.GetExport(format, "avformat_open_input"),
+                avformat_find_stream_info = (delegate* unmanaged<void*, void**, int>)NativeLibrary.GetExport(format, "avformat_find_stream_info"),
+                av_find_best_stream = (delegate* unmanaged<void*, int, int, int, void**, int, int>)NativeLibrary.GetExport(format, "av_find_best_stream"),
+                av_read_frame = (delegate* unmanaged<void*, void*, int>)NativeLibrary.GetExport(format, "av_read_frame"),
+                avformat_seek_file = (delegate* unmanaged<void*, int, long, long, long, int, int>)NativeLibrary.GetExport(format, "avformat_seek_file"),
+                avformat_close_input = (delegate* unmanaged<void**, void>)NativeLibrary.GetExport(format, "avformat_close_input"),
+                av_guess_frame_rate = (delegate* unmanaged<void*, void*, void*, long>)NativeLibrary.GetExport(format, "av_guess_frame_rate"),
+                avcodec_alloc_context3 = (delegate* unmanaged<void*, void*>)NativeLibrary.GetExport(codec, "avcodec_alloc_context3"),
+                avcodec_parameters_to_context = (delegate* unmanaged<void*, void*, int>)NativeLibrary.GetExport(codec, "avcodec_parameters_to_context"),
+                avcodec_open2 = (delegate* unmanaged<void*, void*, void**, int>)NativeLibrary.GetExport(codec, "avcodec_open2"),
+                avcodec_send_packet = (delegate* unmanaged<void*, void*, int>)NativeLibrary.GetExport(codec, "avcodec_send_packet"),
+                avcodec_receive_frame = (delegate* unmanaged<void*, void*, int>)NativeLibrary.GetExport(codec, "avcodec_receive_frame"),
+                avcodec_free_context = (delegate* unmanaged<void**, void>)NativeLibrary.GetExport(codec, "avcodec_free_context"),
+                av_packet_alloc = (delegate* unmanaged<void*>)NativeLibrary.GetExport(codec, "av_packet_alloc"),
+                av_packet_free = (delegate* unmanaged<void**, void>)NativeLibrary.GetExport(codec, "av_packet_free"),
+                av_packet_unref = (delegate* unmanaged<void*, void>)NativeLibrary.GetExport(codec, "av_packet_unref"),
+                av_frame_alloc = (delegate* unmanaged<void*>)NativeLibrary.GetExport(util, "av_frame_alloc"),
+                av_frame_free = (delegate* unmanaged<void**, void>)NativeLibrary.GetExport(util, "av_frame_free"),
+                av_dict_set = (delegate* unmanaged<void**, byte*, byte*, int, int>)NativeLibrary.GetExport(util, "av_dict_set"),
+                av_dict_free = (delegate* unmanaged<void**, void>)NativeLibrary.GetExport(util, "av_dict_free"),
+                av_strerror = (delegate* unmanaged<int, byte*, nuint, int>)NativeLibrary.GetExport(util, "av_strerror"),
+                av_log_set_level = (delegate* unmanaged<int, void>)NativeLibrary.GetExport(util, "av_log_set_level"),
+                sws_getCachedContext = (delegate* unmanaged<void*, int, int, int, int, int, int, int, void*, void*, double*, void*>)NativeLibrary.GetExport(scale, "sws_getCachedContext"),
+                sws_scale = (delegate* unmanaged<void*, byte**, int*, int, int, byte**, int*, int>)NativeLibrary.GetExport(scale, "sws_scale"),
+                sws_freeContext = (delegate* unmanaged<void*, void>)NativeLibrary.GetExport(scale, "sws_freeContext"),
+            };
+            // The library's own messages would go to the app's standard error; the decoder reports what matters itself.
+            l.av_log_set_level(LogQuiet);
+            return l;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+}
