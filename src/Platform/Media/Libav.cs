@@ -15,6 +15,7 @@ internal sealed unsafe class Libav
     // Field offsets for the major versions checked in Load (x86-64 and other LP64 systems).
     public const int FormatNbStreams = 44, FormatStreams = 48, FormatStartTime = 64, FormatDuration = 72, FormatInterrupt = 200;
     public const int StreamTimeBase = 16, StreamCodecPar = 208;
+    public const int ParWidth = 56, ParHeight = 60;
     public const int FrameLinesize = 64, FrameWidth = 104, FrameHeight = 108, FrameFormat = 116, FramePts = 136, FrameColorRange = 320, FrameColorSpace = 332;
     public const int PacketStreamIndex = 36;
 

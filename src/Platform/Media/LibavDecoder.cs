@@ -153,14 +153,14 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
             var timeBase = Rational(*(long*)((byte*)stream + Libav.StreamTimeBase));
 
             codecContext = av.avcodec_alloc_context3(codec);
-            if ((r = av.avcodec_parameters_to_context(codecContext, *(void**)((byte*)stream + Libav.StreamCodecPar))) < 0)
+            var parameters = *(void**)((byte*)stream + Libav.StreamCodecPar);
+            if ((r = av.avcodec_parameters_to_context(codecContext, parameters)) < 0)
             {
                 Fail(r);
                 return;
             }
             void* codecOptions = null;
-            // Two decoding threads keep up with HD at a fraction of the CPU that a thread per core spends on handing work around.
-            av.Set(&codecOptions, "threads", "2");
+            av.Set(&codecOptions, "threads", ThreadsFor(*(int*)((byte*)parameters + Libav.ParWidth), *(int*)((byte*)parameters + Libav.ParHeight)));
             r = av.avcodec_open2(codecContext, codec, &codecOptions);
             av.av_dict_free(&codecOptions);
             if (r < 0)
@@ -275,6 +275,13 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
         ready.Enqueue(new VideoFrame(target, buffer, time));
         return true;
     }
+
+    /// <summary>
+    /// Decoding threads for a picture size: one up to full HD (it decodes 720p30 about twenty times, 1080p30 about
+    /// eight times faster than it plays on a desktop core, and every thread more costs CPU in handing frames around and
+    /// a frame of delay), two above.
+    /// </summary>
+    public static string ThreadsFor(int width, int height) => (long)width * height > 1920L * 1088 ? "2" : "1";
 
     private static void CopyPlane(byte* from, int stride, byte* to, int width, int height)
     {

@@ -315,9 +315,18 @@ public sealed class MediaPlayer : IDisposable
         var f = frame.Format;
         var picture = Picture;
         if (picture is null || !picture.Matches(f.Width, f.Height, f.Colors)) Picture = picture = new YuvPicture(f.Width, f.Height, f.Colors);
-        var n = Math.Min(frame.Data.Length, picture.Data.Length);
-        frame.Data.AsSpan(0, n).CopyTo(picture.Data);
-        picture.MarkChanged();
+        if (frame.Data.Length == picture.Data.Length)
+        {
+            // The picture takes the frame's buffer, and the frame goes back to the decoder with the picture's old one:
+            // at HD sizes a copy per picture on the frame thread is a tenth of what the decoding costs.
+            frame.Data = picture.Exchange(frame.Data);
+        }
+        else
+        {
+            var n = Math.Min(frame.Data.Length, picture.Data.Length);
+            frame.Data.AsSpan(0, n).CopyTo(picture.Data);
+            picture.MarkChanged();
+        }
         LastShownTime = frame.Time;
         FramesShown++;
     }

@@ -46,8 +46,8 @@ public sealed class YuvPicture
     /// <summary>How the samples map to colours.</summary>
     public VideoColors Colors { get; }
 
-    /// <summary>Y, then U, then V.</summary>
-    public byte[] Data { get; }
+    /// <summary>Y, then U, then V. A player may exchange the buffer for a decoder's of the same size (see <see cref="Exchange"/>).</summary>
+    public byte[] Data { get; private set; }
 
     /// <summary>Where U starts in <see cref="Data"/>.</summary>
     public int UOffset => Width * Height;
@@ -63,6 +63,20 @@ public sealed class YuvPicture
 
     /// <summary>Bytes of a 4:2:0 picture of this size.</summary>
     public static int ByteCount(int width, int height) => width * height + 2 * ((width + 1) / 2) * ((height + 1) / 2);
+
+    /// <summary>
+    /// Takes <paramref name="data"/> (a whole picture of this size) as the picture's buffer and returns the one it had,
+    /// for the decoder to fill next: a new picture without copying it. Counts as a change. Main thread.
+    /// </summary>
+    public byte[] Exchange(byte[] data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (data.Length != Data.Length) throw new ArgumentException("The buffer does not match the picture's size.", nameof(data));
+        var old = Data;
+        Data = data;
+        MarkChanged();
+        return old;
+    }
 
     /// <summary>Says that <see cref="Data"/> was rewritten. Main thread.</summary>
     public void MarkChanged() => Interlocked.Increment(ref version);

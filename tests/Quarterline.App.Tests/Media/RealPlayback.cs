@@ -9,9 +9,9 @@ internal sealed class RealPlayback : IDisposable
 {
     private readonly SystemClock clock = new();
 
-    public RealPlayback(string url, IAudioOutput? audio = null)
+    public RealPlayback(string url, IAudioOutput? audio = null, bool inProcess = true)
     {
-        Player = new MediaPlayer(new FfmpegDecoderFactory(), audio);
+        Player = new MediaPlayer(new FfmpegDecoderFactory(inProcess: inProcess), audio);
         Player.Open(url);
     }
 

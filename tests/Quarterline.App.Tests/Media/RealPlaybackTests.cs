@@ -3,26 +3,32 @@ using Quarterline.ContentServer.Media;
 using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Media;
+using Quarterline.Platform.UI;
 
 namespace Quarterline.App.Tests.Media;
 
 /// <summary>
-/// The player on real ffmpeg against the content server's test media. These run in real time (a decoder is a real
-/// process reading real segments), so each is kept to the few seconds its stream needs.
+/// The player on real ffmpeg against the content server's test media, decoding in this process through ffmpeg's
+/// libraries and (the cases marked so) in the ffmpeg program. These run in real time (a decoder reads real segments),
+/// so each is kept to the few seconds its stream needs.
 /// </summary>
 [Collection(RealTimeCollection.Name)]
 public sealed class RealPlaybackTests(MediaServerFixture fixture) : IClassFixture<MediaServerFixture>
 {
     private string Game(string file) => fixture.Server.BaseUrl + "/streams/4017720000/" + file;
 
-    [FfmpegFact]
-    public void Replay_FirstFrameShown_AReadPicture()
+    [FfmpegTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Replay_FirstFrameShown_AReadPictureInItsOwnSizeAndColours(bool inProcess)
     {
-        using var p = new RealPlayback(Game("condensed.m3u8"));
+        using var p = new RealPlayback(Game("condensed.m3u8"), inProcess: inProcess);
 
         Assert.True(p.RunUntil(m => m.FramesShown > 0, 30), "no picture; states " + string.Join(",", p.States));
         Assert.Equal(PlayerState.Playing, p.Player.State);
         Assert.True(p.PictureHasDetail());
+        // The condensed replay is the 640x360 media, made and tagged BT.601.
+        Assert.True(p.Picture!.Matches(640, 360, new VideoColors(YuvMatrix.Bt601)), $"{p.Picture.Width}x{p.Picture.Height} {p.Picture.Colors}");
         Assert.True(p.RunUntil(m => m.Duration is > 7.5 and < 8.5, 5));
         Assert.False(p.Player.IsLive);
     }
@@ -32,6 +38,7 @@ public sealed class RealPlaybackTests(MediaServerFixture fixture) : IClassFixtur
     {
         using var p = new RealPlayback(fixture.Server.BaseUrl + "/media/clips/top/3/hd.mp4");
         Assert.True(p.RunUntil(m => m.FramesShown > 0, 30), "no picture; states " + string.Join(",", p.States));
+        Assert.True(p.Picture!.Matches(1280, 720, new VideoColors(YuvMatrix.Bt709)), $"{p.Picture.Width}x{p.Picture.Height} {p.Picture.Colors}");
 
         p.Player.Seek(6);
         Assert.Equal(PlayerState.Loading, p.Player.State);
@@ -49,20 +56,24 @@ public sealed class RealPlaybackTests(MediaServerFixture fixture) : IClassFixtur
         Assert.True(audio.Loud, "the test tone is silent");
     }
 
-    [FfmpegFact]
-    public void NotFound_GivesTheLine()
+    [FfmpegTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void NotFound_GivesTheLine(bool inProcess)
     {
-        using var p = new RealPlayback(Game("replay.m3u8") + "?media=404");
+        using var p = new RealPlayback(Game("replay.m3u8") + "?media=404", inProcess: inProcess);
 
         Assert.True(p.RunUntil(m => m.State == PlayerState.Failed, 15), "states " + string.Join(",", p.States));
         Assert.Equal("This stream could not be played: 404 Not Found", p.Player.FailureText);
     }
 
-    [FfmpegFact]
-    public void StallMidSegment_BuffersThenRecovers()
+    [FfmpegTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void StallMidSegment_BuffersThenRecovers(bool inProcess)
     {
         // The third segment sends half its bytes and stops for 4.5 seconds: longer than ffmpeg reads ahead (about a segment) and the half already sent.
-        using var p = new RealPlayback(Game("condensed.m3u8") + "?media=stall:4.5");
+        using var p = new RealPlayback(Game("condensed.m3u8") + "?media=stall:4.5", inProcess: inProcess);
 
         Assert.True(p.RunUntil(m => m.State == PlayerState.Buffering, 15), "never buffered; states " + string.Join(",", p.States));
         var at = p.Player.Position;
@@ -91,6 +102,7 @@ public sealed class RealPlaybackTests(MediaServerFixture fixture) : IClassFixtur
     public void ClosingThePanel_EndsTheFfmpegProcess()
     {
         using var host = new HeadlessHost();
+        MediaServices.Of(host.Engine).Decoders = new FfmpegDecoderFactory(inProcess: false);
         host.Step();
         var panel = LivePlayerPanel.Open(host.Engine, "banner", Game("mobile.m3u8"));
         host.Step();
@@ -104,6 +116,32 @@ public sealed class RealPlaybackTests(MediaServerFixture fixture) : IClassFixtur
         Assert.Null(host.Engine.FindView(LivePlayerPanel.ViewName));
         Assert.False(IsRunning(pid.Value), "ffmpeg " + pid + " outlived the panel");
     }
+
+    [FfmpegFact]
+    public void ClosingThePanel_EndsTheDecodingThread()
+    {
+        if (!new FfmpegDecoderFactory().InProcess) return;
+        using var host = new HeadlessHost();
+        host.Step();
+        var panel = LivePlayerPanel.Open(host.Engine, "banner", Game("mobile.m3u8"));
+        var began = DateTime.UtcNow;
+        while (panel.Player!.FramesShown == 0 && DateTime.UtcNow - began < TimeSpan.FromSeconds(20))
+        {
+            host.Step();
+            Thread.Sleep(5);
+        }
+        Assert.Null(panel.Player.DecoderProcessId);
+        Assert.True(DecoderThreads() > 0, "no decoding thread while playing");
+
+        host.Tap("LivePlayerClose");
+        host.Step();
+
+        Assert.Equal(0, DecoderThreads());
+    }
+
+    // Threads of this process named as the in-process decoder names its own (the system's name of each thread).
+    private static int DecoderThreads() =>
+        Directory.EnumerateDirectories("/proc/self/task").Count(t => File.Exists(t + "/comm") && File.ReadAllText(t + "/comm").Trim() == "video decoder");
 
     private static bool IsRunning(int pid)
     {
