@@ -19,15 +19,15 @@ internal sealed unsafe class YuvShader : IDisposable
         uniform sampler2D texture1;
         uniform sampler2D texture2;
         uniform vec4 colDiffuse;
-        // x: the Y of black, y: the scale of Y, z: the scale of U and V (limited or full range).
-        uniform vec3 yuvRange;
+        // x: the Y of black, y: the scale of Y, z: the U and V of no colour, w: their scale (limited or full range).
+        uniform vec4 yuvRange;
         // The matrix: r = y + x*v, g = y - y*u - z*v, b = y + w*u.
         uniform vec4 yuvFactors;
         vec4 yuvToRgb(float ys, float us, float vs)
         {
             float y = (ys - yuvRange.x) * yuvRange.y;
-            float u = (us - 0.5) * yuvRange.z;
-            float v = (vs - 0.5) * yuvRange.z;
+            float u = (us - yuvRange.z) * yuvRange.w;
+            float v = (vs - yuvRange.z) * yuvRange.w;
             vec3 rgb = vec3(y + yuvFactors.x * v, y - yuvFactors.y * u - yuvFactors.z * v, y + yuvFactors.w * u);
             return vec4(clamp(rgb, 0.0, 1.0), 1.0);
         }
@@ -108,7 +108,7 @@ internal sealed unsafe class YuvShader : IDisposable
         // The samplers are bound for the batch drawn when the shader ends, which holds only this picture.
         Raylib.SetShaderValueTexture(shader, uLoc, video.U);
         Raylib.SetShaderValueTexture(shader, vLoc, video.V);
-        Raylib.SetShaderValue(shader, rangeLoc, new Vector3(f.YOffset, f.YScale, f.CScale), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, rangeLoc, new Vector4(f.YOffset, f.YScale, YuvFactors.COffset, f.CScale), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, factorsLoc, new Vector4(f.Rv, f.Gu, f.Gv, f.Bu), ShaderUniformDataType.Vec4);
         Raylib.DrawTexturePro(video.Y, source, destination, Vector2.Zero, 0, tint);
         Raylib.EndShaderMode();

@@ -45,8 +45,10 @@ public static partial class FfmpegMessages
             || !int.TryParse(m.Groups[4].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var h)
             || w <= 0 || h <= 0 || (long)w * h > YuvPicture.MaxPixels) return null;
         var colors = VideoColors.Guess(h);
-        foreach (var tag in m.Groups[2].Value.Split([',', '/', ' '], StringSplitOptions.RemoveEmptyEntries))
+        // "range, matrix/primaries/transfer, ...": only the first of a group of three names the matrix.
+        foreach (var item in m.Groups[2].Value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
+            var tag = item.Split('/')[0];
             switch (tag)
             {
                 case "pc":

@@ -14,7 +14,7 @@ public readonly record struct VideoColors(YuvMatrix Matrix, bool FullRange = fal
 
     /// <summary>
     /// The factors of the conversion, for Y, U and V read as fractions (0..1): r = y' + Rv·v', g = y' − Gu·u' − Gv·v',
-    /// b = y' + Bu·u', with y' = (y − YOffset)·YScale and u', v' = (u − 0.5)·CScale. The shader and the CPU fallback share them.
+    /// b = y' + Bu·u', with y' = (y − YOffset)·YScale and u', v' = (u − COffset)·CScale. The shader and the CPU fallback share them.
     /// </summary>
     public YuvFactors Factors
     {
