@@ -17,24 +17,30 @@ public sealed partial class LivePlayerPanel
     private SeekBar seek = null!;
     private Label time = null!;
     private Button goLive = null!;
+    private Label goLiveText = null!;
     private Label mute = null!;
     private Label volume = null!;
     private Vector2 screenMin, screenMax;
 
+    // The controls under the picture, in rows: play/seek/time, go live/sound/full, the address, the hand-off, its status.
+    private const float ControlsHeight = 236;
+    private const float Top = 68;
+    private const float BannerHeight = 56;
+    private View controls = null!;
+    private SelectableText addressSelection = null!;
+    private float laidWidth, laidHeight;
+
     private void Build(View root, float width)
     {
         float w = Math.Max(width, 320);
-        float videoHeight = (w - 32) * 9 / 16;
         Label heading = HostWidgets.Text(root, "LivePlayerTitle", "Live", 16, 12, w - 96, 44, 24);
         heading.TextColor = Color.White;
         heading.Bold = true;
+        Stretch(heading.View, 16, 12, 96, 44);
         besideVideo.Add(heading.View);
-        besideVideo.Add(HostWidgets.ButtonWithText(root, "LivePlayerClose", "Close", w - 88, 12, 76, 40, Close, 16).View);
+        besideVideo.Add(Right(HostWidgets.ButtonWithText(root, "LivePlayerClose", "Close", w - 88, 12, 76, 40, Close, 16).View, 12, 12, 76, 40));
 
         screen = root.Add(new View("LivePlayerScreen"));
-        screenMin = new Vector2(16, 68);
-        screenMax = new Vector2(-16, 68 + videoHeight);
-        screen.SetRect(Vector2.Zero, new Vector2(1, 0), screenMin, screenMax);
         screen.Color = Color.Black;
         screen.CornerRadius = 6;
         screen.ClipChildren = true;
@@ -77,59 +83,102 @@ public sealed partial class LivePlayerPanel
         message.HAlign = HorizontalAlign.Center;
         message.VAlign = VerticalAlign.Middle;
 
-        float y = 68 + videoHeight + 8;
-        playPause = Caption(HostWidgets.ButtonWithText(root, "LivePlayerPlayPause", "Pause", 16, y, 80, 40, () => player?.TogglePause(), 16));
-        View seekView = root.Add(new View("LivePlayerSeek"));
+        // The rows under the picture move with its height; those at the right edge stay there as the window widens.
+        controls = root.Add(new View("LivePlayerControls"));
+        besideVideo.Add(controls);
+        float y = 0;
+        playPause = Caption(HostWidgets.ButtonWithText(controls, "LivePlayerPlayPause", "Pause", 16, y, 80, 40, () => player?.TogglePause(), 16));
+        View seekView = controls.Add(new View("LivePlayerSeek"));
         seekView.SetRect(Vector2.Zero, new Vector2(1, 0), new Vector2(108, y + 14), new Vector2(-128, y + 26));
         seek = SeekBar.In(seekView);
         seek.Seek += f => { if (player?.Duration is { } d) player.Seek(f * d); };
-        besideVideo.Add(seekView);
-        time = HostWidgets.Text(root, "LivePlayerTime", "", w - 120, y, 104, 40, 14, HorizontalAlign.Right);
+        time = HostWidgets.Text(controls, "LivePlayerTime", "", w - 120, y, 104, 40, 14, HorizontalAlign.Right);
         time.TextColor = new Color(220, 220, 220);
-        besideVideo.Add(time.View);
+        Right(time.View, 16, y, 104, 40);
 
         y += 48;
-        goLive = HostWidgets.ButtonWithText(root, "LivePlayerGoLive", "Go to live", 16, y, 104, 40, () => player?.GoLive(), 16);
-        besideVideo.Add(goLive.View);
-        mute = Caption(HostWidgets.ButtonWithText(root, "LivePlayerMute", "Mute", 128, y, 84, 40, () => player?.ToggleMute(), 16));
-        Caption(HostWidgets.ButtonWithText(root, "LivePlayerVolumeDown", "-", 220, y, 40, 40, () => player?.SetVolume(player.Volume - 0.1f), 18));
-        volume = HostWidgets.Text(root, "LivePlayerVolume", "100%", 262, y, 52, 40, 14, HorizontalAlign.Center);
+        goLive = HostWidgets.ButtonWithText(controls, "LivePlayerGoLive", "Go to live", 16, y, 104, 40, () => player?.GoLive(), 16);
+        goLiveText = goLive.View.Find("LivePlayerGoLiveText")!.Get<Label>()!;
+        mute = Caption(HostWidgets.ButtonWithText(controls, "LivePlayerMute", "Mute", 128, y, 84, 40, () => player?.ToggleMute(), 16));
+        Caption(HostWidgets.ButtonWithText(controls, "LivePlayerVolumeDown", "-", 220, y, 40, 40, () => player?.SetVolume(player.Volume - 0.1f), 18));
+        volume = HostWidgets.Text(controls, "LivePlayerVolume", "100%", 262, y, 52, 40, 14, HorizontalAlign.Center);
         volume.TextColor = new Color(220, 220, 220);
-        besideVideo.Add(volume.View);
-        Caption(HostWidgets.ButtonWithText(root, "LivePlayerVolumeUp", "+", 316, y, 40, 40, () => player?.SetVolume(player.Volume + 0.1f), 18));
-        Caption(HostWidgets.ButtonWithText(root, "LivePlayerFull", "Full", w - 88, y, 72, 40, ToggleFullWindow, 16));
+        Caption(HostWidgets.ButtonWithText(controls, "LivePlayerVolumeUp", "+", 316, y, 40, 40, () => player?.SetVolume(player.Volume + 0.1f), 18));
+        Right(HostWidgets.ButtonWithText(controls, "LivePlayerFull", "Full", w - 88, y, 72, 40, ToggleFullWindow, 16).View, 16, y, 72, 40);
 
         y += 48;
-        Label address = HostWidgets.Text(root, "LivePlayerUrl", StreamUrl.Length == 0 ? "(no stream address)" : StreamUrl, 16, y, w - 104, 44, 13);
-        address.TextColor = new Color(200, 200, 200);
-        address.Wrap = true;
-        besideVideo.Add(address.View);
-        besideVideo.Add(HostWidgets.ButtonWithText(root, "LivePlayerCopy", "Copy", w - 80, y + 2, 64, 40, CopyAddress, 15).View);
+        BuildAddress(controls, w, y);
+        Right(HostWidgets.ButtonWithText(controls, "LivePlayerCopy", "Copy", w - 80, y + 2, 64, 40, CopyAddress, 15).View, 16, y + 2, 64, 40);
 
         y += 56;
         bool playable = StreamAddress.IsPlayable(StreamUrl);
         float half = (w - 48) / 2;
-        Button toPlayer = HostWidgets.ButtonWithText(root, "LivePlayerOpenPlayer", "Open in player", 16, y, half, 44, OpenInPlayer);
+        Button toPlayer = HostWidgets.ButtonWithText(controls, "LivePlayerOpenPlayer", "Open in player", 16, y, half, 44, OpenInPlayer);
         toPlayer.Interactable = playable;
-        Button toBrowser = HostWidgets.ButtonWithText(root, "LivePlayerOpenBrowser", "Open in browser", 32 + half, y, half, 44, OpenInBrowser);
+        toPlayer.View.SetRect(Vector2.Zero, new Vector2(0.5f, 0), new Vector2(16, y), new Vector2(-8, y + 44));
+        Button toBrowser = HostWidgets.ButtonWithText(controls, "LivePlayerOpenBrowser", "Open in browser", 32 + half, y, half, 44, OpenInBrowser);
         toBrowser.Interactable = playable;
-        besideVideo.Add(toPlayer.View);
-        besideVideo.Add(toBrowser.View);
-        status = HostWidgets.Text(root, "LivePlayerStatus", playable ? "" : "This stream address cannot be played", 16, y + 52, w - 32, 32, 14);
+        toBrowser.View.SetRect(new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(8, y), new Vector2(-16, y + 44));
+        status = HostWidgets.Text(controls, "LivePlayerStatus", playable ? "" : "This stream address cannot be played", 16, y + 52, w - 32, 32, 14);
         status.TextColor = new Color(230, 230, 230);
-        besideVideo.Add(status.View);
+        Stretch(status.View, 16, y + 52, 16, 32);
 
         View banner = root.Add(new View("LivePlayerBanner"));
-        banner.SetBottomStretch(0, 56);
+        banner.SetBottomStretch(0, BannerHeight);
         banner.Color = new Color(60, 60, 60);
-        Label bannerText = HostWidgets.Text(banner, "LivePlayerBannerText", "Ad banner " + BannerId, 0, 0, w, 56, 14, HorizontalAlign.Center);
+        Label bannerText = HostWidgets.Text(banner, "LivePlayerBannerText", "Ad banner " + BannerId, 0, 0, w, BannerHeight, 14, HorizontalAlign.Center);
         bannerText.TextColor = new Color(210, 210, 210);
+        bannerText.View.Fill();
         besideVideo.Add(banner);
+        Relayout();
     }
+
+    /// <summary>
+    /// Fits the picture area to the window: 16:9 across the width, shorter when the window is too low to keep the
+    /// controls and the banner under it. The picture inside scales with it (it is drawn from its own size).
+    /// </summary>
+    private void Relayout()
+    {
+        laidWidth = Engine.Width;
+        laidHeight = Engine.Height;
+        var w = Math.Max(laidWidth, 320);
+        var fit = (w - 32) * 9 / 16;
+        var room = laidHeight - Top - 8 - ControlsHeight - BannerHeight;
+        var videoHeight = Math.Max(120, Math.Min(fit, room));
+        screenMin = new Vector2(16, Top);
+        screenMax = new Vector2(-16, Top + videoHeight);
+        controls.SetRect(Vector2.Zero, new Vector2(1, 0), new Vector2(0, Top + videoHeight + 8), new Vector2(0, Top + videoHeight + 8 + ControlsHeight));
+        ApplyFullWindow();
+    }
+
+    // The address, wrapped over two lines; a drag selects part of it for Ctrl+C.
+    private void BuildAddress(View parent, float w, float y)
+    {
+        Label address = HostWidgets.Text(parent, "LivePlayerUrl", StreamUrl.Length == 0 ? "(no stream address)" : StreamUrl, 16, y, w - 104, 44, 13);
+        address.TextColor = new Color(200, 200, 200);
+        address.Wrap = true;
+        Stretch(address.View, 16, y, 88, 44);
+        addressSelection = address.View.Add<SelectableText>();
+    }
+
+    private void RelayoutIfResized()
+    {
+        if (Engine.Width != laidWidth || Engine.Height != laidHeight) Relayout();
+    }
+
+    // Keeps a view of the given size at the right edge, <paramref name="right"/> pixels in.
+    private static View Right(View v, float right, float y, float width, float height)
+    {
+        v.SetRect(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-right - width, y), new Vector2(-right, y + height));
+        return v;
+    }
+
+    // Stretches a view across its parent with margins at the left and right.
+    private static void Stretch(View v, float left, float y, float right, float height) =>
+        v.SetRect(Vector2.Zero, new Vector2(1, 0), new Vector2(left, y), new Vector2(-right, y + height));
 
     private Label Caption(Button button)
     {
-        besideVideo.Add(button.View);
         return button.View.Find(button.View.Name + "Text")!.Get<Label>()!;
     }
 
@@ -146,7 +195,11 @@ public sealed partial class LivePlayerPanel
         badge.Active = p.IsLive;
         badge.Color = p.AtLiveEdge ? new Color(211, 47, 47) : new Color(97, 97, 97);
         goLive.View.Active = p.IsLive && !IsFullWindow;
-        goLive.Interactable = p.IsLive && !p.AtLiveEdge;
+        var canGoLive = p.IsLive && !p.AtLiveEdge;
+        goLive.Interactable = canGoLive;
+        // At the edge there is nowhere to go: the button looks off, as a disabled one does.
+        goLive.View.Color = canGoLive ? HostWidgets.ButtonColor : new Color(66, 66, 66);
+        goLiveText.TextColor = canGoLive ? HostWidgets.TextColor : new Color(140, 140, 140);
         buffering.Active = p.State is PlayerState.Buffering || (p.State == PlayerState.Loading && p.FramesShown > 0);
         ShowMessage(p.State switch
         {

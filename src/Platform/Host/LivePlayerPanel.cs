@@ -85,21 +85,25 @@ public sealed partial class LivePlayerPanel : Behaviour, IEscapeHandler, IKeyHan
         HandOff.Of(Engine).OpenLink(StreamUrl, SetStatus);
     }
 
-    /// <summary>Puts the stream address on the clipboard.</summary>
+    /// <summary>Puts the stream address on the clipboard: the part selected with the mouse, or all of it.</summary>
     public void CopyAddress()
     {
         if (StreamUrl.Length == 0) return;
+        var part = addressSelection.SelectionLength > 0 ? addressSelection.SelectedText : "";
         var copied = false;
         Quarterline.Platform.Runtime.Engine.Guard(() =>
         {
             if (Engine.Clipboard is { } c)
             {
-                c.SetText(StreamUrl);
+                c.SetText(part.Length > 0 ? part : StreamUrl);
                 copied = true;
             }
         });
-        SetStatus(copied ? "Address copied" : "No clipboard to copy to");
+        SetStatus(!copied ? "No clipboard to copy to" : part.Length > 0 ? "Selection copied" : "Address copied");
     }
+
+    /// <summary>The address line's mouse selection.</summary>
+    public SelectableText AddressSelection => addressSelection;
 
     /// <summary>Closes the panel (and its decoding).</summary>
     public void Close()
@@ -164,6 +168,7 @@ public sealed partial class LivePlayerPanel : Behaviour, IEscapeHandler, IKeyHan
     /// <inheritdoc />
     public override void Update()
     {
+        RelayoutIfResized();
         if (player is null) return;
         // The picture is drawn as large as the area allows, whatever the stream's size: in the panel and in full window.
         if (player.Update(Engine.RealTimeSinceStartup)) video.Picture = player.Picture;

@@ -88,6 +88,77 @@ public sealed class LivePlayerPanelTests : IDisposable
     }
 
     [Fact]
+    public void GoLive_GreyedAtTheEdge_OnOnceBehindIt()
+    {
+        RunLive(Stream);
+        decoders.Last.IsLive = true;
+        decoders.Last.Add(0, 1 / 60.0);
+        host.Step(2);
+        var button = host.Engine.FindView("LivePlayerGoLive")!;
+        Assert.False(button.Get<Button>()!.Interactable);
+        var greyed = (button.Color, host.Engine.FindView("LivePlayerGoLiveText")!.Get<Label>()!.TextColor);
+
+        host.Press(Key.Space);
+        host.Advance(2);
+
+        Assert.True(button.Get<Button>()!.Interactable);
+        Assert.NotEqual(greyed, (button.Color, host.Engine.FindView("LivePlayerGoLiveText")!.Get<Label>()!.TextColor));
+    }
+
+    [Fact]
+    public void Address_DragSelectsPart_CtrlCCopiesIt_ATapClearsIt()
+    {
+        RunLive(Stream);
+        var view = host.Engine.FindView("LivePlayerUrl")!;
+        var label = view.Get<Label>()!;
+        var b = view.Bounds;
+        var y = b.Y + (b.Height - label.Lines.Count * label.LineHeight) / 2 + label.LineHeight / 2;
+        var advance = label.FontSize * 0.5f; // the test measurer's width of a character
+
+        host.Engine.Input.PointerDown(b.X + 8 * advance + 1, y);
+        host.Step();
+        host.Engine.Input.PointerMove(b.X + 12 * advance, y);
+        host.Step();
+        host.Engine.Input.PointerMove(b.X + 15 * advance + 1, y);
+        host.Step();
+        host.Engine.Input.PointerUp(b.X + 15 * advance + 1, y);
+        host.Step();
+
+        Assert.Equal("streams", Panel.AddressSelection.SelectedText);
+        Assert.True(host.IsShown("LivePlayerUrlSelection"));
+        host.Press(Key.C, KeyModifiers.Control);
+        Assert.Equal("streams", clipboard.Copied);
+        Assert.Equal("Selection copied", Panel.Status);
+
+        host.Tap("LivePlayerUrl");
+        host.Press(Key.C, KeyModifiers.Control);
+        Assert.Equal(Stream, clipboard.Copied);
+        Assert.False(host.IsShown("LivePlayerUrlSelection"));
+    }
+
+    [Fact]
+    public void Resize_PictureAreaFollowsTheWindow_ControlsStayUnderItAndAtTheRightEdge()
+    {
+        RunLive(Stream);
+        var before = host.Engine.FindView("LivePlayerScreen")!.Bounds;
+
+        host.Engine.Resize(1000, 1000);
+        host.Step(2);
+
+        var after = host.Engine.FindView("LivePlayerScreen")!.Bounds;
+        Assert.Equal(1000 - 32, after.Width, 1);
+        Assert.Equal(after.Width * 9 / 16, after.Height, 1);
+        Assert.True(after.Height > before.Height * 1.8);
+        Assert.Equal(1000 - 16, host.Engine.FindView("LivePlayerFull")!.Bounds.Right, 1);
+        Assert.True(host.Engine.FindView("LivePlayerPlayPause")!.Bounds.Y > after.Bottom);
+
+        // A window too low for 16:9 and the controls keeps the controls and the banner in view.
+        host.Engine.Resize(1000, 600);
+        host.Step(2);
+        Assert.True(host.Engine.FindView("LivePlayerStatus")!.Bounds.Bottom <= 600 - 56);
+    }
+
+    [Fact]
     public void FullWindow_ByKeyAndDoubleTap_EscLeavesItBeforeClosing()
     {
         RunLive(Stream);
