@@ -26,7 +26,7 @@ public sealed class FfmpegDecoder : IMediaDecoder
     private const int KeptErrorLines = 12;
 
     // About two seconds of sound may wait to be played; beyond that the reader waits, and so does ffmpeg.
-    private const int MaxSoundChunks = 48;
+    internal const int MaxSoundChunks = 48;
     private readonly ConcurrentQueue<byte[]> sound = new();
     private readonly System.Net.Sockets.TcpListener? soundListener;
     private Thread? soundReader;

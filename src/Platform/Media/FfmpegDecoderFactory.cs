@@ -3,9 +3,9 @@ using Quarterline.Platform.Host;
 namespace Quarterline.Platform.Media;
 
 /// <summary>
-/// Starts decoders with ffmpeg: in this process through its libraries (<see cref="LibavDecoder"/>) when they are there
-/// and of the versions known, which hands pictures over without a pipe; with the ffmpeg program on PATH
-/// (<see cref="FfmpegDecoder"/>) otherwise, and whenever the sound is wanted too (it then decodes both).
+/// Starts decoders with ffmpeg: in this process through its libraries (<see cref="LibavDecoder"/>: pictures and sound)
+/// when they are there and of the versions known, which hands pictures over without a pipe; with the ffmpeg program
+/// on PATH (<see cref="FfmpegDecoder"/>) otherwise.
 /// </summary>
 public sealed class FfmpegDecoderFactory : IMediaDecoderFactory
 {
@@ -34,7 +34,7 @@ public sealed class FfmpegDecoderFactory : IMediaDecoderFactory
     public IMediaDecoder Start(MediaRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        if (InProcess && (!request.Sound || Program is null)) return LibavDecoder.Start(Libav.Instance!, request);
+        if (InProcess) return LibavDecoder.Start(Libav.Instance!, request);
         return Program is { } p ? FfmpegDecoder.Start(p, request) : new FailedDecoder("ffmpeg is not installed");
     }
 }

@@ -4,7 +4,7 @@ using System.Text;
 namespace Quarterline.Platform.Media;
 
 /// <summary>
-/// The system's ffmpeg libraries (libavformat 59, libavcodec 59, libavutil 57, libswscale 6: the ones the ffmpeg 5.1
+/// The system's ffmpeg libraries (libavformat 59, libavcodec 59, libavutil 57, libswscale 6, libswresample 4: the ones the ffmpeg 5.1
 /// package installs), called in-process through function pointers. Decoding in the player's own process hands each
 /// picture over by a memory copy instead of through a pipe, which at HD sizes costs about as much CPU as the decoding
 /// itself. The few structure fields read here are at the offsets of exactly these major versions; any other version
@@ -18,12 +18,15 @@ internal sealed unsafe class Libav
     public const int ParWidth = 56, ParHeight = 60;
     public const int FrameLinesize = 64, FrameWidth = 104, FrameHeight = 108, FrameFormat = 116, FramePts = 136, FrameColorRange = 320, FrameColorSpace = 332;
     public const int PacketStreamIndex = 36;
+    public const int CodecSampleRate = 352, CodecSampleFormat = 360, CodecChannelLayout = 920;
+    public const int FrameExtendedData = 96, FrameSamples = 112;
+    public const int ChannelLayoutSize = 24;
 
     public const int ErrorEof = -541478725, ErrorAgain = -11;
     public const long NoPts = long.MinValue;
     public const int PixYuv420p = 0, PixYuvj420p = 12;
     public const int SpaceBt709 = 1, SpaceBt470bg = 5, SpaceSmpte170m = 6, RangeJpeg = 2;
-    public const int MediaVideo = 0, SwsBilinear = 2, LogQuiet = -8;
+    public const int MediaVideo = 0, MediaAudio = 1, SwsBilinear = 2, LogQuiet = -8, SampleS16 = 1;
 
     private static readonly Lazy<Libav?> Shared = new(Load);
 
@@ -51,6 +54,12 @@ internal sealed unsafe class Libav
     public delegate* unmanaged<void**, void> av_dict_free;
     public delegate* unmanaged<int, byte*, nuint, int> av_strerror;
     public delegate* unmanaged<int, void> av_log_set_level;
+    public delegate* unmanaged<void*, void*, void> av_packet_move_ref;
+    public delegate* unmanaged<void*, int, void> av_channel_layout_default;
+    public delegate* unmanaged<void**, void*, int, int, void*, int, int, int, void*, int> swr_alloc_set_opts2;
+    public delegate* unmanaged<void*, int> swr_init;
+    public delegate* unmanaged<void*, byte**, int, byte**, int, int> swr_convert;
+    public delegate* unmanaged<void**, void> swr_free;
     public delegate* unmanaged<void*, int, int, int, int, int, int, int, void*, void*, double*, void*> sws_getCachedContext;
     public delegate* unmanaged<void*, byte**, int*, int, int, byte**, int*, int> sws_scale;
     public delegate* unmanaged<void*, void> sws_freeContext;
@@ -77,14 +86,16 @@ internal sealed unsafe class Libav
     {
         if (!OperatingSystem.IsLinux()) return null;
         if (!NativeLibrary.TryLoad("libavutil.so.57", out var util) || !NativeLibrary.TryLoad("libavcodec.so.59", out var codec)
-            || !NativeLibrary.TryLoad("libavformat.so.59", out var format) || !NativeLibrary.TryLoad("libswscale.so.6", out var scale))
+            || !NativeLibrary.TryLoad("libavformat.so.59", out var format) || !NativeLibrary.TryLoad("libswscale.so.6", out var scale)
+            || !NativeLibrary.TryLoad("libswresample.so.4", out var resample))
             return null;
         try
         {
             // The offsets above are those of these major versions: the version numbers are 16 bits of major first.
             if (((delegate* unmanaged<uint>)NativeLibrary.GetExport(format, "avformat_version"))() >> 16 != 59
                 || ((delegate* unmanaged<uint>)NativeLibrary.GetExport(codec, "avcodec_version"))() >> 16 != 59
-                || ((delegate* unmanaged<uint>)NativeLibrary.GetExport(util, "avutil_version"))() >> 16 != 57)
+                || ((delegate* unmanaged<uint>)NativeLibrary.GetExport(util, "avutil_version"))() >> 16 != 57
+                || ((delegate* unmanaged<uint>)NativeLibrary.GetExport(resample, "swresample_version"))() >> 16 != 4)
                 return null;
             var l = new Libav
             {
@@ -111,6 +122,12 @@ internal sealed unsafe class Libav
                 av_dict_free = (delegate* unmanaged<void**, void>)NativeLibrary.GetExport(util, "av_dict_free"),
                 av_strerror = (delegate* unmanaged<int, byte*, nuint, int>)NativeLibrary.GetExport(util, "av_strerror"),
                 av_log_set_level = (delegate* unmanaged<int, void>)NativeLibrary.GetExport(util, "av_log_set_level"),
+                av_packet_move_ref = (delegate* unmanaged<void*, void*, void>)NativeLibrary.GetExport(codec, "av_packet_move_ref"),
+                av_channel_layout_default = (delegate* unmanaged<void*, int, void>)NativeLibrary.GetExport(util, "av_channel_layout_default"),
+                swr_alloc_set_opts2 = (delegate* unmanaged<void**, void*, int, int, void*, int, int, int, void*, int>)NativeLibrary.GetExport(resample, "swr_alloc_set_opts2"),
+                swr_init = (delegate* unmanaged<void*, int>)NativeLibrary.GetExport(resample, "swr_init"),
+                swr_convert = (delegate* unmanaged<void*, byte**, int, byte**, int, int>)NativeLibrary.GetExport(resample, "swr_convert"),
+                swr_free = (delegate* unmanaged<void**, void>)NativeLibrary.GetExport(resample, "swr_free"),
                 sws_getCachedContext = (delegate* unmanaged<void*, int, int, int, int, int, int, int, void*, void*, double*, void*>)NativeLibrary.GetExport(scale, "sws_getCachedContext"),
                 sws_scale = (delegate* unmanaged<void*, byte**, int*, int, int, byte**, int*, int>)NativeLibrary.GetExport(scale, "sws_scale"),
                 sws_freeContext = (delegate* unmanaged<void*, void>)NativeLibrary.GetExport(scale, "sws_freeContext"),

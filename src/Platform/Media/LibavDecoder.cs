@@ -21,6 +21,7 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
     private readonly int* stopFlag;
     private readonly BlockingCollection<byte[]> free = new(FfmpegDecoder.RingSize);
     private readonly ConcurrentQueue<VideoFrame> ready = new();
+    private readonly ConcurrentQueue<byte[]> sound = new();
     private readonly CancellationTokenSource stop = new();
     private readonly Thread thread;
     private volatile int status = (int)DecoderStatus.Running;
@@ -35,7 +36,7 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
         this.av = av;
         this.request = request;
         stopFlag = (int*)NativeMemory.AllocZeroed(sizeof(int));
-        thread = new Thread(Run) { IsBackground = true, Name = "video decoder" };
+        thread = new Thread(Run) { IsBackground = true, Name = "stream reader" };
     }
 
     /// <summary>Starts decoding <paramref name="request"/>'s pictures with <paramref name="av"/>.</summary>
@@ -81,11 +82,7 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
     }
 
     /// <inheritdoc />
-    public bool TryTakeSound(out byte[] pcm)
-    {
-        pcm = [];
-        return false;
-    }
+    public bool TryTakeSound(out byte[] pcm) => sound.TryDequeue(out pcm!);
 
     /// <inheritdoc />
     public void Dispose()
@@ -106,10 +103,10 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
     private void Run()
     {
         void* fmt = av.avformat_alloc_context();
-        void* codecContext = null;
         void* packet = av.av_packet_alloc();
-        void* frame = av.av_frame_alloc();
-        void* scaler = null;
+        var video = new VideoPart();
+        var sound = new SoundPart();
+        Thread? videoThread = null;
         try
         {
             // The library asks this between its network waits whether to give up: how a close ends a stalled read.
@@ -142,32 +139,25 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
                 Fail("the stream has no picture");
                 return;
             }
-            var stream = (*(void***)((byte*)fmt + Libav.FormatStreams))[index];
+            var stream = Stream(fmt, index);
             var length = *(long*)((byte*)fmt + Libav.FormatDuration);
             var fileStart = *(long*)((byte*)fmt + Libav.FormatStartTime);
             if (fileStart == Libav.NoPts) fileStart = 0;
             if (length == Libav.NoPts) live = true;
             else Volatile.Write(ref duration, length / 1e6);
-            var rate = Rational(av.av_guess_frame_rate(fmt, stream, null));
-            if (rate is not (> 0 and < 1000)) rate = 30;
-            var timeBase = Rational(*(long*)((byte*)stream + Libav.StreamTimeBase));
-
-            codecContext = av.avcodec_alloc_context3(codec);
+            video.Rate = Rational(av.av_guess_frame_rate(fmt, stream, null));
+            if (video.Rate is not (> 0 and < 1000)) video.Rate = 30;
+            video.TimeBase = Rational(*(long*)((byte*)stream + Libav.StreamTimeBase));
+            video.FileStart = fileStart;
             var parameters = *(void**)((byte*)stream + Libav.StreamCodecPar);
-            if ((r = av.avcodec_parameters_to_context(codecContext, parameters)) < 0)
+            video.Codec = OpenCodec(codec, parameters, ThreadsFor(*(int*)((byte*)parameters + Libav.ParWidth), *(int*)((byte*)parameters + Libav.ParHeight)), out r);
+            if (video.Codec is null)
             {
                 Fail(r);
                 return;
             }
-            void* codecOptions = null;
-            av.Set(&codecOptions, "threads", ThreadsFor(*(int*)((byte*)parameters + Libav.ParWidth), *(int*)((byte*)parameters + Libav.ParHeight)));
-            r = av.avcodec_open2(codecContext, codec, &codecOptions);
-            av.av_dict_free(&codecOptions);
-            if (r < 0)
-            {
-                Fail(r);
-                return;
-            }
+            if (request.Sound) OpenSound(fmt, index, fileStart, sound);
+
             var start = request.StartSeconds;
             if (start > 0)
             {
@@ -175,38 +165,114 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
                 av.avformat_seek_file(fmt, -1, long.MinValue, at, at, 0);
             }
 
-            long shown = 0;
-            var ended = false;
-            while (!stop.IsCancellationRequested && !ended)
+            // Pictures are decoded on a thread of their own, fed with packets: the reading (and the sound) goes on
+            // while the ring of pictures is full, so a picture waiting for the clock never holds back the sound
+            // that moves the clock.
+            videoThread = new Thread(() => DecodeVideo(video)) { IsBackground = true, Name = "video decoder" };
+            videoThread.Start();
+            while (!stop.IsCancellationRequested)
             {
                 r = av.av_read_frame(fmt, packet);
                 if (r < 0)
                 {
                     // The end, or a read the stream cannot go on from: what came so far was the stream.
-                    if (r != Libav.ErrorEof && !stop.IsCancellationRequested) Log.Warning("Player: the stream stopped: " + av.Error(r));
-                    if (shown == 0 && r != Libav.ErrorEof)
+                    if (r != Libav.ErrorEof && !stop.IsCancellationRequested)
                     {
-                        Fail(r);
-                        return;
+                        Log.Warning("Player: the stream stopped: " + av.Error(r));
+                        video.ReadError = r;
                     }
-                    av.avcodec_send_packet(codecContext, null);
-                    ended = true;
+                    break;
+                }
+                var of = *(int*)((byte*)packet + Libav.PacketStreamIndex);
+                if (of == index)
+                {
+                    var held = av.av_packet_alloc();
+                    av.av_packet_move_ref(held, packet);
+                    if (!video.Packets.TryAdd((nint)held, Timeout.Infinite, stop.Token)) av.av_packet_free(&held);
                 }
                 else
                 {
                     // A packet the decoder refuses (a broken segment) is skipped, as ffmpeg itself does.
-                    if (*(int*)((byte*)packet + Libav.PacketStreamIndex) == index) av.avcodec_send_packet(codecContext, packet);
+                    if (of == sound.Index && sound.Codec is not null)
+                    {
+                        av.avcodec_send_packet(sound.Codec, packet);
+                        DrainSound(sound);
+                    }
                     av.av_packet_unref(packet);
                 }
-                while (!stop.IsCancellationRequested && av.avcodec_receive_frame(codecContext, frame) == 0)
+            }
+            if (!stop.IsCancellationRequested)
+            {
+                // The end: nothing more to read; the pictures left in the decoder come out.
+                video.Packets.Add(0, stop.Token);
+                if (sound.Codec is not null)
                 {
-                    if (start > 0 && TimeOf(frame, timeBase, fileStart) is { } t && t < start - 0.5 / rate) continue;
-                    if (!Deliver(frame, ref scaler, start + shown / rate)) return;
-                    shown++;
+                    av.avcodec_send_packet(sound.Codec, null);
+                    DrainSound(sound);
+                    FlushSound(sound);
                 }
             }
+            videoThread.Join();
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        finally
+        {
+            // The picture thread ends at the stop (its waits are cancelled) before what it uses is freed.
+            videoThread?.Join();
+            while (video.Packets.TryTake(out var left))
+            {
+                var p = (void*)left;
+                if (p is not null) av.av_packet_free(&p);
+            }
+            if (video.Scaler is not null) av.sws_freeContext(video.Scaler);
+            if (video.Codec is not null)
+            {
+                var c = video.Codec;
+                av.avcodec_free_context(&c);
+            }
+            if (sound.Codec is not null)
+            {
+                var c = sound.Codec;
+                av.avcodec_free_context(&c);
+            }
+            if (sound.Resampler is not null)
+            {
+                var sw = sound.Resampler;
+                av.swr_free(&sw);
+            }
+            if (sound.Out is not null) NativeMemory.Free(sound.Out);
+            sound.Frame?.Dispose();
+            if (fmt is not null) av.avformat_close_input(&fmt);
+            av.av_packet_free(&packet);
+        }
+    }
+
+    private void DecodeVideo(VideoPart video)
+    {
+        void* frame = av.av_frame_alloc();
+        long shown = 0;
+        var start = request.StartSeconds;
+        try
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                var next = video.Packets.Take(stop.Token);
+                var packet = (void*)next;
+                // A null packet is the end of the stream: it flushes the decoder.
+                av.avcodec_send_packet(video.Codec, packet);
+                if (packet is not null) av.av_packet_free(&packet);
+                while (!stop.IsCancellationRequested && av.avcodec_receive_frame(video.Codec, frame) == 0)
+                {
+                    if (start > 0 && TimeOf(frame, video.TimeBase, video.FileStart) is { } t && t < start - 0.5 / video.Rate) continue;
+                    if (!Deliver(frame, ref video.Scaler, start + shown / video.Rate)) return;
+                    shown++;
+                }
+                if (next == 0) break;
+            }
             if (stop.IsCancellationRequested) return;
-            if (shown == 0) Fail("no picture in the stream");
+            if (shown == 0) Fail(video.ReadError is { } e ? FfmpegMessages.Reason([av.Error(e)]) : "no picture in the stream");
             else status = (int)DecoderStatus.Finished;
         }
         catch (OperationCanceledException)
@@ -214,13 +280,106 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
         }
         finally
         {
-            if (scaler is not null) av.sws_freeContext(scaler);
-            if (codecContext is not null) av.avcodec_free_context(&codecContext);
-            if (fmt is not null) av.avformat_close_input(&fmt);
             av.av_frame_free(&frame);
-            av.av_packet_free(&packet);
         }
     }
+
+    private void* OpenCodec(void* codec, void* parameters, string threads, out int result)
+    {
+        var context = av.avcodec_alloc_context3(codec);
+        void* options = null;
+        av.Set(&options, "threads", threads);
+        result = av.avcodec_parameters_to_context(context, parameters);
+        if (result >= 0) result = av.avcodec_open2(context, codec, &options);
+        av.av_dict_free(&options);
+        if (result >= 0) return context;
+        av.avcodec_free_context(&context);
+        return null;
+    }
+
+    // The sound beside the pictures, turned into 16-bit stereo at the device's rate; a stream without it plays silent.
+    private void OpenSound(void* fmt, int videoIndex, long fileStart, SoundPart sound)
+    {
+        void* codec = null;
+        var index = av.av_find_best_stream(fmt, Libav.MediaAudio, -1, videoIndex, &codec, 0);
+        if (index < 0 || codec is null)
+        {
+            Log.Info("Player: the stream has no sound; its pictures play alone");
+            return;
+        }
+        var stream = Stream(fmt, index);
+        var context = OpenCodec(codec, *(void**)((byte*)stream + Libav.StreamCodecPar), "1", out var r);
+        if (context is null)
+        {
+            Log.Warning("Player: the sound cannot be decoded: " + av.Error(r));
+            return;
+        }
+        var stereo = stackalloc byte[Libav.ChannelLayoutSize];
+        av.av_channel_layout_default(stereo, 2);
+        void* resampler = null;
+        var c = (byte*)context;
+        r = av.swr_alloc_set_opts2(&resampler, stereo, Libav.SampleS16, FfmpegDecoder.SoundRate,
+            c + Libav.CodecChannelLayout, *(int*)(c + Libav.CodecSampleFormat), *(int*)(c + Libav.CodecSampleRate), 0, null);
+        if (r < 0 || av.swr_init(resampler) < 0)
+        {
+            if (resampler is not null) av.swr_free(&resampler);
+            av.avcodec_free_context(&context);
+            Log.Warning("Player: the sound cannot be converted for the device");
+            return;
+        }
+        sound.Index = index;
+        sound.Codec = context;
+        sound.Resampler = resampler;
+        sound.TimeBase = Rational(*(long*)((byte*)stream + Libav.StreamTimeBase));
+        sound.FileStart = fileStart;
+        sound.Out = (byte*)NativeMemory.Alloc(SoundPart.OutFrames * 4);
+    }
+
+    private void DrainSound(SoundPart sound)
+    {
+        var frame = sound.Frame ??= new FrameHolder(av);
+        while (!stop.IsCancellationRequested && av.avcodec_receive_frame(sound.Codec, frame.Pointer) == 0)
+        {
+            var f = (byte*)frame.Pointer;
+            // After a seek the sound from before the place asked for is not heard, as its pictures are not shown.
+            if (request.StartSeconds > 0 && TimeOf(frame.Pointer, sound.TimeBase, sound.FileStart) is { } t && t < request.StartSeconds) continue;
+            var samples = *(int*)(f + Libav.FrameSamples);
+            var input = *(byte***)(f + Libav.FrameExtendedData);
+            var outPlane = sound.Out;
+            var made = av.swr_convert(sound.Resampler, &outPlane, SoundPart.OutFrames, input, samples);
+            if (made > 0) Keep(sound, new ReadOnlySpan<byte>(sound.Out, made * 4));
+        }
+    }
+
+    private void FlushSound(SoundPart sound)
+    {
+        var outPlane = sound.Out;
+        int made;
+        while ((made = av.swr_convert(sound.Resampler, &outPlane, SoundPart.OutFrames, null, 0)) > 0) Keep(sound, new ReadOnlySpan<byte>(sound.Out, made * 4));
+        if (sound.Filled > 0) this.sound.Enqueue(sound.Chunk.AsSpan(0, sound.Filled).ToArray());
+    }
+
+    // Cuts the sound into pieces of a twentieth of a second; waits while about two seconds are not yet taken.
+    private void Keep(SoundPart sound, ReadOnlySpan<byte> pcm)
+    {
+        while (pcm.Length > 0)
+        {
+            var n = Math.Min(pcm.Length, sound.Chunk.Length - sound.Filled);
+            pcm[..n].CopyTo(sound.Chunk.AsSpan(sound.Filled));
+            sound.Filled += n;
+            pcm = pcm[n..];
+            if (sound.Filled < sound.Chunk.Length) continue;
+#pragma warning disable RS0030
+            // The reading thread waits in real time for room: the sound is taken as it is played.
+            while (this.sound.Count >= FfmpegDecoder.MaxSoundChunks && !stop.IsCancellationRequested) Thread.Sleep(10);
+#pragma warning restore RS0030
+            this.sound.Enqueue(sound.Chunk);
+            sound.Chunk = new byte[SoundPart.ChunkBytes];
+            sound.Filled = 0;
+        }
+    }
+
+    private static void* Stream(void* fmt, int index) => (*(void***)((byte*)fmt + Libav.FormatStreams))[index];
 
     // Copies one decoded picture into a buffer of the ring; false when the decoding was stopped meanwhile.
     private bool Deliver(void* frame, ref void* scaler, double time)
@@ -315,5 +474,48 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
         Volatile.Write(ref failure, reason);
         Log.Warning("Player: the stream could not be decoded: " + reason);
         status = (int)DecoderStatus.Failed;
+    }
+
+    // What the picture thread works with; made and freed by the reading thread.
+    private sealed class VideoPart
+    {
+        // Packets read and not yet decoded: up to about ten seconds at 30 pictures a second read ahead (a stall of
+        // the network shorter than that is not seen), and a paused player holds the reading back at that.
+        public BlockingCollection<nint> Packets { get; } = new(300);
+        public void* Codec;
+        public void* Scaler;
+        public double Rate;
+        public double TimeBase;
+        public long FileStart;
+        public int? ReadError;
+    }
+
+    // The sound's decoder, its conversion for the device and the piece being filled.
+    private sealed class SoundPart
+    {
+        public const int ChunkBytes = FfmpegDecoder.SoundRate / 20 * 4;
+        public const int OutFrames = 16384;
+        public int Index = -1;
+        public void* Codec;
+        public void* Resampler;
+        public byte* Out;
+        public double TimeBase;
+        public long FileStart;
+        public FrameHolder? Frame;
+        public byte[] Chunk = new byte[ChunkBytes];
+        public int Filled;
+    }
+
+    // A decoded-frame holder freed with the reading thread's other things.
+    private sealed class FrameHolder(Libav av) : IDisposable
+    {
+        public void* Pointer { get; private set; } = av.av_frame_alloc();
+
+        public void Dispose()
+        {
+            var p = Pointer;
+            av.av_frame_free(&p);
+            Pointer = null;
+        }
     }
 }

@@ -72,8 +72,9 @@ public sealed class RealPlaybackTests(MediaServerFixture fixture) : IClassFixtur
     [InlineData(false)]
     public void StallMidSegment_BuffersThenRecovers(bool inProcess)
     {
-        // The third segment sends half its bytes and stops for 4.5 seconds: longer than ffmpeg reads ahead (about a segment) and the half already sent.
-        using var p = new RealPlayback(Game("condensed.m3u8") + "?media=stall:4.5", inProcess: inProcess);
+        // The third segment sends half its bytes and stops for 8 seconds: the player reads ahead to it at once (the
+        // program about a segment, in process up to ten seconds), plays the five seconds before it, and then waits.
+        using var p = new RealPlayback(Game("condensed.m3u8") + "?media=stall:8", inProcess: inProcess);
 
         Assert.True(p.RunUntil(m => m.State == PlayerState.Buffering, 15), "never buffered; states " + string.Join(",", p.States));
         var at = p.Player.Position;
@@ -141,7 +142,7 @@ public sealed class RealPlaybackTests(MediaServerFixture fixture) : IClassFixtur
 
     // Threads of this process named as the in-process decoder names its own (the system's name of each thread).
     private static int DecoderThreads() =>
-        Directory.EnumerateDirectories("/proc/self/task").Count(t => File.Exists(t + "/comm") && File.ReadAllText(t + "/comm").Trim() == "video decoder");
+        Directory.EnumerateDirectories("/proc/self/task").Count(t => File.Exists(t + "/comm") && File.ReadAllText(t + "/comm").Trim() is "video decoder" or "stream reader");
 
     private static bool IsRunning(int pid)
     {
