@@ -23,6 +23,7 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
     private readonly ConcurrentQueue<VideoFrame> ready = new();
     private readonly ConcurrentQueue<byte[]> sound = new();
     private readonly CancellationTokenSource stop = new();
+    private readonly ManualResetEventSlim roomy = new(false, spinCount: 1);
     private readonly Thread thread;
     private volatile int status = (int)DecoderStatus.Running;
     private string failure = "";
@@ -78,7 +79,8 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
     public void Return(VideoFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        if (Volatile.Read(ref disposed) == 0 && frame.Format == format) free.TryAdd(frame.Data);
+        if (Volatile.Read(ref disposed) != 0 || frame.Format != format || !free.TryAdd(frame.Data)) return;
+        if (free.Count >= FfmpegDecoder.RingSize / 2) roomy.Set();
     }
 
     /// <inheritdoc />
@@ -92,9 +94,14 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
         stop.Cancel();
         // A network wait ends at the library's next look at the flag; a name lookup may take longer, and then the
         // flag's memory is left to the thread rather than freed under it.
-        if (thread.Join(3000)) NativeMemory.Free(stopFlag);
-        else Log.Warning("Player: the video decoder is still waiting on the network; it ends by itself");
+        if (!thread.Join(3000))
+        {
+            Log.Warning("Player: the video decoder is still waiting on the network; it ends by itself");
+            return;
+        }
+        NativeMemory.Free(stopFlag);
         stop.Dispose();
+        roomy.Dispose();
     }
 
     [UnmanagedCallersOnly]
@@ -404,6 +411,13 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
             format = made;
         }
         var target = format;
+        if (free.Count == 0)
+        {
+            // A full ring: wait until half of it is free and decode that much in one go. Waking for every picture
+            // the player takes would start the decoder each time on a core whose caches hold none of its work.
+            roomy.Reset();
+            if (free.Count < FfmpegDecoder.RingSize / 2) roomy.Wait(stop.Token);
+        }
         var buffer = free.Take(stop.Token);
         var planes = (byte**)f;
         var strides = (int*)(f + Libav.FrameLinesize);
