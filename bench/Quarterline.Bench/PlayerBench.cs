@@ -9,7 +9,8 @@ namespace Quarterline.Bench;
 /// <summary>
 /// The in-window player against the content server's test media: time from opening a stream to its first picture
 /// beside ffmpeg alone reaching the same first picture; 30 s of the 1280×720, 30 frames a second live stream, its
-/// dropped frames and its CPU (the app's frame thread plus its ffmpeg) beside <c>ffmpeg -f null</c> decoding the same
+/// dropped frames and its CPU (the app's process, which decodes with ffmpeg's libraries, plus an ffmpeg program when
+/// it decodes with one) beside <c>ffmpeg -f null</c> decoding the same
 /// 30 s; and the frame time of the app's window while the stream plays. Needs ffmpeg; the window row needs a display.
 /// </summary>
 public sealed class PlayerBench : IBenchmark
