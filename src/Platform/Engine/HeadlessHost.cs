@@ -69,7 +69,16 @@ public sealed partial class HeadlessHost : IDisposable
     /// Steps frames (1/60 s of engine time each, about 1 ms of real time apart so thread-pool work can finish) until
     /// <paramref name="condition"/> holds or <paramref name="maxRealSeconds"/> of real time have passed. True when it held.
     /// </summary>
-    public bool RunUntil(Func<bool> condition, double maxRealSeconds = 10)
+    public bool RunUntil(Func<bool> condition, double maxRealSeconds = 10) => RunUntil(condition, maxRealSeconds, FrameSeconds);
+
+    /// <summary>
+    /// As <see cref="RunUntil(Func{bool}, double)"/>, but the frames do not move the engine's clock: for waiting on
+    /// work elsewhere (an answer from a server) while something timed on the clock, which a loaded machine's slow
+    /// answer would otherwise let run out, is still to be looked at.
+    /// </summary>
+    public bool RunUntilStill(Func<bool> condition, double maxRealSeconds = 10) => RunUntil(condition, maxRealSeconds, 0);
+
+    private bool RunUntil(Func<bool> condition, double maxRealSeconds, double frameSeconds)
     {
         ArgumentNullException.ThrowIfNull(condition);
         var real = new SystemClock();
@@ -78,7 +87,7 @@ public sealed partial class HeadlessHost : IDisposable
         {
             if (condition()) return true;
             if (real.Seconds > maxRealSeconds) return false;
-            Step();
+            Frame(frameSeconds);
             // Real time on purpose: what a test waits for here is work on other threads (a server, the thread pool).
 #pragma warning disable RS0030
             Thread.Sleep(1);

@@ -1,3 +1,4 @@
+using Quarterline.Platform.Runtime;
 using Quarterline.App.Tests.Faults;
 using Quarterline.App.Tests.Schedule;
 
@@ -17,8 +18,12 @@ public sealed class ScoreFlashTests(FaultServerFixture fixture) : IClassFixture<
         var before = Scores();
         // The server's games move on with its clock: twenty minutes of play change some scores.
         fixture.Clock.Advance(TimeSpan.FromMinutes(20));
-        run.Host.Advance(30.1);
-        run.WaitIdle(run.Today);
+        // Frames up to the live refresh (due 30 s after the first answer, some of which the wait for that answer may
+        // already have used), then, while its answer comes, frames that keep the clock still: on a loaded machine a
+        // slow answer would otherwise let the 0.8 s flash run out before it is looked at.
+        for (var waited = 0.0; !run.Today.IsFetching && waited < 31; waited += HeadlessHost.FrameSeconds) run.Host.Step();
+        Assert.True(run.Today.IsFetching, "the live refresh started");
+        Assert.True(run.Host.RunUntilStill(() => !run.Today.IsFetching), "the live refresh ended");
 
         var rows = ScheduleApp.Rows(run.Today);
         var changed = rows.Where(r => before.TryGetValue(r.Game!.id, out var s) && s != Score(r.Game)).Select(r => r.Game!.id).ToList();
