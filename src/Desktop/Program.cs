@@ -1,4 +1,5 @@
 using Quarterline.Desktop.Hosting;
+using Quarterline.Platform.Device;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Storage;
 
@@ -21,16 +22,24 @@ public static class Program
             return 0;
         }
 
-        // The embedded server gets going first: it starts beside the window, not after it.
-        var server = NeedsEmbeddedServer(options) ? EmbeddedServer.StartInBackground() : null;
+        EmbeddedServer? server = null;
+        Task<StartupProblem?>? settingsOpening = null;
         try
         {
-            if (StartupChecks.Run(options) is { } problem)
+            // The quick checks come first: a bad font or data folder ends the start before anything else begins.
+            if (StartupChecks.CheckFiles(options) is { } problem) return problem.Report();
+            StartupJitProfile.Start(DeviceInfo.DataDirectory, options);
+            // The embedded server gets going next: it starts beside the window, not after it.
+            server = NeedsEmbeddedServer(options) ? EmbeddedServer.StartInBackground() : null;
+            if (options.Headless)
             {
-                Console.Error.WriteLine("quarterline: " + problem.Line);
-                return problem.ExitCode;
+                if (StartupChecks.OpenSettings() is { } settingsProblem) return settingsProblem.Report();
+                return HeadlessShell.Run(options, server);
             }
-            return options.Headless ? HeadlessShell.Run(options, server) : WindowShell.Run(options, server);
+            // The settings store opens on the thread pool while the window comes up; the shell waits for it before
+            // anything reads a setting.
+            settingsOpening = Task.Run(StartupChecks.OpenSettings);
+            return WindowShell.Run(options, server, settingsOpening);
         }
         catch (Exception e)
         {
@@ -40,8 +49,22 @@ public static class Program
         finally
         {
             server?.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(10));
+            WaitUntilOpened(settingsOpening);
             SettingsStore.Close();
             Log.CloseFile();
+        }
+    }
+
+    // A window that could not open leaves the store to finish opening on its own; it is closed only once it is open.
+    private static void WaitUntilOpened(Task<StartupProblem?>? settingsOpening)
+    {
+        try
+        {
+            settingsOpening?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // The shell rethrew it (and it was logged), or the window never opened and the start ends anyway.
         }
     }
 

@@ -18,13 +18,14 @@ public sealed class AppShownSignal : Behaviour
     /// <summary>Waits for the first game row instead of the main screen alone, and says <see cref="RowsLine"/>.</summary>
     public bool WaitForRows { get; set; }
 
+    private long rowsSeenInFrame = -1;
+
     /// <inheritdoc />
     public override void Update()
     {
         // Update runs at the start of a frame, so the frame that built and drew the main screen is over by now.
         if (Engine.CurrentScreen != MainScreen.Name) return;
-        // A row that exists at the start of a frame was laid out and drawn by the frame before.
-        if (WaitForRows && Engine.Find<GameBeanUI>() is null)
+        if (WaitForRows && !RowsDrawn())
         {
             Engine.RequestFrame();
             return;
@@ -33,5 +34,14 @@ public sealed class AppShownSignal : Behaviour
         Console.Out.Flush();
         Enabled = false;
         Engine.Quit();
+    }
+
+    // Rows found now may have been made earlier in this same frame (a list's Start builds them from its kept copy)
+    // and are drawn only at its end; rows found in an earlier frame have been drawn.
+    private bool RowsDrawn()
+    {
+        if (rowsSeenInFrame >= 0) return Engine.FrameCount > rowsSeenInFrame;
+        if (Engine.Find<GameBeanUI>() is not null) rowsSeenInFrame = Engine.FrameCount;
+        return false;
     }
 }

@@ -15,8 +15,11 @@ internal static class StartupChecks
     // errno values that .NET puts in IOException.HResult on Unix.
     private const int NoSpace = 28, ReadOnlyFileSystem = 30, NotADirectory = 20, AccessDenied = 13;
 
-    /// <summary>Checks the font, prepares the data folder, opens the log and the settings store; the first problem, or null.</summary>
-    public static StartupProblem? Run(DesktopOptions options)
+    /// <summary>
+    /// The quick part, done before anything else starts: checks the font, prepares the data folder and opens the log;
+    /// the first problem, or null.
+    /// </summary>
+    public static StartupProblem? CheckFiles(DesktopOptions options)
     {
         if (options.FontPath is { } font && FontFileCheck.Problem(font) is { } fontProblem)
         {
@@ -26,6 +29,15 @@ internal static class StartupChecks
         var folder = DeviceInfo.DataDirectory;
         if (CheckDataFolder(folder) is { } folderProblem) return new(folderProblem, 1);
         Log.OpenFile(folder);
+        return null;
+    }
+
+    /// <summary>
+    /// Opens the settings store of the data folder (a few hundredths of a second, most of it the database's first
+    /// use), after <see cref="CheckFiles"/>; the problem, or null. The window shell runs it while the window opens.
+    /// </summary>
+    public static StartupProblem? OpenSettings()
+    {
         try
         {
             SettingsStore.OpenInDataDirectory();

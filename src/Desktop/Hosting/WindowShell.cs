@@ -18,7 +18,7 @@ internal static class WindowShell
 {
     public const int DefaultWidth = 480, DefaultHeight = 854;
 
-    public static int Run(DesktopOptions options, EmbeddedServer? server)
+    public static int Run(DesktopOptions options, EmbeddedServer? server, Task<StartupProblem?> settingsOpening)
     {
         // The font file is found and read while the window opens.
         var fontsFound = Task.Run(() => (FontLocator.Locate(options.FontPath), FontLocator.LocateBold(options.FontPath)));
@@ -35,6 +35,8 @@ internal static class WindowShell
         }
         try
         {
+            // The settings store opened beside the window: the window's place, the view scale and the app read it.
+            if (settingsOpening.GetAwaiter().GetResult() is { } problem) return problem.Report();
             Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the app: it closes panels.
             Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
             RestorePlacement();

@@ -69,11 +69,15 @@ public sealed class OfflineRun : IDisposable
         Host.Step(2);
     }
 
-    /// <summary>Ends this run and opens the main screen of a new one on the same data folder.</summary>
-    public void Restart(string? baseUrl = null)
+    /// <summary>
+    /// Ends this run and opens the main screen of a new one on the same data folder, after <paramref name="prepare"/>
+    /// has set up the new host.
+    /// </summary>
+    public void Restart(string? baseUrl = null, Action<HeadlessHost>? prepare = null)
     {
         Host.Dispose();
         Host = NewHost();
+        prepare?.Invoke(Host);
         OpenMainScreen(baseUrl);
     }
 
