@@ -22,6 +22,9 @@ internal static class WindowShell
     {
         // The font file is found and read while the window opens.
         var fontsFound = Task.Run(() => (FontLocator.Locate(options.FontPath), FontLocator.LocateBold(options.FontPath)));
+        // So is the sound device (a hundredth of a second, more where there is none and ALSA looks for it): raylib's
+        // audio keeps apart from its window and GL.
+        var soundOpening = Task.Run(RaylibAudioOutput.TryOpen);
 
         // Before the window's own connection: the shell's X threads share Xlib with it.
         X11Native.InitThreadsOnce();
@@ -31,18 +34,23 @@ internal static class WindowShell
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Cannot open a window (is there a display? Under CI run it with xvfb-run, or pass --headless).");
+            CloseUnused(soundOpening);
             return 1;
         }
         try
         {
             // The settings store opened beside the window: the window's place, the view scale and the app read it.
-            if (settingsOpening.GetAwaiter().GetResult() is { } problem) return problem.Report();
+            if (settingsOpening.GetAwaiter().GetResult() is { } problem)
+            {
+                CloseUnused(soundOpening);
+                return problem.Report();
+            }
             Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the app: it closes panels.
             Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
             RestorePlacement();
             AppIcon.SetOnWindow();
             Raylib.SetTargetFPS(60);
-            return Loop(options, server, fontsFound.GetAwaiter().GetResult());
+            return Loop(options, server, fontsFound.GetAwaiter().GetResult(), soundOpening);
         }
         finally
         {
@@ -50,10 +58,14 @@ internal static class WindowShell
         }
     }
 
-    private static int Loop(DesktopOptions options, EmbeddedServer? server, (LocatedFont? Regular, LocatedFont? Bold) found)
+    private static void CloseUnused(Task<RaylibAudioOutput?> soundOpening) => soundOpening.GetAwaiter().GetResult()?.Dispose();
+
+    private static int Loop(DesktopOptions options, EmbeddedServer? server, (LocatedFont? Regular, LocatedFont? Bold) found,
+        Task<RaylibAudioOutput?> soundOpening)
     {
         var scale = ViewScale.Load();
-        var fonts = new FontLibrary(found.Regular, found.Bold, Raylib.GetWindowScaleDPI().X * scale.Factor);
+        // The faces the last start drew with are rasterised on the pool while the app is made and its first screen laid out.
+        var fonts = new FontLibrary(found.Regular, found.Bold, Raylib.GetWindowScaleDPI().X * scale.Factor, StartFaces.Load());
         using var renderer = new RaylibRenderer(fonts) { ViewScale = scale.Factor };
         var input = new RaylibInput { ViewScale = scale.Factor };
         var engine = new Engine(new EngineOptions
@@ -71,7 +83,7 @@ internal static class WindowShell
             engine.Resize(Raylib.GetScreenWidth() / scale.Factor, Raylib.GetScreenHeight() / scale.Factor);
         };
         engine.Clipboard = new RaylibClipboard();
-        using var sound = RaylibAudioOutput.TryOpen();
+        using var sound = soundOpening.GetAwaiter().GetResult();
         if (sound is not null) MediaServices.Of(engine).Audio = sound;
         DescribeDisplay();
 
@@ -117,6 +129,7 @@ internal static class WindowShell
         {
             engine.Waker = null;
             SavePlacement();
+            SaveFaces(fonts);
             engine.Shutdown();
         }
 
@@ -165,6 +178,18 @@ internal static class WindowShell
         catch (Exception e)
         {
             Log.Warning("The window's place was not kept: " + e.Message);
+        }
+    }
+
+    private static void SaveFaces(FontLibrary fonts)
+    {
+        try
+        {
+            StartFaces.Save(fonts.LoadOrder);
+        }
+        catch (Exception e)
+        {
+            Log.Warning("The faces of this start were not kept: " + e.Message);
         }
     }
 

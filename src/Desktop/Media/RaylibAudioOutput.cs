@@ -6,7 +6,8 @@ namespace Quarterline.Desktop.Media;
 
 /// <summary>
 /// The player's sound through raylib's audio stream: decoded PCM waits in a queue and is handed to the device a buffer
-/// at a time from the frame loop (silence when the queue runs dry). Main thread only.
+/// at a time from the frame loop (silence when the queue runs dry). Opened on any thread (the shell opens it while the window
+/// comes up), then used from the main thread only.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {

@@ -6,7 +6,9 @@ namespace Quarterline.Desktop.Rendering;
 /// <summary>
 /// The fonts of the window: one raylib font per face and pixel size, loaded on first use from bytes read at start-up,
 /// at the logical size times the display's scale, so that text drawn at its logical size stays sharp. Without a usable
-/// TTF file it falls back to raylib's built-in font. Main thread only (loading makes a texture).
+/// TTF file it falls back to raylib's built-in font. Faces named when it is made are rasterised at once on the thread
+/// pool (the faces the last start used, see <see cref="StartFaces"/>), so that their first use only makes the
+/// texture. Main thread only (loading makes a texture).
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -17,22 +19,27 @@ internal sealed class FontLibrary : IDisposable
     public static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Dictionary<(bool Bold, int Pixels), FontFace> faces = new();
+    private readonly Dictionary<(bool Bold, int Pixels), Task<FontRaster?>> prepared = new();
+    private readonly List<(bool Bold, int Pixels)> loadOrder = new();
     private readonly byte[]? regular;
     private readonly byte[]? bold;
-    private readonly string fileType;
-    private readonly string boldFileType;
     private FontFace? builtIn;
     private float dpiScale;
 
-    public FontLibrary(LocatedFont? regularFont, LocatedFont? boldFont, float dpiScale)
+    public FontLibrary(LocatedFont? regularFont, LocatedFont? boldFont, float dpiScale,
+        IEnumerable<(bool Bold, int Pixels)>? prepare = null)
     {
         regular = regularFont?.Bytes;
         bold = boldFont?.Bytes;
-        fileType = FileType(regularFont?.Path);
-        boldFileType = FileType(boldFont?.Path);
         this.dpiScale = dpiScale > 0 ? dpiScale : 1;
         if (regularFont is null) Log.Warning("No TTF font found; text is drawn with raylib's built-in font (ASCII only, blurry at large sizes).");
         else Log.Info($"Drawing text with \"{regularFont.Path}\"{(boldFont is null ? "" : $" and \"{boldFont.Path}\"")}.");
+        foreach (var (wantsBold, px) in prepare ?? [])
+        {
+            var key = (wantsBold && bold is not null, px);
+            if ((key.Item1 ? bold : regular) is not { } bytes || prepared.ContainsKey(key)) continue;
+            prepared[key] = Task.Run(() => FontRaster.Rasterise(bytes, px, Codepoints));
+        }
     }
 
     /// <summary>The display's scale (physical pixels per logical pixel) the fonts are loaded for.</summary>
@@ -40,6 +47,9 @@ internal sealed class FontLibrary : IDisposable
 
     /// <summary>Number of faces loaded so far.</summary>
     public int LoadedCount => faces.Count;
+
+    /// <summary>Every face loaded in this run (bold or regular, pixel size), in the order of first use.</summary>
+    public IReadOnlyList<(bool Bold, int Pixels)> LoadOrder => loadOrder;
 
     /// <summary>Reloads the fonts for another display scale (the window moved to another monitor).</summary>
     public void SetDpiScale(float scale)
@@ -56,18 +66,29 @@ internal sealed class FontLibrary : IDisposable
         var useBold = boldFace && bold is not null;
         if (faces.TryGetValue((useBold, px), out var face)) return face;
         var bytes = useBold ? bold : regular;
-        face = bytes is null ? BuiltIn() : Load(bytes, useBold ? boldFileType : fileType, px) ?? BuiltIn();
+        face = bytes is null ? BuiltIn() : Load(bytes, (useBold, px)) ?? BuiltIn();
         faces[(useBold, px)] = face;
+        loadOrder.Add((useBold, px));
         return face;
     }
 
-    public void Dispose() => UnloadFaces();
-
-    private FontFace? Load(byte[] bytes, string type, int px)
+    public void Dispose()
     {
-        var font = Raylib.LoadFontFromMemory(type, bytes, px, Codepoints, Codepoints.Length);
+        UnloadFaces();
+        foreach (var raster in prepared.Values) raster.GetAwaiter().GetResult()?.Free();
+        prepared.Clear();
+    }
+
+    private FontFace? Load(byte[] bytes, (bool Bold, int Pixels) key)
+    {
+        var px = key.Pixels;
+        // A face rasterised ahead is only waited for (it is most often ready); any other is rasterised here.
+        var raster = prepared.Remove(key, out var ahead) ? ahead.GetAwaiter().GetResult() : null;
+        raster ??= FontRaster.Rasterise(bytes, px, Codepoints);
+        var font = raster?.Upload() ?? default;
         if (font.GlyphCount <= 0 || font.Texture.Id == 0)
         {
+            if (font.GlyphCount > 0) Raylib.UnloadFont(font);
             Log.Warning($"Could not load the font at {px} px; using raylib's built-in font.");
             return null;
         }
@@ -83,9 +104,6 @@ internal sealed class FontLibrary : IDisposable
             if (face.Owned) Raylib.UnloadFont(face.Font);
         faces.Clear();
     }
-
-    private static string FileType(string? path)
-        => Path.GetExtension(path ?? "").Equals(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf";
 
     private static int[] BuildCodepoints()
     {
