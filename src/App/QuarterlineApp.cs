@@ -64,6 +64,13 @@ public sealed class QuarterlineApp
         return app;
     }
 
+    /// <summary>
+    /// Starts on the thread pool the work that only makes the app's start quicker later (the first uses of the ad
+    /// library's settings reader, of ICU and of the crypto library), for a host to call first thing, while its window
+    /// comes up. Calling it again does nothing.
+    /// </summary>
+    public static void WarmUp() => StartWarmUp.Start();
+
     // The ads test screen lives in the ad library, which cannot see the app: it gets its servers, keys and the
     // starts of AppMetrica and the Measurement-Protocol tracker from here, and the hits view is built beside it.
     private static void RegisterAdsTest(Engine engine, BuildSettings settings)

@@ -1,3 +1,4 @@
+using Quarterline.App;
 using Quarterline.Desktop.Hosting;
 using Quarterline.Platform.Device;
 using Quarterline.Platform.Logging;
@@ -29,6 +30,7 @@ public static class Program
             // The quick checks come first: a bad font or data folder ends the start before anything else begins.
             if (StartupChecks.CheckFiles(options) is { } problem) return problem.Report();
             StartupJitProfile.Start(DeviceInfo.DataDirectory, options);
+            if (!options.Gallery) QuarterlineApp.WarmUp();
             // The embedded server gets going next: it starts beside the window, not after it.
             server = NeedsEmbeddedServer(options) ? EmbeddedServer.StartInBackground() : null;
             if (options.Headless)

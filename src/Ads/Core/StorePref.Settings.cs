@@ -168,6 +168,13 @@ public static partial class StorePref
         return stream is null ? null : ParseSettingsResource(stream);
     }
 
+    /// <summary>
+    /// Reads the settings resource once and drops it. The JSON reader builds its contract for the settings records on
+    /// first use, with code made and compiled at run time (a few hundredths of a second in a fresh process); a host
+    /// calls this on a spare thread early in its start, so that the first <see cref="LoadAdsettings()"/> finds it built.
+    /// </summary>
+    public static void PrepareSettingsReader() => _ = ReadSettingsResource();
+
     /// <summary>Reads a settings record from JSON; null when the JSON is not one.</summary>
     internal static AdSettings? ParseSettingsResource(Stream json)
     {

@@ -40,7 +40,7 @@ public sealed partial class Menu : Behaviour
         StorePref.SetEventInterAccepts(InterAccepts);
         MetricaUtils.Init(BuildSettings.Current.AppMetricaKey);
         StorePref.TimeShowAds = InterSpacingSeconds;
-        AdSettingsWarmUp.Start();
+        StartWarmUp.Start();
         loading = StartRoutine(Loading());
         StartRoutine(StopCatcher());
         try

@@ -88,6 +88,13 @@ public sealed class KeptAnswers
         }
     }
 
+    /// <summary>
+    /// Makes one file name's hash and drops it, for a host to call on a spare thread early in its start: the first
+    /// SHA-256 of a process loads the system's crypto library (most of a hundredth of a second), which would otherwise
+    /// fall on the first list shown.
+    /// </summary>
+    public static void PrepareNaming() => _ = SHA256.HashData(ReadOnlySpan<byte>.Empty);
+
     // The key comes from addresses and dates: hashed, it can never name a path outside the folder.
     private string PathOf(string key)
         => Path.Combine(directory, Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key))) + ".list");
