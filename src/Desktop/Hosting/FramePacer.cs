@@ -8,20 +8,27 @@ namespace Quarterline.Desktop.Hosting;
 
 /// <summary>
 /// Between two frames, waits until the next one matters (see <see cref="Engine.SecondsUntilNextFrame"/>): for input,
-/// a resize, a wake from another thread or the engine's next due time. With a second X connection it sleeps in the
-/// window's event wait and is woken by an X message; without one it sleeps in short steps and polls. raylib's input is
-/// read once after every poll, so nothing that arrived is lost. A wake that brings only a mouse move with no button
-/// held goes back to waiting; any other (an expose, a focus change) draws a frame.
+/// a resize, a wake from another thread or the engine's next due time. A frame wanted only as soon as possible (an
+/// animation, see <see cref="Engine.NextFrameIsPaced"/>) starts at most once per display refresh; one that something
+/// asked for (input, an answer from the network, a screen that just opened) starts at once, so that a chain of work
+/// such as the start never waits for a refresh. With a second X connection it sleeps in the window's event wait and
+/// is woken by an X message; without one it sleeps in short steps and polls. raylib's input is read once after every
+/// poll, so nothing that arrived is lost. A wake that brings only a mouse move with no button held goes back to
+/// waiting; any other (an expose, a focus change) draws a frame.
 /// </summary>
 internal sealed class FramePacer
 {
-    // Below this the frame cap in EndDrawing paces the loop on its own.
+    /// <summary>The display refresh that paced frames keep to.</summary>
+    public const double FrameSeconds = 1.0 / 60;
+
+    // Shorter waits are not worth a sleep.
     private const double MinWaitSeconds = 0.002;
     private const double PollStepSeconds = 0.01;
 
     private readonly RaylibInput input;
     private readonly X11Waker? waker;
     private readonly RaylibRenderer? renderer;
+    private double frameStarted = double.NegativeInfinity;
 
     public FramePacer(RaylibInput input, X11Waker? waker, RaylibRenderer? renderer = null)
     {
@@ -35,10 +42,23 @@ internal sealed class FramePacer
 
     public void WaitForNextFrame(Engine engine)
     {
+        Wait(engine);
+        frameStarted = Raylib.GetTime();
+    }
+
+    // Seconds until the next frame should start.
+    private double Until(Engine engine)
+    {
+        var wait = engine.SecondsUntilNextFrame();
+        return engine.NextFrameIsPaced ? Math.Max(wait, frameStarted + FrameSeconds - Raylib.GetTime()) : wait;
+    }
+
+    private void Wait(Engine engine)
+    {
         while (true)
         {
             if (engine.Input.Count > 0 || Raylib.IsWindowResized() || Raylib.WindowShouldClose()) return;
-            var wait = engine.SecondsUntilNextFrame();
+            var wait = Until(engine);
             if (wait <= MinWaitSeconds) return;
             Waits++;
             var mouse = Raylib.GetMousePosition();
@@ -59,7 +79,7 @@ internal sealed class FramePacer
             if (waker is null) continue;
             // Woken: by input (queued above), a resize, a wake or the due time (seen at the top of the loop), or a
             // bare mouse move (wait on); anything else may be an expose, which needs a frame.
-            if (engine.Input.Count > 0 || Raylib.IsWindowResized() || engine.SecondsUntilNextFrame() <= MinWaitSeconds) return;
+            if (engine.Input.Count > 0 || Raylib.IsWindowResized() || Until(engine) <= MinWaitSeconds) return;
             if (Raylib.GetMousePosition() == mouse)
             {
                 renderer?.RedrawNext();

@@ -11,8 +11,8 @@ using Raylib_cs;
 namespace Quarterline.Desktop.Hosting;
 
 /// <summary>
-/// The engine in a raylib window: opens it, runs frames (at most one per display refresh, and only when the engine
-/// says the next one matters) and closes it.
+/// The engine in a raylib window: opens it, runs frames (only when the engine says the next one matters, and those of
+/// an animation at most one per display refresh) and closes it.
 /// </summary>
 internal static class WindowShell
 {
@@ -49,7 +49,9 @@ internal static class WindowShell
             Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
             RestorePlacement();
             AppIcon.SetOnWindow();
-            Raylib.SetTargetFPS(60);
+            // No frame cap in EndDrawing: it would hold every drawn frame to a sixtieth of a second, the start's chain
+            // of screens included. The pacer keeps animations to the display's refresh and answers the rest at once.
+            Raylib.SetTargetFPS(0);
             return Loop(options, server, fontsFound.GetAwaiter().GetResult(), soundOpening);
         }
         finally

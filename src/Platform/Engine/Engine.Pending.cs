@@ -19,6 +19,13 @@ public sealed partial class Engine
     /// <summary>The shell's waker, told from any thread when a frame is wanted; none when headless.</summary>
     public IFrameWaker? Waker { get; set; }
 
+    /// <summary>
+    /// True when the next frame is wanted only as soon as possible (an animation that asks every frame, a routine that
+    /// waits one frame), not because something happened, was handed over or came in: a shell may hold such a frame back
+    /// to its display's refresh, and answer everything else at once.
+    /// </summary>
+    public bool NextFrameIsPaced => double.IsNegativeInfinity(NextFrameDue) && Volatile.Read(ref woken) == 0 && Input.Count == 0;
+
     /// <summary>Asks for another frame as soon as possible (an animation that runs asks every frame).</summary>
     public void RequestFrame() => RequestFrameAt(double.NegativeInfinity);
 

@@ -136,6 +136,36 @@ public sealed class FramesOnDemandTests : IDisposable
     }
 
     [Fact]
+    public void NextFrameIsPaced_OnlyForAFrameWantedAsSoonAsPossible()
+    {
+        var probe = AddProbe();
+        probe.OnUpdate = p => p.Engine.RequestFrame();
+        host.Step(3);
+        Assert.True(E.NextFrameIsPaced, "an animation's next frame");
+
+        E.Input.PointerMove(1, 1);
+        Assert.False(E.NextFrameIsPaced, "input waits for no refresh");
+        host.Step();
+        E.WakeFromAnyThread();
+        Assert.False(E.NextFrameIsPaced, "nor does work handed over from another thread");
+        host.Step();
+        var hidden = false;
+        probe.OnUpdate = p =>
+        {
+            p.Engine.RequestFrame();
+            if (!hidden) p.View.Active = !(hidden = true);
+        };
+        host.Step();
+        Assert.False(E.NextFrameIsPaced, "nor a frame after one that changed the tree");
+
+        probe.View.Active = true;
+        probe.OnUpdate = p => p.Engine.RequestFrameIn(0.25);
+        host.Step(2);
+        Assert.Equal(0.25, E.SecondsUntilNextFrame(), 6);
+        Assert.False(E.NextFrameIsPaced, "a due time is kept as it is");
+    }
+
+    [Fact]
     public void WaitUntil_AConditionOnOtherState_IsLookedAtTenTimesASecond()
     {
         var flag = 0;
