@@ -9,6 +9,14 @@ namespace Quarterline.Desktop.Hosting;
 /// <summary>Opens the first screen: the widget gallery when asked for, else the app with its build settings.</summary>
 internal static class ScreenLauncher
 {
+    /// <summary>
+    /// True when the app may be made before its window is up (while it opens): its own start, which lays nothing out
+    /// before the first frame. The gallery, the ads test screen and a stream to play at once are made after it.
+    /// </summary>
+    public static bool MayOpenBeforeTheWindow(DesktopOptions options)
+        => !options.Gallery && !options.AdsTest && !options.AppArguments.Contains("--play")
+           && string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("QUARTERLINE_PLAY"));
+
     public static void Open(Engine engine, DesktopOptions options, string? embeddedServerUrl)
     {
         if (options.Gallery)

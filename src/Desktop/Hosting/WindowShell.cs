@@ -18,13 +18,24 @@ internal static class WindowShell
 {
     public const int DefaultWidth = 480, DefaultHeight = 854;
 
+    private static readonly TimeSpan ServerWait = TimeSpan.FromSeconds(30);
+
     public static int Run(DesktopOptions options, EmbeddedServer? server, Task<StartupProblem?> settingsOpening)
     {
         // The font file is found and read while the window opens.
         var fontsFound = Task.Run(() => (FontLocator.Locate(options.FontPath), FontLocator.LocateBold(options.FontPath)));
         // So is the sound device (a hundredth of a second, more where there is none and ALSA looks for it): raylib's
-        // audio keeps apart from its window and GL.
-        var soundOpening = Task.Run(RaylibAudioOutput.TryOpen);
+        // audio keeps apart from its window and GL. It waits for the settings store, so that a start that cannot go
+        // on says only why.
+        var soundOpening = settingsOpening.ContinueWith(
+            static opened => opened.IsCompletedSuccessfully && opened.Result is null ? RaylibAudioOutput.TryOpen() : null,
+            TaskScheduler.Default);
+        // And so are the engine and the app, with the first screen pending: nothing of them needs the window before
+        // the first frame, and text is measured only then (the measurer gets the window's fonts before it).
+        var measurer = new DeferredTextMeasurer();
+        var early = ScreenLauncher.MayOpenBeforeTheWindow(options)
+            ? Task.Run(() => OpenEarly(options, server, settingsOpening, measurer))
+            : null;
 
         // Before the window's own connection: the shell's X threads share Xlib with it.
         X11Native.InitThreadsOnce();
@@ -34,7 +45,7 @@ internal static class WindowShell
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Cannot open a window (is there a display? Under CI run it with xvfb-run, or pass --headless).");
-            CloseUnused(soundOpening);
+            CloseUnused(soundOpening, early);
             return 1;
         }
         try
@@ -42,7 +53,7 @@ internal static class WindowShell
             // The settings store opened beside the window: the window's place, the view scale and the app read it.
             if (settingsOpening.GetAwaiter().GetResult() is { } problem)
             {
-                CloseUnused(soundOpening);
+                CloseUnused(soundOpening, early);
                 return problem.Report();
             }
             Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the app: it closes panels.
@@ -52,7 +63,7 @@ internal static class WindowShell
             // No frame cap in EndDrawing: it would hold every drawn frame to a sixtieth of a second, the start's chain
             // of screens included. The pacer keeps animations to the display's refresh and answers the rest at once.
             Raylib.SetTargetFPS(0);
-            return Loop(options, server, fontsFound.GetAwaiter().GetResult(), soundOpening);
+            return Loop(options, server, fontsFound.GetAwaiter().GetResult(), soundOpening, measurer, early);
         }
         finally
         {
@@ -60,24 +71,57 @@ internal static class WindowShell
         }
     }
 
-    private static void CloseUnused(Task<RaylibAudioOutput?> soundOpening) => soundOpening.GetAwaiter().GetResult()?.Dispose();
+    // What was opened beside a window that is not going to run: the sound device, and the app made early.
+    private static void CloseUnused(Task<RaylibAudioOutput?> soundOpening, Task<Engine?>? early)
+    {
+        soundOpening.GetAwaiter().GetResult()?.Dispose();
+        try
+        {
+            early?.GetAwaiter().GetResult()?.Shutdown();
+        }
+        catch (Exception e)
+        {
+            // The start ends anyway, for the reason the caller reports.
+            Log.Debug("The app made beside the window did not start: " + e.Message);
+        }
+    }
+
+    // On the pool, while the window opens: the engine at the window's expected size, and the app in it.
+    private static Engine? OpenEarly(DesktopOptions options, EmbeddedServer? server, Task<StartupProblem?> settingsOpening,
+        DeferredTextMeasurer measurer)
+    {
+        // The app reads and writes settings as it is made; a store that did not open is the shell's to report.
+        if (settingsOpening.GetAwaiter().GetResult() is not null) return null;
+        var factor = ViewScale.Load().Factor;
+        var (width, height) = WindowPlacement.Load() is { } kept ? (kept.Width, kept.Height) : (DefaultWidth, DefaultHeight);
+        var engine = MakeEngine(measurer, width / factor, height / factor);
+        ScreenLauncher.Open(engine, options, server?.WaitForBaseUrl(ServerWait));
+        return engine;
+    }
+
+    private static Engine MakeEngine(DeferredTextMeasurer measurer, float width, float height) => new(new EngineOptions
+    {
+        TextMeasurer = measurer,
+        Display = new DesktopDisplay(),
+        Width = width,
+        Height = height,
+    });
 
     private static int Loop(DesktopOptions options, EmbeddedServer? server, (LocatedFont? Regular, LocatedFont? Bold) found,
-        Task<RaylibAudioOutput?> soundOpening)
+        Task<RaylibAudioOutput?> soundOpening, DeferredTextMeasurer measurer, Task<Engine?>? early)
     {
         var scale = ViewScale.Load();
         // The faces the last start drew with are rasterised on the pool while the app is made and its first screen laid out.
         var fonts = new FontLibrary(found.Regular, found.Bold, Raylib.GetWindowScaleDPI().X * scale.Factor, StartFaces.Load());
+        measurer.Target = new RaylibTextMeasurer(fonts);
         using var renderer = new RaylibRenderer(fonts) { ViewScale = scale.Factor };
         var input = new RaylibInput { ViewScale = scale.Factor };
-        var engine = new Engine(new EngineOptions
-        {
-            TextMeasurer = new RaylibTextMeasurer(fonts),
-            Renderer = renderer,
-            Display = new DesktopDisplay(),
-            Width = Raylib.GetScreenWidth() / scale.Factor,
-            Height = Raylib.GetScreenHeight() / scale.Factor,
-        });
+        float width = Raylib.GetScreenWidth() / scale.Factor, height = Raylib.GetScreenHeight() / scale.Factor;
+        var engine = early is null
+            ? MakeEngine(measurer, width, height)
+            : early.GetAwaiter().GetResult() ?? throw new InvalidOperationException("The app was not made beside the window.");
+        engine.Resize(width, height);
+        engine.Renderer = renderer;
         scale.Attach(engine);
         scale.Changed += () =>
         {
@@ -89,8 +133,7 @@ internal static class WindowShell
         if (sound is not null) MediaServices.Of(engine).Audio = sound;
         DescribeDisplay();
 
-        var serverUrl = server?.WaitForBaseUrl(TimeSpan.FromSeconds(30));
-        ScreenLauncher.Open(engine, options, serverUrl);
+        if (early is null) ScreenLauncher.Open(engine, options, server?.WaitForBaseUrl(ServerWait));
 
         var exitAfter = options.ExitAfterSeconds;
         var window = X11Windows.FindByProcessId(Environment.ProcessId);

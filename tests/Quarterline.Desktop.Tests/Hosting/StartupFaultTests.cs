@@ -36,6 +36,20 @@ public class StartupFaultTests
         if (protectedFile is not null) Assert.Equal(before, File.ReadAllBytes(protectedFile));
     }
 
+    [WindowFact]
+    public void Start_WindowWithDamagedSettingsFile_EndsWithOneLine()
+    {
+        // In the window the settings store opens while the window comes up: its problem still ends the start alone.
+        using var dir = new TempDir();
+        var (args, db) = Arrange("settings.db of random bytes", dir.Path);
+        var before = File.ReadAllBytes(db!);
+
+        var (exit, output) = ShellProcess.Run(["--server", "http://127.0.0.1:9", "--exit-after", "0.5", .. args], window: true, timeoutSeconds: 60);
+
+        AssertOneLine(exit, output, 1, "is damaged (file is not a database); it was left as it is");
+        Assert.Equal(before, File.ReadAllBytes(db!));
+    }
+
     [Fact]
     public void Start_ZeroLengthSettingsFile_StartsAFreshStore()
     {
