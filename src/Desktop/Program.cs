@@ -27,12 +27,14 @@ public static class Program
         Task<StartupProblem?>? settingsOpening = null;
         try
         {
-            // The quick checks come first: a bad font or data folder ends the start before anything else begins.
-            if (StartupChecks.CheckFiles(options) is { } problem) return problem.Report();
-            StartupJitProfile.Start(DeviceInfo.DataDirectory, options);
-            if (!options.Gallery) QuarterlineApp.WarmUp();
-            // The embedded server gets going next: it starts beside the window, not after it.
+            // The methods the last start of this kind compiled are compiled ahead from here on, the server's among them.
+            StartupJitProfile.Start(options.DataDirectory ?? DeviceInfo.DataDirectory, options);
+            // The embedded server gets going first: it starts beside the window, not after it, and its first answer is
+            // what the start screen waits for.
             server = NeedsEmbeddedServer(options) ? EmbeddedServer.StartInBackground() : null;
+            // Then the quick checks: a bad font or data folder ends the start before the window opens.
+            if (StartupChecks.CheckFiles(options) is { } problem) return problem.Report();
+            if (!options.Gallery) QuarterlineApp.WarmUp();
             if (options.Headless)
             {
                 if (StartupChecks.OpenSettings() is { } settingsProblem) return settingsProblem.Report();

@@ -99,6 +99,12 @@ internal static class WindowShell
         return engine;
     }
 
+    private static (X11Waker? Waker, X11RawButtons? Raw) OpenX11(Action wake)
+    {
+        var window = X11Windows.FindByProcessId(Environment.ProcessId);
+        return (X11Waker.TryOpen(window), X11RawButtons.TryOpen(window, wake));
+    }
+
     private static Engine MakeEngine(DeferredTextMeasurer measurer, float width, float height) => new(new EngineOptions
     {
         TextMeasurer = measurer,
@@ -110,6 +116,10 @@ internal static class WindowShell
     private static int Loop(DesktopOptions options, EmbeddedServer? server, (LocatedFont? Regular, LocatedFont? Bold) found,
         Task<RaylibAudioOutput?> soundOpening, DeferredTextMeasurer measurer, Task<Engine?>? early)
     {
+        // The shell's own X connections open on the pool while the fonts and the renderer are made: they need only the
+        // window. A click read before the engine is there is kept for its first frame; only its wake has nobody to wake.
+        Engine? toWake = null;
+        var x11Opening = Task.Run(() => OpenX11(() => Volatile.Read(ref toWake)?.WakeFromAnyThread()));
         var scale = ViewScale.Load();
         // The faces the last start drew with are rasterised on the pool while the app is made and its first screen laid out.
         var fonts = new FontLibrary(found.Regular, found.Bold, Raylib.GetWindowScaleDPI().X * scale.Factor, StartFaces.Load());
@@ -136,9 +146,10 @@ internal static class WindowShell
         if (early is null) ScreenLauncher.Open(engine, options, server?.WaitForBaseUrl(ServerWait));
 
         var exitAfter = options.ExitAfterSeconds;
-        var window = X11Windows.FindByProcessId(Environment.ProcessId);
-        using var waker = X11Waker.TryOpen(window);
-        using var raw = X11RawButtons.TryOpen(window, engine.WakeFromAnyThread);
+        var (openedWaker, openedRaw) = x11Opening.GetAwaiter().GetResult();
+        using var waker = openedWaker;
+        using var raw = openedRaw;
+        Volatile.Write(ref toWake, engine);
         engine.Waker = waker;
         input.RawButtons = raw;
         if (raw is not null) raw.WindowSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
