@@ -160,6 +160,7 @@ internal static class WindowShell
         try
         {
             input.Poll(engine.Input);
+            var first = true;
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
                 if (Raylib.IsWindowResized())
@@ -172,7 +173,19 @@ internal static class WindowShell
                 fonts.SetDpiScale(Raylib.GetWindowScaleDPI().X * scale.Factor);
                 var last = exitAfter is { } seconds && engine.RealTimeSinceStartup >= seconds;
                 if (last && options.ScreenshotPath is { } path) renderer.CaptureNextFrame(path);
+                // The first frame makes the first screen and lays it out, undrawn: its components start in the next
+                // frame, which follows at once and draws it. The start screen's download so leaves before the window's
+                // first drawing (a few hundredths of a second in software GL), not after it.
+                var undrawn = first && !last;
+                first = false;
+                if (undrawn) engine.Renderer = null;
                 engine.Step();
+                if (undrawn)
+                {
+                    engine.Renderer = renderer;
+                    engine.RequestFrameAt(engine.RealTimeSinceStartup);
+                    Raylib.PollInputEvents();
+                }
                 if (engine.Title != shownTitle) Raylib.SetWindowTitle(shownTitle = engine.Title);
                 // EndDrawing polled raylib's events; they are read once, here, for the next frame.
                 input.Poll(engine.Input);
