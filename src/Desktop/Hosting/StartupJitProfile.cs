@@ -12,16 +12,17 @@ namespace Quarterline.Desktop.Hosting;
 internal static class StartupJitProfile
 {
     /// <summary>
-    /// Starts recording (and replaying the last recording) for this kind of start. It runs before the data folder is
-    /// checked: a folder that is not there yet (a first start, or one that cannot be) has no profile and gets none
-    /// this time, and one that cannot be written only costs the head start.
+    /// Starts recording (and replaying the last recording) for this kind of start; false when the folder is not there
+    /// (yet). It runs before the data folder is checked, and again once a first start has made the folder; a folder
+    /// that cannot be written only costs the head start.
     /// </summary>
-    public static void Start(string dataFolder, DesktopOptions options)
+    public static bool Start(string dataFolder, DesktopOptions options)
     {
-        if (!Directory.Exists(dataFolder)) return;
+        if (!Directory.Exists(dataFolder)) return false;
         // A start of another kind compiles other methods; each kind keeps a profile of its own.
         var kind = options.Gallery ? "gallery" : options.AdsTest ? "ads-test" : options.Headless ? "headless" : "window";
         ProfileOptimization.SetProfileRoot(Path.GetFullPath(dataFolder));
         ProfileOptimization.StartProfile("start-" + kind + ".jitprofile");
+        return true;
     }
 }
