@@ -45,6 +45,29 @@ internal static unsafe partial class X11Native
         }
     }
 
+    /// <summary>
+    /// False when no X display can be reached: raylib's window then fails half-way and its GL set-up crashes the
+    /// process, so the shell asks first. True off X11, in a Wayland session without X, and where libX11 is missing
+    /// (raylib is left to decide).
+    /// </summary>
+    public static bool DisplayReachable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return false;
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true;
+        }
+    }
+
     [LibraryImport(LibX11)]
     public static partial int XCloseDisplay(IntPtr display);
 

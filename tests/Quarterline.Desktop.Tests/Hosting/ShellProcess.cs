@@ -9,8 +9,12 @@ internal static class ShellProcess
 
     public static bool HasDisplay => XvfbRun is not null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    /// <summary>Runs the app to its end; <paramref name="whileRunning"/> runs on the test's thread once it has started.</summary>
-    public static (int Code, string Output) Run(IReadOnlyList<string> args, bool window, double timeoutSeconds = 90, Action? whileRunning = null)
+    /// <summary>
+    /// Runs the app to its end; <paramref name="whileRunning"/> runs on the test's thread once it has started, and
+    /// <paramref name="environment"/> sets (or, with null, removes) variables of the app's environment.
+    /// </summary>
+    public static (int Code, string Output) Run(IReadOnlyList<string> args, bool window, double timeoutSeconds = 90, Action? whileRunning = null,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "quarterline.dll");
         Assert.True(File.Exists(app), "quarterline.dll is not beside the tests");
@@ -29,6 +33,11 @@ internal static class ShellProcess
         }
         psi.ArgumentList.Add(app);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
         using var process = Process.Start(psi)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -50,6 +50,21 @@ public class StartupFaultTests
         Assert.Equal(before, File.ReadAllBytes(db!));
     }
 
+    [Theory]
+    [InlineData(null)] // no display named
+    [InlineData(":87")] // a display nobody serves
+    public void Start_WindowWithoutADisplay_SaysSoAndEndsWithoutACrash(string? display)
+    {
+        using var dir = new TempDir();
+
+        var (exit, output) = ShellProcess.Run(["--server", "http://127.0.0.1:9", "--data-dir", dir.Path, "--exit-after", "0.5"], window: false,
+            timeoutSeconds: 60, environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.True(exit == 1, $"exit code {exit}\n{output}");
+        Assert.Contains("Cannot open a window", output);
+        Assert.DoesNotContain("   at ", output);
+    }
+
     [Fact]
     public void Start_ZeroLengthSettingsFile_StartsAFreshStore()
     {
