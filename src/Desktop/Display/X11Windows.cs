@@ -4,7 +4,8 @@ namespace Quarterline.Desktop.Display;
 
 /// <summary>
 /// Finds this process's X11 window (the one whose _NET_WM_PID is our process id), since raylib hands out only its
-/// GLFW handle. Null when there is no X display or no such window.
+/// GLFW handle. Null when there is no X display or no such window. Runs on the window's thread, before the shell's
+/// other X connections open: while it walks the windows, X errors are ignored (see <see cref="Find"/>).
 /// </summary>
 internal static partial class X11Windows
 {
@@ -25,10 +26,14 @@ internal static partial class X11Windows
         }
     }
 
+    // Other programs' windows come and go during the walk, and asking about one that has just gone is an X error,
+    // which Xlib's own handler answers by ending the process. The handler is process-wide: it is swapped only here,
+    // on the window's thread, for the walk, and every error the walk causes is taken in before it is put back.
     private static unsafe ulong? Find(int pid)
     {
         var display = XOpenDisplay(IntPtr.Zero);
         if (display == IntPtr.Zero) return null;
+        var previous = XSetErrorHandler(&IgnoreError);
         try
         {
             var pidAtom = XInternAtom(display, "_NET_WM_PID", onlyIfExists: 1);
@@ -50,9 +55,14 @@ internal static partial class X11Windows
         }
         finally
         {
+            XSync(display, 0);
+            XSetErrorHandler(previous);
             XCloseDisplay(display);
         }
     }
+
+    [UnmanagedCallersOnly]
+    private static int IgnoreError(IntPtr display, IntPtr error) => 0;
 
     private static unsafe long? PidOf(IntPtr display, ulong window, ulong atom)
     {
@@ -93,4 +103,10 @@ internal static partial class X11Windows
 
     [LibraryImport(LibX11)]
     private static partial int XFree(IntPtr data);
+
+    [LibraryImport(LibX11)]
+    private static partial int XSync(IntPtr display, int discard);
+
+    [LibraryImport(LibX11)]
+    private static unsafe partial delegate* unmanaged<IntPtr, IntPtr, int> XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
 }

@@ -24,14 +24,8 @@ internal static class WindowShell
     {
         // The font file is found and read while the window opens.
         var fontsFound = Task.Run(() => (FontLocator.Locate(options.FontPath), FontLocator.LocateBold(options.FontPath)));
-        // So is the sound device (a hundredth of a second, more where there is none and ALSA looks for it): raylib's
-        // audio keeps apart from its window and GL. It waits for the settings store, so that a start that cannot go
-        // on says only why.
-        var soundOpening = settingsOpening.ContinueWith(
-            static opened => opened.IsCompletedSuccessfully && opened.Result is null ? RaylibAudioOutput.TryOpen() : null,
-            TaskScheduler.Default);
-        // And so are the engine and the app, with the first screen pending: nothing of them needs the window before
-        // the first frame, and text is measured only then (the measurer gets the window's fonts before it).
+        // The engine and the app are made meanwhile too, with the first screen pending: nothing of them needs the
+        // window before the first frame, and text is measured only then (the measurer gets the window's fonts first).
         var measurer = new DeferredTextMeasurer();
         var early = ScreenLauncher.MayOpenBeforeTheWindow(options)
             ? Task.Run(() => OpenEarly(options, server, settingsOpening, measurer))
@@ -45,7 +39,7 @@ internal static class WindowShell
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Cannot open a window (is there a display? Under CI run it with xvfb-run, or pass --headless).");
-            CloseUnused(soundOpening, early);
+            CloseUnused(early);
             return 1;
         }
         try
@@ -53,9 +47,12 @@ internal static class WindowShell
             // The settings store opened beside the window: the window's place, the view scale and the app read it.
             if (settingsOpening.GetAwaiter().GetResult() is { } problem)
             {
-                CloseUnused(soundOpening, early);
+                CloseUnused(early);
                 return problem.Report();
             }
+            // The sound device opens on the pool beside the rest of the start (a hundredth of a second, more where
+            // there is none and ALSA looks for it), once the window is up and the start is sure to go on.
+            var soundOpening = Task.Run(RaylibAudioOutput.TryOpen);
             Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the app: it closes panels.
             Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
             RestorePlacement();
@@ -71,10 +68,9 @@ internal static class WindowShell
         }
     }
 
-    // What was opened beside a window that is not going to run: the sound device, and the app made early.
-    private static void CloseUnused(Task<RaylibAudioOutput?> soundOpening, Task<Engine?>? early)
+    // The app made beside a window that is not going to run.
+    private static void CloseUnused(Task<Engine?>? early)
     {
-        soundOpening.GetAwaiter().GetResult()?.Dispose();
         try
         {
             early?.GetAwaiter().GetResult()?.Shutdown();
@@ -99,12 +95,6 @@ internal static class WindowShell
         return engine;
     }
 
-    private static (X11Waker? Waker, X11RawButtons? Raw) OpenX11(Action wake)
-    {
-        var window = X11Windows.FindByProcessId(Environment.ProcessId);
-        return (X11Waker.TryOpen(window), X11RawButtons.TryOpen(window, wake));
-    }
-
     private static Engine MakeEngine(DeferredTextMeasurer measurer, float width, float height) => new(new EngineOptions
     {
         TextMeasurer = measurer,
@@ -116,10 +106,6 @@ internal static class WindowShell
     private static int Loop(DesktopOptions options, EmbeddedServer? server, (LocatedFont? Regular, LocatedFont? Bold) found,
         Task<RaylibAudioOutput?> soundOpening, DeferredTextMeasurer measurer, Task<Engine?>? early)
     {
-        // The shell's own X connections open on the pool while the fonts and the renderer are made: they need only the
-        // window. A click read before the engine is there is kept for its first frame; only its wake has nobody to wake.
-        Engine? toWake = null;
-        var x11Opening = Task.Run(() => OpenX11(() => Volatile.Read(ref toWake)?.WakeFromAnyThread()));
         var scale = ViewScale.Load();
         // The faces the last start drew with are rasterised on the pool while the app is made and its first screen laid out.
         var fonts = new FontLibrary(found.Regular, found.Bold, Raylib.GetWindowScaleDPI().X * scale.Factor, StartFaces.Load());
@@ -146,10 +132,9 @@ internal static class WindowShell
         if (early is null) ScreenLauncher.Open(engine, options, server?.WaitForBaseUrl(ServerWait));
 
         var exitAfter = options.ExitAfterSeconds;
-        var (openedWaker, openedRaw) = x11Opening.GetAwaiter().GetResult();
-        using var waker = openedWaker;
-        using var raw = openedRaw;
-        Volatile.Write(ref toWake, engine);
+        var window = X11Windows.FindByProcessId(Environment.ProcessId);
+        using var waker = X11Waker.TryOpen(window);
+        using var raw = X11RawButtons.TryOpen(window, engine.WakeFromAnyThread);
         engine.Waker = waker;
         input.RawButtons = raw;
         if (raw is not null) raw.WindowSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
