@@ -48,24 +48,31 @@ internal static unsafe partial class X11Native
     /// <summary>
     /// False when no X display can be reached: raylib's window then fails half-way and its GL set-up crashes the
     /// process, so the shell asks first. True off X11, in a Wayland session without X, and where libX11 is missing
-    /// (raylib is left to decide).
+    /// (raylib is left to decide). The connection made to ask comes back in <paramref name="probe"/>, to be closed
+    /// with <see cref="CloseProbe"/> once the window's own connection is open: an X server whose last client leaves
+    /// resets itself (some hundredths of a second), and the window would wait for that.
     /// </summary>
-    public static bool DisplayReachable()
+    public static bool DisplayReachable(out IntPtr probe)
     {
+        probe = IntPtr.Zero;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
-            return true;
+            probe = XOpenDisplay(IntPtr.Zero);
+            return probe != IntPtr.Zero;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return true;
         }
+    }
+
+    /// <summary>Closes the connection <see cref="DisplayReachable"/> made, if any.</summary>
+    public static void CloseProbe(IntPtr probe)
+    {
+        if (probe != IntPtr.Zero) XCloseDisplay(probe);
     }
 
     [LibraryImport(LibX11)]

@@ -35,7 +35,8 @@ internal static class WindowShell
         X11Native.InitThreadsOnce();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
-        if (X11Native.DisplayReachable()) Raylib.InitWindow(DefaultWidth, DefaultHeight, "Quarterline");
+        if (X11Native.DisplayReachable(out var probe)) Raylib.InitWindow(DefaultWidth, DefaultHeight, "Quarterline");
+        X11Native.CloseProbe(probe);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Cannot open a window (is there a display? Under CI run it with xvfb-run, or pass --headless).");
