@@ -253,6 +253,7 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
             sound.Frame?.Dispose();
             if (fmt is not null) av.avformat_close_input(&fmt);
             av.av_packet_free(&packet);
+            NativeHeap.Trim();
         }
     }
 
