@@ -27,10 +27,12 @@ public sealed class AppManagerTests(ClipServerFixture fixture) : ClipStatics(fix
     {
         SettingsStore.SetString("REWARD_ACTIVE", "true");
         using var app = new MainApp();
-        Assert.True(app.Wait(() => !app.Today.IsFetching));
+        // The answers are waited for with the clock still: on a loaded machine frames that moved it would reach the
+        // live refresh of today's games, a second request this test does not count.
+        Assert.True(app.Host.RunUntilStill(() => !app.Today.IsFetching));
 
         app.TapTab(MainScreen.ReplayTabName);
-        Assert.True(app.Wait(() => !app.Replay.IsFetching));
+        Assert.True(app.Host.RunUntilStill(() => !app.Replay.IsFetching));
         app.TapTab(MainScreen.TodayTabName);
         app.Host.Step(10);
 

@@ -24,12 +24,17 @@ public class WindowClickTests
         var app = Path.Combine(AppContext.BaseDirectory, "quarterline.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         // The app opens on the clips; after it settles (and stops drawing), "TODAY" is clicked once.
+        // The click waits for the main screen (its "Action fetch" line), not a fixed time: a loaded machine's start
+        // may take longer than any fixed wait.
+        var log = Path.Combine(dir.Path, "app.log");
         var script = string.Join('\n',
-            $"QUARTERLINE_TAB=clip '{dotnet}' '{app}' --server '{server.BaseUrl}' --video-api '{server.VideoApiBaseUrl}' --data-dir '{Path.Combine(dir.Path, "data")}' --exit-after 7 --screenshot '{shot}' &",
+            $"QUARTERLINE_TAB=clip '{dotnet}' '{app}' --server '{server.BaseUrl}' --video-api '{server.VideoApiBaseUrl}' --data-dir '{Path.Combine(dir.Path, "data")}' --exit-after 12 --screenshot '{shot}' 2>'{log}' &",
             "for i in $(seq 50); do w=$(xdotool search --name '^Quarterline' 2>/dev/null | head -1); [ -n \"$w\" ] && break; sleep 0.1; done",
-            "sleep 4",
+            $"for i in $(seq 80); do grep -q 'Action fetch' '{log}' && break; sleep 0.1; done",
+            "sleep 1.5",
             "xdotool mousemove --window \"$w\" 60 824 click 1",
-            "wait");
+            "wait",
+            $"cat '{log}' >&2");
         var psi = new ProcessStartInfo(ShellProcess.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script }) psi.ArgumentList.Add(a);
         using var process = Process.Start(psi)!;
@@ -40,14 +45,14 @@ public class WindowClickTests
         Assert.True(Picture.TryDecode(File.ReadAllBytes(shot), out var picture, out var error), error);
 
         // The tab's operation ran (it raises its ad trigger, which may cover the window with an interstitial)...
-        var log = errors.Result;
-        Assert.Contains("Action today", log);
+        var lines = errors.Result;
+        Assert.Contains("Action today", lines);
         // ...and the window shows today's screen, unless that interstitial covers it: then the red mark above the
         // selected tab is under "TODAY" (the first quarter), no longer under "CLIPS".
         var underToday = RedIn(picture!, 0, 120);
         var underClips = RedIn(picture!, 240, 360);
-        Assert.True(underClips < 10 && (underToday > 50 || log.Contains("Interstitial", StringComparison.OrdinalIgnoreCase)),
-            $"tab mark: {underToday} red pixels under TODAY, {underClips} under CLIPS\n{log}");
+        Assert.True(underClips < 10 && (underToday > 50 || lines.Contains("Interstitial", StringComparison.OrdinalIgnoreCase)),
+            $"tab mark: {underToday} red pixels under TODAY, {underClips} under CLIPS\n{lines}");
     }
 
     private static int RedIn(Picture p, int x0, int x1)

@@ -25,7 +25,7 @@ public class WindowPlayerTests
         using var dir = new TempDir();
         var shot = Path.Combine(dir.Path, "play.png");
         var (code, output) = ShellProcess.Run(["--server", server.BaseUrl, "--play", clip, "--data-dir", Path.Combine(dir.Path, "data"),
-            "--screenshot", shot, "--exit-after", "6"], window: true);
+            "--screenshot", shot, "--exit-after", "10"], window: true);
 
         Assert.True(code == 0 && File.Exists(shot), $"exit code {code}\n{output}");
         Assert.DoesNotContain("converted to RGB on the CPU", output);
