@@ -17,7 +17,7 @@ public sealed class NotificationBusFaultTests(FaultServerFixture fixture) : ICla
     [SessionBusFact]
     public void ScoreChanges_BusWithoutANotificationService_TurnOffOnceAndKeepStepping()
     {
-        using var bus = PrivateSessionBus.Start();
+        using var bus = SessionBus.Start();
         var notifier = new DBusDesktopNotifier("Quarterline", bus.Address);
         var following = Following.Create(run.Host.Engine, notifier);
         following.Teams.Toggle("KC");

@@ -15,7 +15,7 @@ public sealed class DBusDesktopNotifierTests
         }
     }
 
-    [BusFact]
+    [SessionBusFact]
     public async Task Notify_OnARealBus_ArrivesAndItsActionComesBack()
     {
         using var bus = SessionBus.Start();
@@ -35,7 +35,7 @@ public sealed class DBusDesktopNotifierTests
         Assert.True(notifier.Available);
     }
 
-    [BusFact]
+    [SessionBusFact]
     public async Task Notify_BusWithoutAService_SaysSoOnceAndTurnsOff()
     {
         using var bus = SessionBus.Start();

@@ -1,23 +1,26 @@
 using System.Diagnostics;
 
-namespace Quarterline.App.Tests.Faults;
+namespace Quarterline.TestKit;
 
 /// <summary>A private session bus with no service on it: dbus-daemon started for one test and ended with it.</summary>
-public sealed class PrivateSessionBus : IDisposable
+public sealed class SessionBus : IDisposable
 {
+    /// <summary>Where Debian's dbus-daemon is installed.</summary>
     public const string Daemon = "/usr/bin/dbus-daemon";
 
     private readonly Process process;
 
-    private PrivateSessionBus(Process process, string address)
+    private SessionBus(Process process, string address)
     {
         this.process = process;
         Address = address;
     }
 
+    /// <summary>The bus's address, for DBUS_SESSION_BUS_ADDRESS.</summary>
     public string Address { get; }
 
-    public static PrivateSessionBus Start()
+    /// <summary>A running bus.</summary>
+    public static SessionBus Start()
     {
         var info = new ProcessStartInfo(Daemon) { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var arg in new[] { "--session", "--nofork", "--print-address=1" }) info.ArgumentList.Add(arg);
@@ -29,7 +32,7 @@ public sealed class PrivateSessionBus : IDisposable
             process.Dispose();
             throw new InvalidOperationException("dbus-daemon printed no address");
         }
-        return new PrivateSessionBus(process, address.Trim());
+        return new SessionBus(process, address.Trim());
     }
 
     public void Dispose()
@@ -45,7 +48,7 @@ public sealed class SessionBusFactAttribute : FactAttribute
 {
     public SessionBusFactAttribute()
     {
-        if (!File.Exists(PrivateSessionBus.Daemon))
+        if (!File.Exists(SessionBus.Daemon))
             Skip = "Needs dbus-daemon: install the Debian package dbus-daemon (scripts/test.sh does so as root).";
     }
 }
