@@ -45,17 +45,6 @@ public sealed class AdConfigFaultTests : IClassFixture<FaultServer>, IDisposable
         BaseMobileAdsSDKManager.SetTimeOut(0);
     }
 
-    public static TheoryData<FaultKind, bool> Cells() => new()
-    {
-        { FaultKind.Hang, false },
-        { FaultKind.DropConnection, false },
-        { FaultKind.HugeBody, false },
-        { FaultKind.ServerError500, true },
-        { FaultKind.NotFound404, true },
-        { FaultKind.MalformedJson, true },
-        { FaultKind.WrongShapeJson, true },
-    };
-
     public void Dispose()
     {
         WebRequest.DefaultTimeout = timeout;
@@ -64,7 +53,7 @@ public sealed class AdConfigFaultTests : IClassFixture<FaultServer>, IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Cells))]
+    [MemberData(nameof(FaultServer.Cells), MemberType = typeof(FaultServer))]
     public void InitSDK_ConfigurationRouteFaulty_OneCallbackStoredAdaptersOneCloseAfterAShow(FaultKind kind, bool answered)
     {
         StorePref.ApplyConfiguration(Stored);

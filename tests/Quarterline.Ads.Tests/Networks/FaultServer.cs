@@ -9,6 +9,18 @@ public sealed class FaultServer : IAsyncLifetime
 {
     public ContentServerHost Host { get; private set; } = null!;
 
+    /// <summary>The fault cells of a route: each kind, and whether the server answers in it (a status or a body).</summary>
+    public static TheoryData<FaultKind, bool> Cells() => new()
+    {
+        { FaultKind.Hang, false },
+        { FaultKind.DropConnection, false },
+        { FaultKind.HugeBody, false },
+        { FaultKind.ServerError500, true },
+        { FaultKind.NotFound404, true },
+        { FaultKind.MalformedJson, true },
+        { FaultKind.WrongShapeJson, true },
+    };
+
     public async Task InitializeAsync() => Host = await ContentServerHost.StartAsync();
 
     public async Task DisposeAsync() => await Host.DisposeAsync();

@@ -33,17 +33,6 @@ public sealed class InstallReportFaultTests : IClassFixture<FaultServer>, IDispo
         WebRequest.DefaultTimeout = TimeSpan.FromSeconds(5);
     }
 
-    public static TheoryData<FaultKind, bool> Cells() => new()
-    {
-        { FaultKind.Hang, false },
-        { FaultKind.DropConnection, false },
-        { FaultKind.HugeBody, false },
-        { FaultKind.ServerError500, true },
-        { FaultKind.NotFound404, true },
-        { FaultKind.MalformedJson, true },
-        { FaultKind.WrongShapeJson, true },
-    };
-
     public void Dispose()
     {
         WebRequest.DefaultTimeout = timeout;
@@ -53,7 +42,7 @@ public sealed class InstallReportFaultTests : IClassFixture<FaultServer>, IDispo
     }
 
     [Theory]
-    [MemberData(nameof(Cells))]
+    [MemberData(nameof(FaultServer.Cells), MemberType = typeof(FaultServer))]
     public void InitSDK_GraphRouteFaulty_OnePostOneOutcomeLine(FaultKind kind, bool answered)
     {
         server.Host.Faults[RouteGroup.Reports] = new FaultMode(kind);
