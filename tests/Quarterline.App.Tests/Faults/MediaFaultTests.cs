@@ -81,22 +81,9 @@ public sealed class MediaFaultTests(MediaServerFixture fixture) : IClassFixture<
         host.Tap("LivePlayerClose");
         host.Step();
         Assert.Null(host.Engine.FindView(LivePlayerPanel.ViewName));
-        if (pid is { } id) Assert.False(IsRunning(id), "ffmpeg " + id + " outlived the panel");
+        if (pid is { } id) Assert.False(Processes.IsRunning(id), "ffmpeg " + id + " outlived the panel");
         Assert.True(longest < LongestFrameSeconds, "a frame took " + longest + " s");
         lock (logged) Assert.DoesNotContain(logged, m => m.Type == LogType.Exception);
-    }
-
-    private static bool IsRunning(int pid)
-    {
-        try
-        {
-            using var p = Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (ArgumentException)
-        {
-            return false;
-        }
     }
 
     private void OnLogged(LogMessage m)

@@ -115,7 +115,7 @@ public sealed class RealPlaybackTests(MediaServerFixture fixture) : IClassFixtur
         host.Step();
 
         Assert.Null(host.Engine.FindView(LivePlayerPanel.ViewName));
-        Assert.False(IsRunning(pid.Value), "ffmpeg " + pid + " outlived the panel");
+        Assert.False(Processes.IsRunning(pid.Value), "ffmpeg " + pid + " outlived the panel");
     }
 
     [FfmpegFact]
@@ -143,19 +143,6 @@ public sealed class RealPlaybackTests(MediaServerFixture fixture) : IClassFixtur
     // Threads of this process named as the in-process decoder names its own (the system's name of each thread).
     private static int DecoderThreads() =>
         Directory.EnumerateDirectories("/proc/self/task").Count(t => File.Exists(t + "/comm") && File.ReadAllText(t + "/comm").Trim() is "video decoder" or "stream reader");
-
-    private static bool IsRunning(int pid)
-    {
-        try
-        {
-            using var p = Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (ArgumentException)
-        {
-            return false;
-        }
-    }
 
     private sealed class SoundKept : IAudioOutput
     {
