@@ -30,11 +30,7 @@ public sealed class StartupBench : IBenchmark
 
     public IEnumerable<BenchRow> Run()
     {
-        var folder = AppContext.BaseDirectory;
-        var app = Path.Combine(folder, OperatingSystem.IsWindows() ? "quarterline.exe" : "quarterline");
-        var self = Path.Combine(folder, OperatingSystem.IsWindows() ? "Quarterline.Bench.exe" : "Quarterline.Bench");
-        if (!File.Exists(app)) throw new FileNotFoundException("The desktop app is not built beside the bench.", app);
-        if (!File.Exists(self)) throw new FileNotFoundException("The bench's own executable is missing.", self);
+        var (app, self) = Executables();
 
         var data = Directory.CreateTempSubdirectory("ql-bench-startup-");
         try
@@ -51,6 +47,17 @@ public sealed class StartupBench : IBenchmark
         {
             try { data.Delete(recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The desktop app built beside the bench, and the bench's own executable that runs the bare programs.</summary>
+    internal static (string App, string Self) Executables()
+    {
+        var folder = AppContext.BaseDirectory;
+        var app = Path.Combine(folder, OperatingSystem.IsWindows() ? "quarterline.exe" : "quarterline");
+        var self = Path.Combine(folder, OperatingSystem.IsWindows() ? "Quarterline.Bench.exe" : "Quarterline.Bench");
+        if (!File.Exists(app)) throw new FileNotFoundException("The desktop app is not built beside the bench.", app);
+        if (!File.Exists(self)) throw new FileNotFoundException("The bench's own executable is missing.", self);
+        return (app, self);
     }
 
     /// <summary>The bare program: the embedded content server in this process and one GET of its settings file.</summary>

@@ -26,9 +26,7 @@ public sealed class WindowStartBench : IBenchmark
             Console.Error.WriteLine("window start: no display (run the bench under xvfb-run); no rows.");
             yield break;
         }
-        var folder = AppContext.BaseDirectory;
-        var app = Path.Combine(folder, OperatingSystem.IsWindows() ? "quarterline.exe" : "quarterline");
-        var self = Path.Combine(folder, OperatingSystem.IsWindows() ? "Quarterline.Bench.exe" : "Quarterline.Bench");
+        var (app, self) = StartupBench.Executables();
         var data = Directory.CreateTempSubdirectory("ql-bench-window-");
         try
         {
