@@ -25,10 +25,7 @@ internal sealed partial class InputRouter
             FocusVisible = true;
             return;
         }
-        var order = FocusOrder();
-        var at = order.IndexOf(focus);
-        var to = order.IndexOf(target);
-        MoveFocus(to - at);
+        FocusOn(target);
     }
 
     private Behaviour? NearestToward(Key arrow, RectF from)

@@ -52,7 +52,12 @@ internal sealed partial class InputRouter
         if (order.Count == 0) return;
         var at = focus is null ? -1 : order.IndexOf(focus);
         var next = at < 0 ? (step > 0 ? 0 : order.Count - 1) : ((at + step) % order.Count + order.Count) % order.Count;
-        var target = order[next];
+        FocusOn(order[next]);
+    }
+
+    // Gives the keyboard to a button or field of the focus order, shows the ring and scrolls it into its list.
+    private void FocusOn(Behaviour target)
+    {
         if (target is InputField field)
         {
             field.Focus();
