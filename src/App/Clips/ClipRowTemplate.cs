@@ -33,7 +33,7 @@ public static class ClipRowTemplate
     private static Picture? missing;
 
     /// <summary>What a thumbnail shows when the clip's own picture could not be loaded: a dim field with a play mark.</summary>
-    public static Picture MissingThumbnail => missing ??= PlayMark(96, 54);
+    public static Picture MissingThumbnail => LazyInitializer.EnsureInitialized(ref missing, static () => PlayMark(96, 54));
 
     /// <summary>The row template of the clip lists.</summary>
     public static ItemTemplate<VideoBeanUI> Create() => new(Build, RowName);

@@ -44,7 +44,7 @@ public sealed class ClipSpinner : Behaviour
     }
 
     /// <summary>A white disc with a soft edge, the picture of every dot.</summary>
-    public static Picture Disc => disc ??= PictureShapes.Disc(16, Color.White);
+    public static Picture Disc => LazyInitializer.EnsureInitialized(ref disc, static () => PictureShapes.Disc(16, Color.White));
 
     /// <inheritdoc />
     public override void Update()

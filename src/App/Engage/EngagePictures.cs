@@ -9,27 +9,27 @@ internal static class EngagePictures
     private static Picture[]? arrow;
 
     /// <summary>A white check mark in a green disc.</summary>
-    public static Picture Check => check ??= Draw(56, (x, y) =>
+    public static Picture Check => LazyInitializer.EnsureInitialized(ref check, static () => Draw(56, (x, y) =>
     {
         var inDisc = Distance(x, y, 28, 28) <= 27;
         var onMark = Near(x, y, 15, 29, 24, 38, 3.5f) || Near(x, y, 24, 38, 41, 19, 3.5f);
         return onMark && inDisc ? Color.White : inDisc ? new Color(46, 160, 90) : Color.Transparent;
-    });
+    }));
 
     /// <summary>Three vertical dots, the menu button at rest.</summary>
-    public static Picture Menu => menu ??= Dots(new Color(150, 170, 205));
+    public static Picture Menu => LazyInitializer.EnsureInitialized(ref menu, static () => Dots(new Color(150, 170, 205)));
 
     /// <summary>The menu button while its menu is open.</summary>
-    public static Picture MenuOpen => menuOpen ??= Dots(Color.White);
+    public static Picture MenuOpen => LazyInitializer.EnsureInitialized(ref menuOpen, static () => Dots(Color.White));
 
     /// <summary>An arrow that rises in four steps, for the update prompt.</summary>
-    public static IReadOnlyList<Picture> Arrow => arrow ??= [.. Enumerable.Range(0, 4).Select(step => Draw(48, (x, y) =>
+    public static IReadOnlyList<Picture> Arrow => LazyInitializer.EnsureInitialized(ref arrow, static () => [.. Enumerable.Range(0, 4).Select(step => Draw(48, (x, y) =>
     {
         var top = 8 - step * 2;
         var onStem = x is >= 20 and < 28 && y >= top + 12 && y < top + 38;
         var onHead = y >= top && y < top + 16 && Math.Abs(x + 0.5f - 24) <= y - top + 0.5f;
         return onStem || onHead ? new Color(214, 32, 46) : Color.Transparent;
-    }))];
+    }))]);
 
     private static Picture Dots(Color color) => Draw(40, (x, y) =>
         Distance(x, y, 20, 10) <= 3.5f || Distance(x, y, 20, 20) <= 3.5f || Distance(x, y, 20, 30) <= 3.5f ? color : Color.Transparent);

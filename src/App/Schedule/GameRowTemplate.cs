@@ -27,7 +27,7 @@ public static class GameRowTemplate
     private static Picture? placeholder;
 
     /// <summary>The picture a logo shows until (and unless) the team's own arrives: a faint disc.</summary>
-    public static Picture LogoPlaceholder => placeholder ??= PictureShapes.Disc(48, new Color(150, 170, 205, 70));
+    public static Picture LogoPlaceholder => LazyInitializer.EnsureInitialized(ref placeholder, static () => PictureShapes.Disc(48, new Color(150, 170, 205, 70)));
 
     /// <summary>The row template of the schedule lists.</summary>
     public static ItemTemplate<GameBeanUI> Create() => new(Build, RowName);
