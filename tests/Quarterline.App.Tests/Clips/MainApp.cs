@@ -39,7 +39,13 @@ public sealed class MainApp : IDisposable
 
     public bool Wait(Func<bool> condition) => Host.RunUntil(condition);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        // A list fetch still on its way would reach the class's shared server after the next test cleared its record
+        // of requests, and count there. The server records a request before it answers, so an ended fetch is counted.
+        Host.RunUntilStill(() => !Today.IsFetching && !Replay.IsFetching && !Clip.IsFetching && !Chanel.IsFetching, 5);
+        Host.Dispose();
+    }
 
     private T Of<T>(string name) where T : Behaviour =>
         Host.Engine.FindView(name)?.Get<T>() ?? throw new InvalidOperationException("No screen " + name);

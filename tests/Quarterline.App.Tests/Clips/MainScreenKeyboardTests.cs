@@ -64,6 +64,9 @@ public sealed class MainScreenKeyboardTests(ClipServerFixture fixture) : ClipSta
     public void Enter_OnAFocusedTab_ShowsItAndArrowsMoveAlongTheBar()
     {
         using var app = new MainApp();
+        // Today's rows join the focus order when they arrive: the order is read once they are there.
+        Assert.True(app.Host.RunUntilStill(() => !app.Today.IsFetching));
+        app.Host.Step();
         var order = app.Host.Engine.FocusOrder().Select(b => b.View.Name).ToList();
         var replays = order.IndexOf(MainScreen.ReplayTabName);
         for (var i = 0; i <= replays; i++) app.Host.Press(Key.Tab);

@@ -30,7 +30,10 @@ public sealed class LiveRefreshTests(FaultServerFixture fixture) : IClassFixture
         run.Host.Advance(29.5);
         Assert.Equal((0, requests), (run.TodayLive.QuietFetches, run.GameRequests));
 
-        run.Host.Advance(1);
+        // Frame by frame up to the refresh: the line is read in the frame that started it, before an answer that a
+        // fast server (or a slow frame) could bring within the same second is shown.
+        var until = run.Host.Clock.Seconds + 1;
+        while (run.TodayLive.QuietFetches == 0 && run.Host.Clock.Seconds < until) run.Host.Step();
         Assert.Equal(1, run.TodayLive.QuietFetches);
         Assert.Equal(FreshnessText.Refreshing, run.Today.FreshnessLine);
         Assert.False(run.Today.m_UIRefreshControl!.IsRefreshing, "no pull indicator");

@@ -1,6 +1,7 @@
 using Quarterline.App.Tests.Faults;
 using Quarterline.App.Tests.Schedule;
 using Quarterline.ContentServer.Faults;
+using Quarterline.Platform.Net;
 using Quarterline.Platform.Runtime;
 
 namespace Quarterline.App.Tests.Offline;
@@ -18,10 +19,14 @@ public sealed class PictureRefreshTests(FaultServerFixture fixture) : IClassFixt
     [Fact]
     public void Refresh_PicturesUnchanged_NoneDownloadedTwice()
     {
+        // Every logo must arrive to be kept: the fault runs' short time-out would let a loaded machine's slow answers
+        // fail, and a failed logo is rightly asked for again.
+        WebRequest.DefaultTimeout = TimeSpan.FromSeconds(30);
         run.OpenMainScreen();
         WaitForLogos();
         var first = Pictures();
         Assert.NotEmpty(first);
+        Assert.All(ScheduleApp.Rows(run.Today), row => Assert.NotSame(GameRowTemplate.LogoPlaceholder, row.logoHome!.Picture));
         Assert.All(first, r => Assert.Null(r.Header("If-None-Match")));
 
         Refresh();
@@ -40,12 +45,15 @@ public sealed class PictureRefreshTests(FaultServerFixture fixture) : IClassFixt
     {
         run.Host.Press(Key.F5);
         run.Host.Step();
-        run.WaitIdle(run.Today);
+        Assert.True(run.Host.RunUntilStill(() => !run.Today.IsFetching && run.Today.m_UIRefreshControl is not { IsRefreshing: true }),
+            "the fetch ended");
         WaitForLogos();
     }
 
+    // The waits keep the wall clock still: it moves with the frames, and on a loaded machine the frames spent waiting
+    // for 32 downloads could carry it past the logos' max-age before the test moves it on purpose.
     private void WaitForLogos() =>
-        Assert.True(run.Host.RunUntil(() => ScheduleApp.Rows(run.Today) is { Count: > 0 } rows && rows.All(r => !r.IsLoadingLogos)), "the logos arrived");
+        Assert.True(run.Host.RunUntilStill(() => ScheduleApp.Rows(run.Today) is { Count: > 0 } rows && rows.All(r => !r.IsLoadingLogos)), "the logos arrived");
 
     private List<Quarterline.ContentServer.Recording.RecordedRequest> Pictures() => run.Server.Requests.Of(RouteGroup.Pictures)
         .Where(r => r.Path.Contains("/logos/", StringComparison.Ordinal)).ToList();

@@ -43,8 +43,21 @@ public sealed class ScheduleApp : IDisposable
     /// <summary>Taps the middle of <paramref name="view"/>'s visible part.</summary>
     public void Tap(View view)
     {
+        // As a user taps what stands still: a list that was just filled may still be easing back from the refresh
+        // indicator's room, and a row at the bottom edge moves into view only then.
+        Assert.True(Host.RunUntil(() => AtRest(view)), "the list came to rest");
         Assert.True(HeadlessHost.IsShown(view), view + " is shown");
         Host.TapAt(view.Bounds.Intersect(view.ClipRect).Center);
+    }
+
+    private static bool AtRest(View view)
+    {
+        for (var a = view.Parent; a is not null; a = a.Parent)
+        {
+            if (a.Get<ScrollList>() is { Enabled: true } list)
+                return list.Velocity == 0 && list.ScrollOffset >= list.MinOffset && list.ScrollOffset <= list.MaxOffset;
+        }
+        return true;
     }
 
     /// <summary>Shows the replay list.</summary>

@@ -28,9 +28,9 @@ public class WindowClickTests
         // may take longer than any fixed wait.
         var log = Path.Combine(dir.Path, "app.log");
         var script = string.Join('\n',
-            $"QUARTERLINE_TAB=clip '{dotnet}' '{app}' --server '{server.BaseUrl}' --video-api '{server.VideoApiBaseUrl}' --data-dir '{Path.Combine(dir.Path, "data")}' --exit-after 12 --screenshot '{shot}' 2>'{log}' &",
-            "for i in $(seq 50); do w=$(xdotool search --name '^Quarterline' 2>/dev/null | head -1); [ -n \"$w\" ] && break; sleep 0.1; done",
-            $"for i in $(seq 80); do grep -q 'Action fetch' '{log}' && break; sleep 0.1; done",
+            $"QUARTERLINE_TAB=clip '{dotnet}' '{app}' --server '{server.BaseUrl}' --video-api '{server.VideoApiBaseUrl}' --data-dir '{Path.Combine(dir.Path, "data")}' --exit-after 20 --screenshot '{shot}' 2>'{log}' &",
+            "for i in $(seq 150); do w=$(xdotool search --name '^Quarterline' 2>/dev/null | head -1); [ -n \"$w\" ] && break; sleep 0.1; done",
+            $"for i in $(seq 150); do grep -q 'Action fetch' '{log}' && break; sleep 0.1; done",
             "sleep 1.5",
             "xdotool mousemove --window \"$w\" 60 824 click 1",
             "wait",
@@ -46,7 +46,7 @@ public class WindowClickTests
 
         // The tab's operation ran (it raises its ad trigger, which may cover the window with an interstitial)...
         var lines = errors.Result;
-        Assert.Contains("Action today", lines);
+        Assert.True(lines.Contains("Action today", StringComparison.Ordinal), "no \"Action today\" in the app's log:\n" + lines);
         // ...and the window shows today's screen, unless that interstitial covers it: then the red mark above the
         // selected tab is under "TODAY" (the first quarter), no longer under "CLIPS".
         var underToday = RedIn(picture!, 0, 120);
