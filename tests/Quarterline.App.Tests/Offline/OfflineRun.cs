@@ -90,6 +90,8 @@ public sealed class OfflineRun : IDisposable
 
     public void Dispose()
     {
+        // A fetch still on its way would reach the class's shared server after the next test cleared its record of requests.
+        Host.RunUntilStill(() => !Fetching(ScheduleScreen.TodayName) && !Fetching(ScheduleScreen.ReplayName), 5);
         Host.Dispose();
         log.Dispose();
         // The server is shared by the tests of a class.
@@ -112,6 +114,8 @@ public sealed class OfflineRun : IDisposable
         AppCaches.Create(host.Engine, Dir);
         return host;
     }
+
+    private bool Fetching(string name) => Host.Engine.FindView(name)?.Get<GameMatch>() is { IsFetching: true };
 
     private T Of<T>(string name) where T : Behaviour =>
         Host.Engine.FindView(name)?.Get<T>() ?? throw new InvalidOperationException("No screen " + name);

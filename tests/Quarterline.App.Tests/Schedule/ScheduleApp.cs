@@ -78,7 +78,13 @@ public sealed class ScheduleApp : IDisposable
         return "http://127.0.0.1:" + port;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        // A fetch still on its way would reach the class's shared server after the next test cleared its record of
+        // requests; the server records a request before it answers, so an ended fetch is counted where it belongs.
+        Host.RunUntilStill(() => !Today.IsFetching && !Replay.IsFetching, 5);
+        Host.Dispose();
+    }
 
     private GameMatch MatchOf(string name) =>
         Host.Engine.FindView(name)?.Get<GameMatch>() ?? throw new InvalidOperationException("No screen " + name);
