@@ -26,9 +26,10 @@ internal static class ShellProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (useXvfb)
+        using var auth = useXvfb ? new XvfbAuth() : null;
+        if (auth is not null)
         {
-            psi.ArgumentList.Add("-a");
+            auth.AddTo(psi);
             psi.ArgumentList.Add(dotnet);
         }
         psi.ArgumentList.Add(app);
@@ -49,6 +50,36 @@ internal static class ShellProcess
             return (-1, "timed out\n" + stdout.Result + stderr.Result);
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>
+    /// xvfb-run's own arguments for a display of its choice, with its X authority file in a folder of ours: left to
+    /// itself it makes a temporary folder and ends with exit code 5 when removing that folder fails, which happens now
+    /// and then when several run at once, whatever the program under it did.
+    /// </summary>
+    internal sealed class XvfbAuth : IDisposable
+    {
+        private readonly string folder = Path.Combine(Path.GetTempPath(), "ql-xauth-" + Guid.NewGuid().ToString("N"));
+
+        public XvfbAuth() => Directory.CreateDirectory(folder);
+
+        public void AddTo(ProcessStartInfo psi)
+        {
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add(Path.Combine(folder, "Xauthority"));
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
     }
 
     private static string? FindOnPath(string name)

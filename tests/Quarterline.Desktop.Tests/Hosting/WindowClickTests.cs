@@ -36,7 +36,9 @@ public class WindowClickTests
             "wait",
             $"cat '{log}' >&2");
         var psi = new ProcessStartInfo(ShellProcess.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script }) psi.ArgumentList.Add(a);
+        using var auth = new ShellProcess.XvfbAuth();
+        auth.AddTo(psi);
+        foreach (var a in new[] { "-s", "-screen 0 1280x1024x24", "bash", "-c", script }) psi.ArgumentList.Add(a);
         using var process = Process.Start(psi)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
