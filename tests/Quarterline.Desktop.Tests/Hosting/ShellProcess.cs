@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Quarterline.Desktop.Tests.Hosting;
 
@@ -10,10 +11,11 @@ internal static class ShellProcess
     public static bool HasDisplay => XvfbRun is not null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>
-    /// Runs the app to its end; <paramref name="whileRunning"/> runs on the test's thread once it has started, and
+    /// Runs the app to its end; <paramref name="whileRunning"/> runs on the test's thread once it has started (it can
+    /// read what the app has printed so far), and
     /// <paramref name="environment"/> sets (or, with null, removes) variables of the app's environment.
     /// </summary>
-    public static (int Code, string Output) Run(IReadOnlyList<string> args, bool window, double timeoutSeconds = 90, Action? whileRunning = null,
+    public static (int Code, string Output) Run(IReadOnlyList<string> args, bool window, double timeoutSeconds = 90, Action<Func<string>>? whileRunning = null,
         IReadOnlyDictionary<string, string?>? environment = null)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "quarterline.dll");
@@ -39,17 +41,34 @@ internal static class ShellProcess
             if (value is null) psi.Environment.Remove(name);
             else psi.Environment[name] = value;
         }
-        using var process = Process.Start(psi)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        whileRunning?.Invoke();
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        string Printed()
+        {
+            lock (stdout) return stdout.ToString() + stderr;
+        }
+        using var process = new Process { StartInfo = psi };
+        process.OutputDataReceived += (_, e) => Append(stdout, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(stderr, e.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        whileRunning?.Invoke(Printed);
         if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            return (-1, "timed out\n" + stdout.Result + stderr.Result);
+            return (-1, "timed out\n" + Printed());
         }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        // Without a time-out the wait also lets the readers take the last lines.
+        process.WaitForExit();
+        return (process.ExitCode, Printed());
+
+        void Append(StringBuilder to, string? line)
+        {
+            if (line is null) return;
+            lock (stdout) to.Append(line).Append('\n');
+        }
     }
 
     /// <summary>

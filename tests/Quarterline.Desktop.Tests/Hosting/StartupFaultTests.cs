@@ -101,12 +101,15 @@ public class StartupFaultTests
         using var folder = SmallFolder.Mount(2048);
         var data = Path.Combine(folder.Path, "data");
 
-        // The embedded server's settings arrive after the store has opened: the disk is full by then.
-        var (exit, output) = ShellProcess.Run(["--headless", "--data-dir", data, "--exit-after", "1.5"], window: false, timeoutSeconds: 60, whileRunning: () =>
-        {
-            for (var i = 0; i < 3000 && !File.Exists(Path.Combine(data, "settings.db-shm")); i++) Thread.Sleep(10);
-            folder.Fill();
-        });
+        // The disk fills once the store has opened ("Running headless" comes after that), and the embedded server's
+        // settings, held back two seconds, arrive when it is full.
+        var (exit, output) = ShellProcess.Run(["--headless", "--data-dir", data, "--exit-after", "4"], window: false, timeoutSeconds: 60,
+            whileRunning: printed =>
+            {
+                for (var i = 0; i < 3000 && !printed().Contains("Running headless", StringComparison.Ordinal); i++) Thread.Sleep(10);
+                folder.Fill();
+            },
+            environment: new Dictionary<string, string?> { ["QUARTERLINE_DEMO_FAULTS"] = "settings=delay:2" });
 
         Assert.True(exit == 0, $"exit code {exit}\n{output}");
         Assert.DoesNotContain("   at ", output);

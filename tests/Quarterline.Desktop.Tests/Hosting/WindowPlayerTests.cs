@@ -18,7 +18,9 @@ public class WindowPlayerTests
     [WindowMediaFact]
     public async Task Play_HdClip_DrawnScaledIntoThePanelInTheColoursOfTheSource()
     {
-        await using var server = await ContentServerHost.StartAsync(new ContentServerOptions { Quiet = true });
+        // No interstitial: the main screen's first fetch asks for one, and when the ad has loaded by then (a matter of
+        // the machine's speed) it covers the player at the moment of the screenshot.
+        await using var server = await ContentServerHost.StartAsync(new ContentServerOptions { Quiet = true, SettingOverrides = { ["EVA_INTER"] = "none" } });
         var clip = server.BaseUrl + "/media/clips/top/3/hd.mp4";
         // The first request makes the media; the app is started once it is there.
         using (var http = new HttpClient()) (await http.GetAsync(clip)).EnsureSuccessStatusCode();
@@ -39,7 +41,7 @@ public class WindowPlayerTests
             var seen = Enumerable.Range(0, 9).Select(k => At(picture!, x, (int)(68 + (130 + 40 * k) * scale))).ToList();
             var want = Bars[i].Colour;
             var right = seen.Count(at => Math.Abs(at.R - want.R) <= 12 && Math.Abs(at.G - want.G) <= 12 && Math.Abs(at.B - want.B) <= 12);
-            Assert.True(right >= 6, $"the {Bars[i].Name} bar at x {x.ToString(CultureInfo.InvariantCulture)}: {string.Join(", ", seen)}");
+            Assert.True(right >= 6, $"the {Bars[i].Name} bar at x {x.ToString(CultureInfo.InvariantCulture)}: {string.Join(", ", seen)}\n{output}");
         }
     }
 
