@@ -18,7 +18,9 @@ public class WindowClickTests
         using var dir = new TempDir();
         // The thumbnails never come, so the window draws every frame for their turning spinners: the click falls
         // between two polls of a running loop, not into an idle wait that the press alone would end.
-        await using var server = await ContentServerHost.StartAsync();
+        // No interstitials: the main screen's first fetch asks for one, and when the ad has loaded by then (a matter of
+        // the machine's speed) it covers the tab bar at the moment of the click.
+        await using var server = await ContentServerHost.StartAsync(new ContentServerOptions { SettingOverrides = { ["EVA_INTER"] = "none" } });
         server.Faults[RouteGroup.Pictures] = FaultMode.Hang;
         var shot = Path.Combine(dir.Path, "click.png");
         var app = Path.Combine(AppContext.BaseDirectory, "quarterline.dll");
@@ -46,15 +48,14 @@ public class WindowClickTests
         Assert.True(File.Exists(shot), "no screenshot\n" + output.Result + errors.Result);
         Assert.True(Picture.TryDecode(File.ReadAllBytes(shot), out var picture, out var error), error);
 
-        // The tab's operation ran (it raises its ad trigger, which may cover the window with an interstitial)...
+        // The tab's operation ran (it raises its ad trigger, refused here)...
         var lines = errors.Result;
         Assert.True(lines.Contains("Action today", StringComparison.Ordinal), "no \"Action today\" in the app's log:\n" + lines);
-        // ...and the window shows today's screen, unless that interstitial covers it: then the red mark above the
-        // selected tab is under "TODAY" (the first quarter), no longer under "CLIPS".
+        // ...and the window shows today's screen: the red mark above the selected tab is under "TODAY" (the first
+        // quarter), no longer under "CLIPS".
         var underToday = RedIn(picture!, 0, 120);
         var underClips = RedIn(picture!, 240, 360);
-        Assert.True(underClips < 10 && (underToday > 50 || lines.Contains("Interstitial", StringComparison.OrdinalIgnoreCase)),
-            $"tab mark: {underToday} red pixels under TODAY, {underClips} under CLIPS\n{lines}");
+        Assert.True(underClips < 10 && underToday > 50, $"tab mark: {underToday} red pixels under TODAY, {underClips} under CLIPS\n{lines}");
     }
 
     private static int RedIn(Picture p, int x0, int x1)
