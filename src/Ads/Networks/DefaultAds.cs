@@ -210,7 +210,8 @@ public sealed class DefaultAds : IAdsManager, IAdNetworkStatus
             return;
         }
 
-        if (view.Get<Layer>() is { Order: Layer.Top, IsDestroyed: false })
+        // The host's own notices and dialogs go by themselves, and a house ad on them would go with them unannounced.
+        if (view.Get<Layer>() is { Order: Layer.Top, IsDestroyed: false, OwnerOnly: false })
         {
             found = view;
         }

@@ -32,7 +32,9 @@ public sealed class HostNotice : Behaviour
         ArgumentNullException.ThrowIfNull(engine);
         engine.FindView(ViewName)?.Destroy();
         var root = engine.HostRoot.Add(new View(ViewName));
-        root.Add<Layer>().Order = Layer.Top;
+        var layer = root.Add<Layer>();
+        layer.Order = Layer.Top;
+        layer.OwnerOnly = true;
         root.SetBottomStretch(72, 48);
         root.OffsetMin = new System.Numerics.Vector2(16, root.OffsetMin.Y);
         root.OffsetMax = new System.Numerics.Vector2(-16, root.OffsetMax.Y);

@@ -17,7 +17,9 @@ internal static class HostWidgets
     {
         View root = host.Add(new View(name));
         root.Fill();
-        root.Add<Layer>().Order = Layer.Top;
+        var layer = root.Add<Layer>();
+        layer.Order = Layer.Top;
+        layer.OwnerOnly = true;
         root.Color = Backdrop;
         root.BlocksInput = true;
         return root;

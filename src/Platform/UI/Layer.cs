@@ -20,6 +20,12 @@ public sealed class Layer : Behaviour
         set => order = Math.Clamp(value, short.MinValue, short.MaxValue);
     }
 
+    /// <summary>
+    /// Set by an owner whose views alone belong on this layer (a passing notice, a dialog of the host): code that looks
+    /// for the top layer to draw over everything passes it by, since its views would go when the owner's layer goes.
+    /// </summary>
+    public bool OwnerOnly { get; set; }
+
     /// <inheritdoc />
     public override void Awake() => View.LayerComponent = this;
 

@@ -123,6 +123,27 @@ public class DefaultAdsTests : IDisposable
     }
 
     [Fact]
+    public void ShowInter_HostNoticeShowing_OwnLayerAndTheAdOutlivesTheNotice()
+    {
+        // A link the desktop could not open leaves its notice on the top layer for a few seconds.
+        var notice = HostNotice.Show(f.Host.Engine, "No browser could open this link");
+        var ads = Create("com.maker.one,pic1");
+        pictures.Release("pic1");
+        f.Host.Step();
+        var closes = new List<bool>();
+
+        Assert.True(ads.ShowInter(closes.Add));
+        f.Host.Step();
+        Assert.NotSame(notice.View, PictureView().Parent);
+        f.Host.Advance(HostNotice.ShowSeconds + 1);
+
+        Assert.True(notice.IsDestroyed);
+        Assert.Empty(closes);
+        f.Host.Tap(DefaultAdsDisplay.CloseName);
+        Assert.Equal([true], closes);
+    }
+
+    [Fact]
     public void HandleCloseClick_AppLayerAfterAnEarlierOwnLayer_AppLayerKept()
     {
         var ads = Create("com.maker.one,pic1");

@@ -30,7 +30,9 @@ internal sealed class SimulatedAdsDriver : Behaviour
         var home = engine.Home.Get<State>();
         if (home.Driver is { IsDestroyed: false } d && ReferenceEquals(d.View.Engine, engine)) return d;
         var host = engine.CreateHostObject(HostName);
-        host.Add<Layer>().Order = Layer.Top;
+        var layer = host.Add<Layer>();
+        layer.Order = Layer.Top;
+        layer.OwnerOnly = true;
         home.Driver = host.Add<SimulatedAdsDriver>();
         return home.Driver;
     }
