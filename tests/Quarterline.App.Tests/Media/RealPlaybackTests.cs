@@ -137,6 +137,9 @@ public sealed class RealPlaybackTests(MediaServerFixture fixture) : IClassFixtur
         host.Tap("LivePlayerClose");
         host.Step();
 
+        // Closing joins the threads; the system lists a joined thread a moment longer, while it finishes exiting.
+        var closed = DateTime.UtcNow;
+        while (DecoderThreads() > 0 && DateTime.UtcNow - closed < TimeSpan.FromSeconds(2)) Thread.Sleep(5);
         Assert.Equal(0, DecoderThreads());
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace Quarterline.Desktop.Tests.Hosting;
@@ -78,12 +79,18 @@ internal static class ShellProcess
     /// </summary>
     internal sealed class XvfbAuth : IDisposable
     {
+        private static int runs;
         private readonly string folder = Path.Combine(Path.GetTempPath(), "ql-xauth-" + Guid.NewGuid().ToString("N"));
 
         public XvfbAuth() => Directory.CreateDirectory(folder);
 
         public void AddTo(ProcessStartInfo psi)
         {
+            // Each run of this process starts its search for a free display at a number of its own: two xvfb-run
+            // started at the same moment otherwise both try :99 first and race for it (suspected, not proven, in a
+            // window start that once found no display on a loaded machine).
+            psi.ArgumentList.Add("-n");
+            psi.ArgumentList.Add((100 + Environment.ProcessId % 50 * 40 + Interlocked.Increment(ref runs) % 40).ToString(CultureInfo.InvariantCulture));
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-f");
             psi.ArgumentList.Add(Path.Combine(folder, "Xauthority"));
