@@ -64,6 +64,9 @@ public sealed class ScrollList : Behaviour, IDragTarget, IWheelTarget
     /// <summary>Rate (per second) at which the list springs back inside its ends.</summary>
     public float BounceDecay { get; set; } = 12;
 
+    /// <summary>True while a wheel scroll eases, a fling runs or the list springs back past an end.</summary>
+    public bool IsMoving => wheelTarget is not null || velocity != 0 || offset < MinOffset || offset > MaxOffset;
+
     /// <summary>True while the user drags the list.</summary>
     public bool IsDragging { get; private set; }
 
@@ -141,7 +144,7 @@ public sealed class ScrollList : Behaviour, IDragTarget, IWheelTarget
             SetOffset(Math.Clamp(next, min, max));
         }
         // Easing, bouncing back and flinging move on with time: the next frame matters while one runs.
-        if (wheelTarget is not null || velocity != 0 || offset < MinOffset || offset > MaxOffset) Engine.RequestFrame();
+        if (IsMoving) Engine.RequestFrame();
     }
 
     bool IWheelTarget.OnWheel(float notches)

@@ -54,8 +54,7 @@ public sealed class ScheduleApp : IDisposable
     {
         for (var a = view.Parent; a is not null; a = a.Parent)
         {
-            if (a.Get<ScrollList>() is { Enabled: true } list)
-                return list.Velocity == 0 && list.ScrollOffset >= list.MinOffset && list.ScrollOffset <= list.MaxOffset;
+            if (a.Get<ScrollList>() is { Enabled: true } list) return !list.IsMoving;
         }
         return true;
     }
