@@ -128,14 +128,14 @@ public sealed partial class AdcolonyAdsManager : IAdsManager, IAdNetworkStatus
     public bool InterLoaded()
     {
         if (interRetry.TakeDueAttempt()) RequestInterstitial();
-        return interstitialAd is { Expired: false } ad && ad.ZoneId == interstitialZoneId;
+        return interstitialAd is { Expired: false } ad && ad.ZoneId == interstitialZoneId && !OnScreen(ad);
     }
 
     /// <inheritdoc />
     public bool RewardLoaded()
     {
         if (rewardRetry.TakeDueAttempt()) RequestRewarded();
-        return rewardedAd is { Expired: false } ad && ad.ZoneId == rewardedZoneId;
+        return rewardedAd is { Expired: false } ad && ad.ZoneId == rewardedZoneId && !OnScreen(ad);
     }
 
     /// <inheritdoc />
@@ -237,6 +237,10 @@ public sealed partial class AdcolonyAdsManager : IAdsManager, IAdNetworkStatus
         board.Event("show failed");
         SlotOf(ad).Failed(() => Replace(ad));
     }
+
+    // The stored ad stays stored while it is shown, but it is not loaded: a second show of it would take over the
+    // first caller's callbacks, and the SDK refuses it anyway.
+    private bool OnScreen(AdColonyInterstitial ad) => ReferenceEquals(ad, interShown) || ReferenceEquals(ad, rewardShown);
 
     // The slot of the showing that ad belongs to.
     private ShowCallbacks SlotOf(AdColonyInterstitial ad)

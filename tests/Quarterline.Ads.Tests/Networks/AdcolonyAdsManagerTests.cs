@@ -138,4 +138,32 @@ public class AdcolonyAdsManagerTests : IDisposable
         Assert.Equal(expected, calls);
         if (path != "nothing loaded") Assert.Equal(2, Net.Ads.Count(a => a.AdUnitId == Inter));
     }
+
+    [Theory]
+    [InlineData(Inter)]
+    [InlineData(Reward)]
+    public void SecondShowWhileOnScreen_RefusedAndTheFirstCallerStillHearsItsClose(string zone)
+    {
+        var adapter = Configured();
+        Load(zone);
+        Func<bool> loaded = zone == Inter ? adapter.InterLoaded : adapter.RewardLoaded;
+        Action<string> show = name =>
+        {
+            if (zone == Inter) adapter.ShowInter(b => calls.Add(name + " " + b));
+            else adapter.ShowReward(b => calls.Add(name + " " + b), (ok, _, _) => calls.Add(name + " reward " + ok));
+        };
+
+        show("first");
+        f.Deliver();
+        Assert.False(loaded());
+        show("second");
+        f.Deliver();
+        Last(zone).Close();
+        f.Deliver();
+
+        var expected = zone == Inter
+            ? new[] { "second False", "first True" }
+            : new[] { "second False", "second reward False", "first True" };
+        Assert.Equal(expected, calls);
+    }
 }
