@@ -24,7 +24,7 @@ public sealed partial class VungleAdsManager
             return;
         }
 
-        LoadPlacement(INTER_ID, interPause);
+        LoadPlacement(INTER_ID, interLoads);
         if (AdIds.IsBlank(REWARD_ID))
         {
             LogUtils.LogError("VungleAdsManager REWARD_ID is blank.");
@@ -32,7 +32,7 @@ public sealed partial class VungleAdsManager
             return;
         }
 
-        LoadPlacement(REWARD_ID, rewardPause);
+        LoadPlacement(REWARD_ID, rewardLoads);
     }
 
     private void OnLog(string message)
@@ -61,14 +61,14 @@ public sealed partial class VungleAdsManager
         else if (placement == INTER_ID)
         {
             interReady = playable;
-            if (playable) interPause.Reset();
+            Played(interLoads, interCallbacks, playable);
             if (board.State(SupportedAdTypes.Interstitial) != AdKindState.Showing)
                 board.Set(SupportedAdTypes.Interstitial, playable ? AdKindState.Loaded : AdKindState.Expired);
         }
         else if (placement == REWARD_ID)
         {
             rewardReady = playable;
-            if (playable) rewardPause.Reset();
+            Played(rewardLoads, rewardCallbacks, playable);
             if (board.State(SupportedAdTypes.Rewarded) != AdKindState.Showing)
                 board.Set(SupportedAdTypes.Rewarded, playable ? AdKindState.Loaded : AdKindState.Expired);
         }
@@ -113,24 +113,28 @@ public sealed partial class VungleAdsManager
         return interCallbacks.Waiting || !rewardCallbacks.Waiting ? interCallbacks : rewardCallbacks;
     }
 
-    // Loads a placement and starts the pause after which it is asked again if it has not become playable by then.
-    private void LoadPlacement(string placement, RetryCounter pause)
+    // A placement turns unplayable when its ad starts (the finish loads it again) and when its stored ad expires: only
+    // the latter is followed by a new load, after the pause.
+    private static void Played(PlacementLoads loads, ShowCallbacks callbacks, bool playable)
     {
-        pause.TryRetry();
-        sdk!.LoadAd(placement);
+        if (playable) loads.Playable();
+        else if (!callbacks.Waiting) loads.Expired();
     }
+
+    // Loads a placement unless a load of it is in flight.
+    private void LoadPlacement(string placement, PlacementLoads loads) => loads.Ask(() => sdk!.LoadAd(placement));
 
     private void Reload(string placement)
     {
         if (placement == INTER_ID)
         {
             board.Set(SupportedAdTypes.Interstitial, AdKindState.Loading);
-            LoadPlacement(INTER_ID, interPause);
+            LoadPlacement(INTER_ID, interLoads);
         }
         else if (placement == REWARD_ID)
         {
             board.Set(SupportedAdTypes.Rewarded, AdKindState.Loading);
-            LoadPlacement(REWARD_ID, rewardPause);
+            LoadPlacement(REWARD_ID, rewardLoads);
         }
     }
 }

@@ -25,10 +25,10 @@ public sealed partial class VungleAdsManager : IAdsManager, IAdNetworkStatus
     private readonly ShowCallbacks rewardCallbacks = new();
     private readonly VungleSdk? sdk;
 
-    // This SDK tells no failed load: a placement asked for that has not become playable is asked again at a show
-    // attempt after a pause of 2 s doubling to 60 s, so that a placement whose load failed comes back.
-    private readonly RetryCounter interPause = new(() => 0);
-    private readonly RetryCounter rewardPause = new(() => 0);
+    // This SDK tells no failed load: a load that goes unanswered, and an ad that stops being playable, are followed by
+    // one more load at a show attempt after a pause, so that the placement comes back; a pending load is never re-asked.
+    private readonly PlacementLoads interLoads = new();
+    private readonly PlacementLoads rewardLoads = new();
 
     /// <summary>Reads the record's ids and starts the SDK with its app id; a blank app id leaves the adapter inert.</summary>
     public VungleAdsManager(AdvertiserSettings setting)
@@ -104,14 +104,14 @@ public sealed partial class VungleAdsManager : IAdsManager, IAdNetworkStatus
     /// <inheritdoc />
     public bool InterLoaded()
     {
-        if (!interReady && interPause.TakeDueAttempt()) LoadPlacement(INTER_ID, interPause);
+        if (!interReady && !interCallbacks.Waiting) interLoads.Poll(() => sdk!.LoadAd(INTER_ID));
         return interReady;
     }
 
     /// <inheritdoc />
     public bool RewardLoaded()
     {
-        if (!rewardReady && rewardPause.TakeDueAttempt()) LoadPlacement(REWARD_ID, rewardPause);
+        if (!rewardReady && !rewardCallbacks.Waiting) rewardLoads.Poll(() => sdk!.LoadAd(REWARD_ID));
         return rewardReady;
     }
 

@@ -146,23 +146,55 @@ public class VungleAdsManagerTests : IDisposable
         Assert.Equal(requests, VungleSdk.Network.LoadRequests);
     }
 
-    [Fact]
-    public void LoadFailed_AskedAgainAtAShowAttemptAfterThePause()
+    // The manager polls the loaded checks at every request: one a second here.
+    private void PollFor(VungleAdsManager adapter, double seconds)
+    {
+        for (var t = 0; t < seconds; t++)
+        {
+            f.Host.Advance(1);
+            adapter.InterLoaded();
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void UnansweredLoad_NotAskedAgainWhileInFlightThenOnceAfterThePause(bool failedSilently)
     {
         var adapter = Started();
-        Sdk.Placement(Inter).FailLoad();
+        if (failedSilently) Sdk.Placement(Inter).FailLoad();
         f.Deliver();
-        Assert.False(adapter.InterLoaded());
-        Assert.Equal(1, Sdk.Placement(Inter).LoadCount);
 
-        f.Host.Advance(RetryCounter.FirstPauseSeconds + 0.1);
-        Assert.False(adapter.InterLoaded());
-        Assert.Equal(2, Sdk.Placement(Inter).LoadCount);
-        Assert.False(adapter.InterLoaded());
+        PollFor(adapter, PlacementLoads.AnswerSeconds - 1);
+        Assert.Equal(1, Sdk.Placement(Inter).LoadCount);
+        PollFor(adapter, 1 + RetryCounter.FirstPauseSeconds + 1);
         Assert.Equal(2, Sdk.Placement(Inter).LoadCount);
 
         Loaded(Inter);
         Assert.True(adapter.InterLoaded());
+    }
+
+    [Fact]
+    public void Expired_LoadedAgainOnceAfterThePauseAndShownAgain()
+    {
+        var adapter = Started();
+        Loaded(Inter);
+        Sdk.Placement(Inter).Expire();
+        f.Deliver();
+
+        Assert.False(adapter.InterLoaded());
+        Assert.Equal(1, Sdk.Placement(Inter).LoadCount);
+        PollFor(adapter, RetryCounter.FirstPauseSeconds + 1);
+        Assert.Equal(2, Sdk.Placement(Inter).LoadCount);
+        PollFor(adapter, PlacementLoads.AnswerSeconds - RetryCounter.FirstPauseSeconds - 2);
+        Assert.Equal(2, Sdk.Placement(Inter).LoadCount);
+
+        Loaded(Inter);
+        Assert.True(adapter.ShowInter(OnClose));
+        f.Deliver();
+        Sdk.Placement(Inter).Close();
+        f.Deliver();
+        Assert.Equal(new[] { "close True" }, calls);
     }
 
     [Fact]
