@@ -7,7 +7,8 @@ namespace MobileAdsSDK;
 
 /// <summary>
 /// One house interstitial on screen: the picture over the whole layer, which opens the entry's target, and above it an
-/// invisible close zone in the top-right corner (15 % of the width by 15 % of the height).
+/// invisible close zone in the top-right corner (15 % of the width by 15 % of the height), with a close mark drawn at
+/// its centre so that the way out can be seen. Esc presses the close zone.
 /// </summary>
 internal sealed class DefaultAdsDisplay
 {
@@ -16,6 +17,9 @@ internal sealed class DefaultAdsDisplay
 
     /// <summary>Name of the close zone.</summary>
     internal const string CloseName = "Exit";
+
+    /// <summary>Name of the close mark inside the close zone.</summary>
+    internal const string CloseMarkName = "ExitMark";
 
     /// <summary>Share of the layer's width and height that the close zone covers.</summary>
     internal const float CloseZone = 0.15f;
@@ -70,11 +74,28 @@ internal sealed class DefaultAdsDisplay
         closeView.Scale = 1;
         closeView.Add<ImageView>().Tint = Color.White.WithAlpha(0);
         var closeButton = closeView.Add<Button>();
+        closeView.Add<EscapeClicks>();
+        AddCloseMark(closeView);
 
         var display = new DefaultAdsDisplay(layer, ownLayer, pictureView, closeView, data, callback, dismissed);
         closeButton.Clicked += display.HandleCloseClick;
         pictureButton.Clicked += display.HandleAdClick;
         return display;
+    }
+
+    // A disc with a cross at the centre of the zone; it takes no input, so a press on it is a press on the zone.
+    private static void AddCloseMark(View zone)
+    {
+        const float half = 18;
+        var mark = zone.Add(new View(CloseMarkName) { Color = new Color(0, 0, 0, 170), CornerRadius = half, BlocksInput = false });
+        mark.SetRect(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-half, -half), new Vector2(half, half));
+        var cross = mark.Add<Label>();
+        cross.Text = "X";
+        cross.FontSize = 20;
+        cross.Bold = true;
+        cross.TextColor = Color.White;
+        cross.HAlign = HorizontalAlign.Center;
+        cross.VAlign = VerticalAlign.Middle;
     }
 
     /// <summary>Dismisses the ad and tells its caller.</summary>

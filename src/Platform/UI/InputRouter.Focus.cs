@@ -11,7 +11,11 @@ namespace Quarterline.Platform.UI;
 internal sealed partial class InputRouter
 {
     private readonly List<Behaviour> focusables = new();
+    private readonly List<CoveredFocus> covered = new();
     private Behaviour? focus;
+
+    // What had the focus when a blocking layer opened over it, given back when that layer goes.
+    private readonly record struct CoveredFocus(View Layer, Behaviour? Focus, bool Visible);
 
     /// <summary>The button or field that has the keyboard, if any.</summary>
     public Behaviour? FocusTarget
@@ -69,6 +73,46 @@ internal sealed partial class InputRouter
         }
         FocusVisible = true;
         ScrollIntoView(target.View);
+    }
+
+    // A layer that blocks what lies below (a full-window ad, a dialog) takes the focus while it is shown: no ring stays
+    // on the covered views and Tab starts inside it. When it goes, the focus comes back where it was.
+    private void FollowModalLayer()
+    {
+        var modal = ModalRoot();
+        while (covered.Count > 0 && covered[^1].Layer != modal && !IsOpenModal(covered[^1].Layer))
+        {
+            var (layer, before, visible) = covered[^1];
+            covered.RemoveAt(covered.Count - 1);
+            if (focus is not null && !IsUsable(focus) || focus is not null && IsWithin(focus.View, layer)) FocusTarget = null;
+            if (focus is null && before is not null && IsUsable(before))
+            {
+                FocusTarget = before;
+                FocusVisible = visible;
+            }
+        }
+        if (modal is null || covered.Count > 0 && covered[^1].Layer == modal) return;
+        if (focus is not null && IsWithin(focus.View, modal)) return;
+        covered.Add(new CoveredFocus(modal, focus, FocusVisible));
+        // A keyboard user's ring moves onto the layer's first control; otherwise nothing inside has the focus yet.
+        var ring = FocusVisible;
+        FocusTarget = null;
+        if (!ring) return;
+        focusables.Clear();
+        CollectFocusables(modal);
+        if (focusables.Count > 0) FocusOn(focusables[0]);
+    }
+
+    private bool IsOpenModal(View root) => !root.IsDestroyed && IsModal(root) && HasFocusable(root);
+
+    private static bool IsUsable(Behaviour b) =>
+        !b.IsDestroyed && b.Enabled && b.View.ActiveInHierarchy && b is not (Button { Interactable: false } or InputField { Interactable: false });
+
+    private static bool IsWithin(View v, View root)
+    {
+        for (var a = v; a is not null; a = a.Parent)
+            if (a == root) return true;
+        return false;
     }
 
     // The root of the topmost drawn layer that blocks input below it (a dialog, a panel), if any.

@@ -43,6 +43,7 @@ internal sealed partial class InputRouter
         batch.Clear();
         queue.Drain(batch);
         DropStale();
+        FollowModalLayer();
         foreach (var e in batch)
         {
             switch (e.Kind)

@@ -40,8 +40,10 @@ public class AdsTestInspectorTests : IDisposable
         Assert.Equal("hideup", test.Location);
     }
 
-    [Fact]
-    public void Trace_ShownInterstitial_LineUpdatedWhenItCloses()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Trace_ShownInterstitial_LineUpdatedWhenItClosesByClickOrEsc(bool escape)
     {
         Open();
         f.Fire(SimulatedAdKind.Interstitial, ad => ad.CompleteLoad());
@@ -53,7 +55,8 @@ public class AdsTestInspectorTests : IDisposable
         Assert.Contains("House 1/10", f.Host.TextOf(AdsTestInspector.GateStripName));
 
         f.Host.Advance(2);
-        f.Host.Tap("SimulatedAdClose");
+        if (escape) f.Host.Press(Quarterline.Platform.Runtime.Key.Escape);
+        else f.Host.Tap("SimulatedAdClose");
         f.Host.Step();
 
         Assert.Matches(@"^#1 inter ""show"": order, first loaded -> Admob \(position 0 of 1\) \| close True \+2\.\d s$",

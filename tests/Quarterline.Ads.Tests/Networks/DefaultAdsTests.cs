@@ -105,6 +105,33 @@ public class DefaultAdsTests : IDisposable
         Assert.Null(f.Host.Engine.FindView(DefaultAds.LayerName));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CloseZone_DrawsAMarkInsideIt_AndEscOrATapOnTheMarkDismisses(bool escape)
+    {
+        var ads = Create("http://maker.example/two,pic2");
+        pictures.Release("pic2");
+        f.Host.Step();
+        var closes = new List<bool>();
+        ads.ShowInter(closes.Add);
+        f.Host.Step();
+
+        var zone = f.Host.Engine.FindView(DefaultAdsDisplay.CloseName)!.Bounds;
+        var mark = f.Host.Engine.FindView(DefaultAdsDisplay.CloseMarkName)!;
+        Assert.True(mark.Color.A > 0 && f.Host.IsShown(DefaultAdsDisplay.CloseMarkName));
+        var m = mark.Bounds;
+        Assert.True(!m.IsEmpty && m.Left >= zone.Left && m.Top >= zone.Top && m.Right <= zone.Right && m.Bottom <= zone.Bottom, $"{m} outside {zone}");
+        if (escape) f.Host.Press(Quarterline.Platform.Runtime.Key.Escape);
+        else f.Host.Tap(DefaultAdsDisplay.CloseMarkName);
+        f.Host.Step();
+
+        Assert.Empty(f.Opened);
+        Assert.Equal(new[] { true }, closes);
+        Assert.Equal("dismissed", ads.LastSdkEvent);
+        Assert.Null(f.Host.Engine.FindView(DefaultAdsDisplay.PictureName));
+    }
+
     [Fact]
     public void ShowInter_AppHasTopLayer_DrawnOnItAndDismissKeepsIt()
     {

@@ -178,6 +178,59 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.Null(host.Engine.FindView("Panel"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Overlay_OpenedOverTheFocus_TakesItAndGivesItBackWhenItGoes(bool keyboard)
+    {
+        AddButton(host.Engine.Root, "Row1", 0);
+        var row2 = AddButton(host.Engine.Root, "Row2", 50);
+        host.Step();
+        host.Press(Key.Tab);
+        host.Press(Key.Tab);
+        if (!keyboard) host.Tap("Row2");
+        host.Engine.KeyboardFocus = row2;
+        clicks.Clear();
+
+        var ad = Overlay("Ad", blocks: true);
+        AddButton(ad, "Close", 10);
+        AddButton(ad, "Install", 300);
+        host.Step(2);
+
+        // Nothing covered keeps the ring or the keys; a keyboard user's ring is on the layer's first control.
+        Assert.Equal(keyboard ? "Close" : null, Ring);
+        Assert.DoesNotContain(row2, host.Engine.FocusOrder());
+        host.Press(Key.Enter);
+        Assert.Equal(keyboard ? ["Close"] : [], clicks);
+        host.Press(Key.Tab);
+        Assert.Equal(keyboard ? "Install" : "Close", Ring);
+
+        ad.Destroy();
+        host.Step(2);
+
+        Assert.Same(row2, host.Engine.KeyboardFocus);
+        Assert.Equal(keyboard ? "Row2" : null, Ring);
+    }
+
+    [Fact]
+    public void Escape_OnAButtonThatEscapeClicks_ClicksItOnceAndStopsThere()
+    {
+        var panel = host.Engine.Root.Add(new View("Panel")).SetTopLeft(0, 0, 480, 300);
+        var panelPrompt = panel.Add<Prompt>();
+        var ad = Overlay("Ad", blocks: true);
+        var close = AddButton(ad, "Close", 10);
+        close.View.Add<EscapeClicks>();
+        close.Clicked += ad.Destroy;
+        host.Step();
+
+        host.Press(Key.Escape);
+        host.Press(Key.Escape);
+
+        Assert.Equal(["Close"], clicks);
+        Assert.Null(host.Engine.FindView("Ad"));
+        Assert.Equal(1, panelPrompt.Escapes);
+    }
+
     [Fact]
     public void Tab_WithADialogOpen_StaysInsideIt()
     {

@@ -80,6 +80,7 @@ internal static class SimulatedAdPlaceholders
         var close = panel.Add(new View(CloseName) { Color = CloseColor, CornerRadius = 22 });
         close.SetRect(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-60, 16), new Vector2(-16, 60));
         close.Add<Button>().Clicked += () => ad.Close();
+        close.Add<EscapeClicks>();
         AddLabel(close, "X", 22, Color.White, HorizontalAlign.Center).Bold = true;
         return panel;
     }
