@@ -158,6 +158,19 @@ public abstract class ListScreenBehaviour<TRecord> : Behaviour
         }
     }
 
+    /// <summary>What identifies the record of a row across answers (a game's id), so the focus stays on it; null: none.</summary>
+    protected virtual string? RowKey(View row) => null;
+
+    /// <summary>Rebuilds the rows from <paramref name="records"/> without an answer, keeping the focus on its row.</summary>
+    protected void Relayout(IReadOnlyList<TRecord> records)
+    {
+        if (portraitContent is null) return;
+        var focus = RowFocus.Take(Engine, portraitContent, RowKey);
+        DetachAll();
+        InitPanel(records);
+        focus?.Restore(Engine, portraitContent, RowKey);
+    }
+
     /// <summary>Under which name the last good answer of the list now selected is kept.</summary>
     protected abstract string KeptListKey { get; }
 
@@ -204,12 +217,14 @@ public abstract class ListScreenBehaviour<TRecord> : Behaviour
                 return;
             }
             var previous = shown;
+            var focus = portraitContent is null ? null : RowFocus.Take(Engine, portraitContent, RowKey);
             DetachAll();
             if (records.Count == 0)
             {
                 ShowMessage(NoGameText);
             }
             InitPanel(records);
+            focus?.Restore(Engine, portraitContent!, RowKey);
             shown = records;
             ShownSince = Engine.Wall.GetUtcNow();
             LastFetchFailed = !success;

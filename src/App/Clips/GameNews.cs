@@ -121,6 +121,9 @@ public sealed class GameNews : ListScreenBehaviour<VideoAPIBean>
         }
     }
 
+    /// <inheritdoc />
+    protected override string? RowKey(View row) => row.Get<VideoBeanUI>()?.Key;
+
     /// <summary>Forgets that a clip fetch has completed in this run. For tests.</summary>
     internal static void ResetFirstFetch() => First.Done = false;
 

@@ -40,10 +40,14 @@ public sealed class VideoBeanUI : Behaviour
     /// <summary>True once the thumbnail routine has finished, with the clip's picture or without it.</summary>
     public bool ThumbnailDone { get; private set; }
 
+    /// <summary>What tells this clip from the others across answers: its address, else its headline.</summary>
+    public string? Key { get; private set; }
+
     /// <summary>Fills the row from <paramref name="game"/> and starts loading its thumbnail.</summary>
     public void Init(VideoAPIBean game)
     {
         ArgumentNullException.ThrowIfNull(game);
+        Key = game.hdLink ?? game.hlsLink ?? game.mobileLink ?? game.headline;
         SetText(headline, game.headline);
         SetText(description, game.description);
         SetText(publishdate, ConvertDate(game.publishDate));

@@ -239,9 +239,11 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     private void Rearrange()
     {
         if (portraitContent is null || ShownRecords.Count == 0) return;
-        DetachAll();
-        InitPanel(ShownRecords);
+        Relayout(ShownRecords);
     }
+
+    /// <inheritdoc />
+    protected override string? RowKey(View row) => row.Get<GameBeanUI>() is { Game: { } game } ? GameChangeDetector.KeyOf(game) : null;
 
     // Only a live refresh's changes are news: a pull or the first answer after the kept list may span hours.
     private void TellFollowing(ListChange<GameBean> change)

@@ -54,6 +54,7 @@ public static class ClipScreen
             var channels = screen.AddChild("Channels");
             channels.SetTopStretch(TitleBar, ChannelBar);
             channels.Color = ScheduleTheme.Bar;
+            channels.StartsTabOrder = true;
             news.topText = Chip(channels, TopButtonName, "TOP", 0, news.Top);
             news.bestText = Chip(channels, BestButtonName, "BEST", 1, news.Best);
             news.mustSeeText = Chip(channels, MustSeeButtonName, "MUST SEE", 2, news.MustSee);
@@ -62,6 +63,7 @@ public static class ClipScreen
 
         var listView = screen.AddChild(ListName);
         listView.SetRect(Vector2.Zero, Vector2.One, new Vector2(0, top), Vector2.Zero);
+        listView.StartsTabOrder = true;
         var list = listView.Add<ScrollList>();
         news.m_UIRefreshControl = listView.Add<RefreshControl>();
         list.Content.Get<VerticalStack>()!.Padding = new Insets(0, 8, 0, 16);

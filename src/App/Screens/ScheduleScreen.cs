@@ -66,6 +66,7 @@ public static class ScheduleScreen
 
         var listView = screen.AddChild(ListName);
         listView.SetRect(Vector2.Zero, Vector2.One, new Vector2(0, TitleBar), Vector2.Zero);
+        listView.StartsTabOrder = true;
         var list = listView.Add<ScrollList>();
         match.m_UIRefreshControl = listView.Add<RefreshControl>();
         var stack = list.Content.Get<VerticalStack>()!;

@@ -22,6 +22,7 @@ public static class TabBar
         var bar = root.AddChild("TabBar");
         bar.SetBottomStretch(0, Height);
         bar.Color = ScheduleTheme.Bar;
+        bar.StartsTabOrder = true;
         var rule = bar.AddChild("Rule");
         rule.SetTopStretch(0, 1);
         rule.Color = ScheduleTheme.CardLine;

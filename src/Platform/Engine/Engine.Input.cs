@@ -19,6 +19,12 @@ public sealed partial class Engine
         set => router.FocusTarget = value;
     }
 
+    /// <summary>
+    /// Gives the keyboard to <paramref name="target"/> (a button or field, or none), with the ring drawn when
+    /// <paramref name="ring"/>: how a rebuilt list puts the focus back on the row that had it.
+    /// </summary>
+    public void SetKeyboardFocus(Behaviour? target, bool ring) => router.SetFocus(target, ring);
+
     /// <summary>The view to draw the focus ring around: the focus, once the keyboard moved it.</summary>
     public View? FocusRingView => router.FocusVisible ? KeyboardFocus?.View : null;
 

@@ -49,14 +49,30 @@ internal sealed partial class InputRouter
         return focusables;
     }
 
+    /// <summary>Gives the focus to <paramref name="target"/> (or none), with the ring shown or not.</summary>
+    public void SetFocus(Behaviour? target, bool ring)
+    {
+        FocusTarget = target;
+        FocusVisible = target is not null && ring;
+    }
+
     /// <summary>Moves the focus <paramref name="step"/> places on (negative: back), wrapping round.</summary>
     public void MoveFocus(int step)
     {
         var order = FocusOrder();
         if (order.Count == 0) return;
         var at = focus is null ? -1 : order.IndexOf(focus);
-        var next = at < 0 ? (step > 0 ? 0 : order.Count - 1) : ((at + step) % order.Count + order.Count) % order.Count;
+        var next = at < 0 ? (step > 0 ? StartIndex(order) : order.Count - 1) : ((at + step) % order.Count + order.Count) % order.Count;
         FocusOn(order[next]);
+    }
+
+    // The first of the order inside a view that starts the Tab order, else the first of all.
+    private static int StartIndex(List<Behaviour> order)
+    {
+        for (var i = 0; i < order.Count; i++)
+            for (var a = order[i].View; a is not null; a = a.Parent)
+                if (a.StartsTabOrder) return i;
+        return 0;
     }
 
     // Gives the keyboard to a button or field of the focus order, shows the ring and scrolls it into its list.

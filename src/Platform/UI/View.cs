@@ -108,6 +108,12 @@ public partial class View
     /// </summary>
     public bool? BlocksInput { get; set; }
 
+    /// <summary>
+    /// Where Tab begins when nothing has the focus: the first button or field inside the first shown view so marked
+    /// (a list's rows, a tab bar) rather than the first of the whole tree (a title bar's buttons).
+    /// </summary>
+    public bool StartsTabOrder { get; set; }
+
     /// <summary>True when the view absorbs pointer input at its bounds.</summary>
     public bool IsInputBlocker => BlocksInput ?? !Color.IsTransparent;
 

@@ -45,20 +45,50 @@ public sealed class MainScreenKeyboardTests(ClipServerFixture fixture) : ClipSta
             walked.Add(ring);
         }
 
-        Assert.Equal(order, walked);
+        // The walk starts at the first row (or, on a screen with a channel bar, its first chip), never at the
+        // title bar's buttons, and goes round the whole order.
+        var start = order.FindIndex(v => Rows(list).Any(r => IsUnder(v, r)) || v.Name == ClipScreen.TopButtonName);
+        Assert.True(start >= 0);
+        Assert.Equal(order.Skip(start).Concat(order.Take(start)), walked);
         // Only the shown screen's controls, then the four tabs at the end.
-        Assert.All(walked.SkipLast(4), v => Assert.True(IsUnder(v, list), v.Name + " is not on the shown screen"));
-        Assert.Equal(TabBar.TabNames, walked.TakeLast(4).Select(v => v.Name));
+        Assert.All(order.SkipLast(4), v => Assert.True(IsUnder(v, list), v.Name + " is not on the shown screen"));
+        Assert.Equal(TabBar.TabNames, order.TakeLast(4).Select(v => v.Name));
         // Each row that can be clicked is reached, in the list's order.
         var rows = Rows(list).Where(HasButton).ToList();
         Assert.NotEmpty(rows);
         var firstStepOnRow = rows.Select(r => walked.FindIndex(v => IsUnder(v, r))).ToList();
         Assert.DoesNotContain(-1, firstStepOnRow);
         Assert.Equal(firstStepOnRow.Order(), firstStepOnRow);
-        // The next Tab wraps round to the first.
+        // The next Tab comes back to where the walk began.
         app.Host.Press(Key.Tab);
-        Assert.Equal(order[0], app.Host.Engine.FocusRingView);
+        Assert.Equal(walked[0], app.Host.Engine.FocusRingView);
     }
+
+    [Fact]
+    public void Refresh_RebuildsTheRows_FocusStaysOnTheSameGamesRow()
+    {
+        using var app = new MainApp();
+        Assert.True(app.Wait(() => !app.Today.IsFetching && Rows(app.Today.View).Count > 3));
+        app.Host.Step(2);
+        // The first Tab lands on a row, not on the title bar; a few more move down the list.
+        app.Host.Press(Key.Tab);
+        Assert.NotNull(RowOf(app, app.Host.Engine.FocusRingView!));
+        for (var i = 0; i < 3; i++) app.Host.Press(Key.Tab);
+        var before = app.Host.Engine.FocusRingView!;
+        var game = RowOf(app, before)!.Get<GameBeanUI>()!.Game!.id;
+
+        Assert.True(app.Today.QuietRefresh());
+        Assert.True(app.Wait(() => !app.Today.IsFetching));
+        app.Host.Step(2);
+
+        var after = app.Host.Engine.FocusRingView;
+        Assert.NotNull(after);
+        Assert.NotSame(before, after);
+        Assert.Equal(game, RowOf(app, after)?.Get<GameBeanUI>()?.Game?.id);
+        Assert.Equal(before.Name, after.Name);
+    }
+
+    private static View? RowOf(MainApp app, View v) => Rows(app.Today.View).Find(r => IsUnder(v, r));
 
     [Fact]
     public void Enter_OnAFocusedTab_ShowsItAndArrowsMoveAlongTheBar()
@@ -69,7 +99,9 @@ public sealed class MainScreenKeyboardTests(ClipServerFixture fixture) : ClipSta
         app.Host.Step();
         var order = app.Host.Engine.FocusOrder().Select(b => b.View.Name).ToList();
         var replays = order.IndexOf(MainScreen.ReplayTabName);
-        for (var i = 0; i <= replays; i++) app.Host.Press(Key.Tab);
+        app.Host.Press(Key.Tab);
+        var start = order.IndexOf(app.Host.Engine.FocusRingView!.Name);
+        for (var i = 0; i < (replays - start + order.Count) % order.Count; i++) app.Host.Press(Key.Tab);
         Assert.Equal(MainScreen.ReplayTabName, app.Host.Engine.FocusRingView?.Name);
 
         app.Host.Press(Key.Enter);
