@@ -25,6 +25,11 @@ public partial class BaseMobileAdsSDKManager
         }
 
         HideBanner();
+        foreach (var a in adsManagers)
+        {
+            if (a is IBannerOnDemand onDemand) onDemand.BannerWanted();
+        }
+
         var adapter = Select(SupportedAdTypes.Banner, isNext, out var choice);
         t?.Chose(id, adSettings.mediationMode, choice, adapter, adsManagers.Count);
         if (adapter is not null)

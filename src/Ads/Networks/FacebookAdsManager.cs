@@ -7,7 +7,7 @@ namespace MobileAdsSDK;
 /// The Audience Network adapter: one banner, interstitial and rewarded-video companion each, whose SDK objects deliver
 /// their events through the mediation manager's long-lived host object. Without that object the adapter stays inert.
 /// </summary>
-public sealed class FacebookAdsManager : IAdsManager, IAdNetworkStatus
+public sealed class FacebookAdsManager : IAdsManager, IAdNetworkStatus, IBannerOnDemand
 {
     private readonly AdStatusBoard board = new();
 
@@ -83,6 +83,9 @@ public sealed class FacebookAdsManager : IAdsManager, IAdNetworkStatus
 
     /// <inheritdoc />
     public void HideBanner() => banner.Hide();
+
+    /// <inheritdoc />
+    public void BannerWanted() => banner.Wanted();
 
     /// <inheritdoc />
     public bool ShowInter(AdsEventHandler? callback) => inter.Show(callback);

@@ -4,13 +4,15 @@ using Quarterline.Platform.Services.Ads;
 namespace MobileAdsSDK;
 
 /// <summary>
-/// The Audience Network banner of one adapter. Hiding a shown banner disposes its view, as the network wants; a new
-/// view is requested at once, so the adapter has a banner to offer at the next banner request.
+/// The Audience Network banner of one adapter. Hiding a shown banner disposes its view, as the network wants, and
+/// requests nothing: a hide also comes from removing ads. A new view is requested only when a banner is wanted again
+/// (<see cref="Wanted"/>, at the next banner request), so the adapter can offer one at a later request.
 /// </summary>
 public sealed class FacebookBaner
 {
     private readonly AdStatusBoard board;
     private int position;
+    private bool disposedByHide;
 
     internal FacebookBaner(AdStatusBoard board) => this.board = board;
 
@@ -94,7 +96,7 @@ public sealed class FacebookBaner
         return true;
     }
 
-    /// <summary>Disposes a shown banner and requests the next one, so that banners keep coming from this network.</summary>
+    /// <summary>Disposes a shown banner; nothing is requested until a banner is wanted again.</summary>
     public void Hide()
     {
         if (bannerView is null || !isShowing)
@@ -106,7 +108,15 @@ public sealed class FacebookBaner
         bannerView = null;
         isLoaded = false;
         isShowing = false;
+        disposedByHide = true;
         board.Set(SupportedAdTypes.Banner, AdKindState.Idle);
+    }
+
+    /// <summary>A banner is wanted: after a hide disposed the view, a new one is requested unless banners are off.</summary>
+    public void Wanted()
+    {
+        if (!disposedByHide || StorePref.DisableBannerAds) return;
+        disposedByHide = false;
         CreateAndLoad(hostObject, BANNER_ID, position);
     }
 

@@ -63,25 +63,53 @@ public class FacebookAdsManagerTests : IDisposable
         Assert.True(Last(SimulatedAdKind.Banner).IsOnScreen);
     }
 
-    [Fact]
-    public void HideBanner_AfterShow_DisposesAndRequestsTheNextSoBannersComeBack()
+    // The adapter registered with an initialised manager, as the app does it.
+    private (BaseMobileAdsSDKManager, FacebookAdsManager) Registered()
     {
+        var manager = BaseMobileAdsSDKManager.Instance;
+        manager.HouseAdsFactory = _ => null;
         var adapter = Create();
+        BaseMobileAdsSDKManager.InitSDK(null, _ => manager.AdsManagerList().Add(adapter), logger: true);
+        return (manager, adapter);
+    }
+
+    [Theory]
+    [InlineData("hidden")]
+    [InlineData("ads removed")]
+    [InlineData("banners off")]
+    public void ShownBannerHidden_DisposedAndNothingRequestedUntilABannerIsWantedAgain(string how)
+    {
+        var (manager, adapter) = Registered();
         LoadAll();
-        adapter.ShowBanner();
+        manager.ShowBanner(false);
         var first = Last(SimulatedAdKind.Banner);
+        Assert.True(first.IsOnScreen);
+        var requests = Fan.LoadRequests;
 
-        adapter.HideBanner();
-
+        if (how == "ads removed") manager.RemoveAds(true);
+        if (how == "banners off") StorePref.DisableBannerAds = true;
+        manager.HideBanner();
+        f.Deliver();
         Assert.False(first.IsOnScreen);
         Assert.False(adapter.BannerLoaded());
-        var second = Last(SimulatedAdKind.Banner);
-        Assert.NotSame(first, second);
-        second.CompleteLoad();
+        Assert.Equal(requests, Fan.LoadRequests);
+
+        // Refused at the gates while ads are removed; not wanted while banners are off.
+        manager.ShowBanner(false);
+        Assert.Equal(how == "hidden" ? requests + 1 : requests, Fan.LoadRequests);
+        if (how != "hidden")
+        {
+            manager.RemoveAds(false);
+            StorePref.DisableBannerAds = false;
+            manager.ShowBanner(false);
+            Assert.Equal(requests + 1, Fan.LoadRequests);
+        }
+
+        Last(SimulatedAdKind.Banner).CompleteLoad();
         f.Deliver();
-        Assert.True(adapter.BannerLoaded());
-        Assert.True(adapter.ShowBanner());
-        Assert.True(second.IsOnScreen);
+        manager.ShowBanner(false);
+        Assert.NotSame(first, Last(SimulatedAdKind.Banner));
+        Assert.True(Last(SimulatedAdKind.Banner).IsOnScreen);
     }
 
     [Fact]
