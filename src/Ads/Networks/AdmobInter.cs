@@ -19,6 +19,8 @@ public sealed class AdmobInter
     public AdsEventHandler? adsEventHandler { get; private set; }
 
     private readonly RetryCounter retry = new(() => StorePref.MaxRetryAds);
+    // Whether the ad of the showing under way came on screen (its opening event arrived).
+    private bool onScreen;
 
     /// <summary>Failed loads retried since the last successful load.</summary>
     public int currentRetry => retry.Count;
@@ -59,6 +61,7 @@ public sealed class AdmobInter
         {
             LogUtils.Log("AdmobInter Interstitial is showing.");
             adsEventHandler = callback;
+            onScreen = false;
             interstitial.Show();
             return true;
         }
@@ -107,7 +110,11 @@ public sealed class AdmobInter
         RequestInterstitial();
     }
 
-    private void HandleOnAdOpened() => HostLog.Info("AdmobInter Opened event received");
+    private void HandleOnAdOpened()
+    {
+        HostLog.Info("AdmobInter Opened event received");
+        onScreen = true;
+    }
 
     private void HandleOnAdClosed()
     {
@@ -124,15 +131,18 @@ public sealed class AdmobInter
         }
     }
 
-    // The interstitial never came on screen: its caller hears false, and the next one is asked for.
+    // The showing ended without a close: its caller hears whether the interstitial had come on screen, and the next one
+    // is asked for.
     private void HandleOnAdFailedToShow(string message)
     {
         HostLog.Error("AdmobInter FailedToShow event received with message: " + message);
         var callback = adsEventHandler;
         adsEventHandler = null;
+        var shown = onScreen;
+        onScreen = false;
         try
         {
-            callback?.Invoke(false);
+            callback?.Invoke(shown);
         }
         finally
         {

@@ -21,6 +21,8 @@ public sealed class AdmobReward
     public RewardEventHandler? rewardEventHandler { get; private set; }
 
     private readonly RetryCounter retry = new(() => StorePref.MaxRetryAds);
+    // Whether the ad of the showing under way came on screen (its opening event arrived).
+    private bool onScreen;
 
     /// <summary>Failed loads retried since the last successful load.</summary>
     public int currentRetry => retry.Count;
@@ -42,6 +44,7 @@ public sealed class AdmobReward
         var video = AdMobRewardedVideo.Instance;
         video.Rewarded += HandleRewardBasedVideoRewarded;
         video.Loaded += HandleRewardBasedVideoLoaded;
+        video.Opening += HandleRewardBasedVideoOpened;
         video.Closed += HandleRewardBasedVideoClosed;
         video.FailedToLoad += HandleRewardBasedVideoFailedToLoad;
         video.FailedToShow += HandleRewardBasedVideoFailedToShow;
@@ -67,6 +70,7 @@ public sealed class AdmobReward
             LogUtils.Log("AdmobReward is showing");
             adsEventHandler = callback;
             rewardEventHandler = rewardCallback;
+            onScreen = false;
             rewardBasedVideo!.Show();
             return true;
         }
@@ -117,7 +121,10 @@ public sealed class AdmobReward
         }
     }
 
-    // The video never came on screen (or broke off): no reward, the caller hears false, and the next video is asked for.
+    private void HandleRewardBasedVideoOpened() => onScreen = true;
+
+    // The showing ended without a close: no reward, the caller hears whether the video had come on screen, and the next
+    // video is asked for.
     private void HandleRewardBasedVideoFailedToShow(string message)
     {
         LogUtils.LogError("AdmobReward FailedToShow event received with message: " + message);
@@ -125,10 +132,12 @@ public sealed class AdmobReward
         rewardEventHandler = null;
         var callback = adsEventHandler;
         adsEventHandler = null;
+        var shown = onScreen;
+        onScreen = false;
         try
         {
             reward?.Invoke(false, "", 0);
-            callback?.Invoke(false);
+            callback?.Invoke(shown);
         }
         finally
         {

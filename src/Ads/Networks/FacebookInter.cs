@@ -6,8 +6,8 @@ namespace MobileAdsSDK;
 /// <summary>
 /// The Audience Network interstitial of one adapter. Every request makes a new SDK interstitial; a closed one is
 /// disposed and replaced at once. A failed load is retried straight away up to the configured number of times, and after
-/// that again at the next show attempt once a growing pause has passed. Every show ends in one close callback: true at
-/// the close, false when the ad did not come on screen or its window went away without a close.
+/// that again at the next show attempt once a growing pause has passed. Every show ends in one close callback: true when
+/// the ad came on screen (closed, or its window went away without a close), false when it did not come on screen.
 /// </summary>
 public sealed class FacebookInter
 {
@@ -82,6 +82,7 @@ public sealed class FacebookInter
                 return false;
             }
 
+            callbacks.Opened();
             return true;
         }
 
@@ -176,7 +177,7 @@ public sealed class FacebookInter
         }
 
         ad.Dispose();
-        // The caller still waits for the end of the showing: tell it, and replace the lost interstitial.
-        callbacks.Failed(ReferenceEquals(ad, interstitial) ? request : null);
+        // The caller still waits for the end of the showing, which was on screen: tell it, and replace the lost interstitial.
+        callbacks.Ended(ReferenceEquals(ad, interstitial) ? request : null);
     }
 }

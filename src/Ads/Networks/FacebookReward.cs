@@ -89,6 +89,7 @@ public sealed class FacebookReward
             return false;
         }
 
+        callbacks.Opened();
         return true;
     }
 
@@ -194,6 +195,7 @@ public sealed class FacebookReward
         }
 
         video.Dispose();
-        callbacks.Failed(ReferenceEquals(video, rewardedVideoAd) ? request : null);
+        // The video was on screen: its caller hears the end of it, without a reward, and the lost video is replaced.
+        callbacks.Ended(ReferenceEquals(video, rewardedVideoAd) ? request : null);
     }
 }

@@ -38,8 +38,9 @@ public sealed partial class IronsourceAdsManager
     {
         board.Event("interstitial show failed");
         LogUtils.LogError("IronsourceAdsManager onInterstitialAdShowFailedEvent: " + error.getDescription());
-        // Nothing came on screen: the caller hears false, and the next interstitial is asked for.
-        interCallbacks.Failed(requestInterstitial);
+        // The caller hears true when the interstitial had come on screen before its showing broke off, false when it
+        // never did; the next interstitial is asked for.
+        interCallbacks.Ended(requestInterstitial);
     }
 
     private void OnRewardedVideoAvailabilityChanged(bool available)
@@ -90,8 +91,8 @@ public sealed partial class IronsourceAdsManager
         }
 
         board.Set(SupportedAdTypes.Rewarded, AdKindState.Failed, description);
-        // The caller waiting for this video hears the end of it: no reward, and false.
-        rewardCallbacks.Failed();
+        // The caller waiting for this video hears the end of it: no reward, and true only if it had come on screen.
+        rewardCallbacks.Ended();
     }
 
     private void OnBannerAdLoaded()

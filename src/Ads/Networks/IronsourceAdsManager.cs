@@ -5,8 +5,8 @@ namespace MobileAdsSDK;
 /// <summary>
 /// The ironSource adapter. The SDK is one agent for the whole process, with process-wide events: the first record with
 /// an app key starts it and is the only one subscribed, so every event is handled once; another record, or one with a
-/// blank key, stays inert and reports nothing loaded. Every show ends in one close callback: true at the close, false
-/// when the ad could not be shown.
+/// blank key, stays inert and reports nothing loaded. Every show ends in one close callback: true when the ad came on
+/// screen (closed, or broken off after it opened), false when it never did.
 /// </summary>
 public sealed partial class IronsourceAdsManager : IAdsManager, IAdNetworkStatus
 {
@@ -49,10 +49,12 @@ public sealed partial class IronsourceAdsManager : IAdsManager, IAdNetworkStatus
         agent = sdk;
         sdk.InterstitialAdReady += OnInterstitialAdReady;
         sdk.InterstitialAdLoadFailed += OnInterstitialAdLoadFailed;
+        sdk.InterstitialAdOpened += interCallbacks.Opened;
         sdk.InterstitialAdClosed += OnInterstitialAdClosed;
         sdk.InterstitialAdShowFailed += OnInterstitialAdShowFailed;
         sdk.RewardedVideoAvailabilityChanged += OnRewardedVideoAvailabilityChanged;
         sdk.RewardedVideoAdRewarded += OnRewardedVideoAdRewarded;
+        sdk.RewardedVideoAdOpened += rewardCallbacks.Opened;
         sdk.RewardedVideoAdClosed += OnRewardedVideoAdClosed;
         sdk.RewardedVideoAdShowFailed += OnRewardedVideoAdShowFailed;
         board.Set(SupportedAdTypes.Rewarded, AdKindState.Loading);

@@ -5,8 +5,8 @@ namespace MobileAdsSDK;
 /// <summary>
 /// The Quasar adapter: it listens to the SDK itself and asks the SDK for readiness at every loaded check; the SDK
 /// refills its placements by itself. A record without a game id stays inert: it answers nothing loaded and refuses every
-/// show, since it hears no SDK news. Every show ends in one close callback: true when the ad ran (finished or skipped),
-/// false when it failed.
+/// show, since it hears no SDK news. Every show ends in one close callback: true when the ad came on screen (whether it
+/// finished, was skipped or failed after it started), false when it failed without starting.
 /// </summary>
 public sealed class QuasarAdsManager : IAdsManager, IQuasarAdsListener, IAdNetworkStatus
 {
@@ -175,6 +175,7 @@ public sealed class QuasarAdsManager : IAdsManager, IQuasarAdsListener, IAdNetwo
     {
         board.Event("started");
         LogUtils.Log("=========OnQuasarAdsDidStart: " + placementId);
+        SlotFor(TypeOf(placementId)).Opened();
     }
 
     /// <inheritdoc />
@@ -182,11 +183,7 @@ public sealed class QuasarAdsManager : IAdsManager, IQuasarAdsListener, IAdNetwo
     {
         board.Event("finished");
         var type = TypeOf(placementId);
-        // The rewarded placement's end goes to the rewarded video's slot; any other to the interstitial's, or to the
-        // rewarded video's when only that one waits.
-        var callbacks = type == SupportedAdTypes.Rewarded || (!interCallbacks.Waiting && rewardCallbacks.Waiting)
-            ? rewardCallbacks
-            : interCallbacks;
+        var callbacks = SlotFor(type);
         switch (showResult)
         {
             case QuasarShowResult.Failed:
@@ -204,9 +201,14 @@ public sealed class QuasarAdsManager : IAdsManager, IQuasarAdsListener, IAdNetwo
         }
 
         if (type != SupportedAdTypes.None) board.Set(type, AdKindState.Loading);
-        // An ad that failed was not shown, and is not reported as shown.
-        callbacks.Closed(showResult != QuasarShowResult.Failed);
+        // A failed result ends both a show that never started and one that broke off on screen: only the latter closes true.
+        callbacks.Closed(showResult != QuasarShowResult.Failed || callbacks.OnScreen);
     }
+
+    // The rewarded placement's events go to the rewarded video's slot; any other to the interstitial's, or to the
+    // rewarded video's when only that one waits.
+    private ShowCallbacks SlotFor(SupportedAdTypes type) =>
+        type == SupportedAdTypes.Rewarded || (!interCallbacks.Waiting && rewardCallbacks.Waiting) ? rewardCallbacks : interCallbacks;
 
     private SupportedAdTypes TypeOf(string placementId)
     {

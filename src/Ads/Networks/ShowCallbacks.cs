@@ -19,12 +19,46 @@ internal sealed class ShowCallbacks
     /// <summary>Whether a showing is under way whose close has not been reported yet (with or without a close callback).</summary>
     internal bool Waiting { get; private set; }
 
+    /// <summary>Whether the ad of the showing under way came on screen.</summary>
+    internal bool OnScreen { get; private set; }
+
     /// <summary>Keeps the callbacks of the ad that is being shown, replacing any earlier ones.</summary>
     internal void Set(AdsEventHandler? closeCallback, RewardEventHandler? rewardCallback = null)
     {
         close = closeCallback;
         reward = rewardCallback;
         Waiting = true;
+        OnScreen = false;
+    }
+
+    /// <summary>The ad of the showing under way came on screen: however it ends now, its close reports true.</summary>
+    internal void Opened()
+    {
+        if (Waiting) OnScreen = true;
+    }
+
+    /// <summary>
+    /// The showing ended without a close of its own (it broke off, or its window went away): an ad that came on screen
+    /// closes true, its reward callback hearing (false, "", 0) if no reward came; one that never did is a failed show.
+    /// </summary>
+    internal void Ended(Action? then = null)
+    {
+        if (!OnScreen)
+        {
+            Failed(then);
+            return;
+        }
+
+        var callback = reward;
+        reward = null;
+        try
+        {
+            callback?.Invoke(false, "", 0);
+        }
+        finally
+        {
+            Closed(true, then);
+        }
     }
 
     /// <summary>Calls the close callback once with <paramref name="success"/>, then <paramref name="then"/> whatever it does.</summary>
@@ -33,6 +67,7 @@ internal sealed class ShowCallbacks
         var callback = close;
         close = null;
         Waiting = false;
+        OnScreen = false;
         try
         {
             callback?.Invoke(success);

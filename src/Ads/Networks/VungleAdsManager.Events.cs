@@ -45,6 +45,7 @@ public sealed partial class VungleAdsManager
     {
         board.Event("ad started");
         LogUtils.Log("VungleAdsManager Ad " + placement + " is starting!  Pause your game  animation or sound here.");
+        SlotOf(placement).Opened();
     }
 
     private void OnPlayable(string placement, bool playable)
@@ -101,8 +102,9 @@ public sealed partial class VungleAdsManager
             return;
         }
 
-        // The ad never came on screen: the caller hears false, and the placement is asked for again.
-        callbacks.Failed(() => Reload(placement));
+        // The caller hears true when the ad had started before it broke off, false when it never came on screen; the
+        // placement is asked for again.
+        callbacks.Ended(() => Reload(placement));
     }
 
     // The rewarded placement's own slot; any other placement's end goes to the interstitial's, or to the rewarded

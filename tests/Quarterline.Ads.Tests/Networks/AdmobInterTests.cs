@@ -87,8 +87,8 @@ public class AdmobInterTests : IDisposable
         f.Fire(Kind, ad => ad.CompleteLoad());
         var closes = new List<bool>();
 
+        f.AdMob.FailNextShow(Kind);
         inter.Show(closes.Add);
-        f.Fire(Kind, ad => ad.FailShow());
         f.Host.Step(3);
 
         Assert.Equal(new[] { false }, closes);

@@ -142,18 +142,19 @@ public class FacebookAdsManagerTests : IDisposable
         Assert.Equal(new[] { "close False" }, calls);
     }
 
-    public static TheoryData<string, string[]> Endings => new()
+    // How the show ends, the close it gives, and the reward a rewarded video gives (granted at close only).
+    public static TheoryData<string, string, string> Endings => new()
     {
-        { "close", new[] { "close True" } },
-        { "activity destroyed", new[] { "close False" } },
-        { "show fails", new[] { "close False" } },
-        { "breaks off", new[] { "close False" } },
-        { "close then activity destroyed", new[] { "close True" } },
+        { "close", "close True", "reward True '' 0" },
+        { "activity destroyed", "close True", "reward False '' 0" },
+        { "show fails", "close False", "reward False '' 0" },
+        { "breaks off", "close True", "reward False '' 0" },
+        { "close then activity destroyed", "close True", "reward True '' 0" },
     };
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void ShowInter_EveryEnding_ExactlyOneCloseAndTheNextRequested(string ending, string[] expected)
+    public void ShowInter_EveryEnding_ExactlyOneCloseAndTheNextRequested(string ending, string close, string _)
     {
         var adapter = Create();
         LoadAll();
@@ -165,14 +166,14 @@ public class FacebookAdsManagerTests : IDisposable
         End(shown, ending);
         f.Host.Advance(1);
 
-        Assert.Equal(expected, calls);
+        Assert.Equal(new[] { close }, calls);
         Assert.NotSame(shown, Last(SimulatedAdKind.Interstitial));
         Assert.True(Last(SimulatedAdKind.Interstitial).IsLoading);
     }
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void ShowReward_EveryEnding_OneCloseAtMostOneReward(string ending, string[] expected)
+    public void ShowReward_EveryEnding_OneCloseAtMostOneReward(string ending, string close, string reward)
     {
         var adapter = Create();
         LoadAll();
@@ -184,8 +185,7 @@ public class FacebookAdsManagerTests : IDisposable
         End(shown, ending);
         f.Host.Advance(1);
 
-        var reward = expected[0] == "close True" ? "reward True '' 0" : "reward False '' 0";
-        Assert.Equal(new[] { reward, expected[0] }, calls);
+        Assert.Equal(new[] { reward, close }, calls);
     }
 
     private void End(SimulatedAd shown, string ending)

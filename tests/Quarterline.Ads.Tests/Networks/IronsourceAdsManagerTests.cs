@@ -122,7 +122,7 @@ public class IronsourceAdsManagerTests : IDisposable
     [Theory]
     [InlineData("close", new[] { "close True" })]
     [InlineData("show fails", new[] { "close False" })]
-    [InlineData("breaks off", new[] { "close False" })]
+    [InlineData("breaks off", new[] { "close True" })]
     public void ShowInter_EveryEnding_OneCloseAndOneNewLoad(string ending, string[] expected)
     {
         var adapter = Create();
@@ -142,9 +142,9 @@ public class IronsourceAdsManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("show fails")]
-    [InlineData("breaks off")]
-    public void ShowReward_ShowFails_RefusalOnceAndTheSdkRefillsByItself(string ending)
+    [InlineData("show fails", "close False")]
+    [InlineData("breaks off", "close True")]
+    public void ShowReward_ShowFails_NoRewardOneCloseAndTheSdkRefillsByItself(string ending, string close)
     {
         var adapter = Create();
         Started();
@@ -157,7 +157,7 @@ public class IronsourceAdsManagerTests : IDisposable
         if (ending == "breaks off") Agent.Rewarded.FailShow();
         f.Deliver();
 
-        Assert.Equal(new[] { "reward False '' 0", "close False" }, calls);
+        Assert.Equal(new[] { "reward False '' 0", close }, calls);
         Assert.False(adapter.RewardLoaded());
         f.Host.Advance(IronSourceAgent.Network.RefillSeconds + 0.1);
         Assert.True(Agent.Rewarded.IsLoading, "The SDK asks for the next video on its own timer.");

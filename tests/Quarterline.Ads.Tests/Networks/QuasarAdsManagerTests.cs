@@ -62,7 +62,7 @@ public class QuasarAdsManagerTests : IDisposable
     [InlineData("finished", new[] { "reward True '' 0", "close True" })]
     [InlineData("skipped", new[] { "reward False '' 0", "close True" })]
     [InlineData("show fails", new[] { "reward False '' 0", "close False" })]
-    [InlineData("breaks off", new[] { "reward False '' 0", "close False" })]
+    [InlineData("breaks off", new[] { "reward False '' 0", "close True" })]
     public void ShowReward_EveryResult_OneRewardThenOneClose(string ending, string[] expected)
     {
         var adapter = Ready(Reward);

@@ -105,9 +105,9 @@ public class VungleAdsManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("show fails")]
-    [InlineData("breaks off")]
-    public void ShowReward_PlayFails_RefusalOnceAndReload(string ending)
+    [InlineData("show fails", "close False")]
+    [InlineData("breaks off", "close True")]
+    public void ShowReward_PlayFails_NoRewardOneCloseAndReload(string ending, string close)
     {
         var adapter = Started();
         Loaded(Reward);
@@ -118,7 +118,7 @@ public class VungleAdsManagerTests : IDisposable
         if (ending == "breaks off") Sdk.Placement(Reward).FailShow();
         f.Deliver();
 
-        Assert.Equal(new[] { "reward False '' 0", "close False" }, calls);
+        Assert.Equal(new[] { "reward False '' 0", close }, calls);
         Assert.True(Sdk.Placement(Reward).IsLoading);
     }
 

@@ -13,6 +13,7 @@ public sealed class AdMobInterstitial
         ad.FailedToLoad += message => FailedToLoad?.Invoke(message);
         ad.Opening += () => Opening?.Invoke();
         ad.Closed += () => Closed?.Invoke();
+        ad.ActivityDestroyed += () => Closed?.Invoke();
         ad.LeftApplication += () => LeavingApplication?.Invoke();
         ad.FailedToShow += message => FailedToShow?.Invoke(message);
     }
@@ -26,7 +27,7 @@ public sealed class AdMobInterstitial
     /// <summary>The interstitial came on screen.</summary>
     public event Action? Opening;
 
-    /// <summary>The interstitial was closed.</summary>
+    /// <summary>The interstitial was closed, or its window went away.</summary>
     public event Action? Closed;
 
     /// <summary>A click takes the user out of the app.</summary>

@@ -27,7 +27,10 @@ public sealed class AdMobRewardedVideo
     /// <summary>A video was received.</summary>
     public event Action? Loaded;
 
-    /// <summary>The video was closed.</summary>
+    /// <summary>The video came on screen.</summary>
+    public event Action? Opening;
+
+    /// <summary>The video was closed, or its window went away.</summary>
     public event Action? Closed;
 
     /// <summary>A load ended without a video.</summary>
@@ -56,7 +59,9 @@ public sealed class AdMobRewardedVideo
                 if (reward.Success) Rewarded?.Invoke(new AdMobReward(reward.Type, reward.Amount));
             };
             ad.Loaded += () => Loaded?.Invoke();
+            ad.Opening += () => Opening?.Invoke();
             ad.Closed += () => Closed?.Invoke();
+            ad.ActivityDestroyed += () => Closed?.Invoke();
             ad.FailedToLoad += message => FailedToLoad?.Invoke(message);
             ad.FailedToShow += message => FailedToShow?.Invoke(message);
         }

@@ -8,6 +8,9 @@ public sealed partial class IronSourceAgent
     /// <summary>An interstitial load failed.</summary>
     public event Action<IronSourceError>? InterstitialAdLoadFailed;
 
+    /// <summary>The interstitial came on screen.</summary>
+    public event Action? InterstitialAdOpened;
+
     /// <summary>The interstitial was closed.</summary>
     public event Action? InterstitialAdClosed;
 
@@ -19,6 +22,9 @@ public sealed partial class IronSourceAgent
 
     /// <summary>The reward of the video was granted.</summary>
     public event Action<IronSourcePlacement>? RewardedVideoAdRewarded;
+
+    /// <summary>The rewarded video came on screen.</summary>
+    public event Action? RewardedVideoAdOpened;
 
     /// <summary>The rewarded video was closed.</summary>
     public event Action? RewardedVideoAdClosed;
@@ -34,8 +40,9 @@ public sealed partial class IronSourceAgent
 
     /// <inheritdoc />
     public int Subscribers =>
-        Count(InterstitialAdReady) + Count(InterstitialAdLoadFailed) + Count(InterstitialAdClosed) + Count(InterstitialAdShowFailed)
-        + Count(RewardedVideoAvailabilityChanged) + Count(RewardedVideoAdRewarded) + Count(RewardedVideoAdClosed)
+        Count(InterstitialAdReady) + Count(InterstitialAdLoadFailed) + Count(InterstitialAdOpened) + Count(InterstitialAdClosed)
+        + Count(InterstitialAdShowFailed) + Count(RewardedVideoAvailabilityChanged) + Count(RewardedVideoAdRewarded)
+        + Count(RewardedVideoAdOpened) + Count(RewardedVideoAdClosed)
         + Count(RewardedVideoAdShowFailed) + Count(BannerAdLoaded) + Count(BannerAdLoadFailed);
 
     private static int Count(Delegate? handlers) => handlers?.GetInvocationList().Length ?? 0;

@@ -25,6 +25,7 @@ public sealed partial class IronSourceAgent : ISimulatedSubscribers
         interstitial = network.CreateAd(SimulatedAdKind.Interstitial, "interstitial");
         interstitial.Loaded += () => InterstitialAdReady?.Invoke();
         interstitial.FailedToLoad += m => InterstitialAdLoadFailed?.Invoke(Error(m));
+        interstitial.Opening += () => InterstitialAdOpened?.Invoke();
         interstitial.Closed += () => InterstitialAdClosed?.Invoke();
         interstitial.FailedToShow += m => InterstitialAdShowFailed?.Invoke(Error(m));
         interstitial.ActivityDestroyed += () => InterstitialAdClosed?.Invoke();
@@ -32,7 +33,11 @@ public sealed partial class IronSourceAgent : ISimulatedSubscribers
         rewarded = network.CreateAd(SimulatedAdKind.Rewarded, "rewardedVideo");
         rewarded.RefillsItself = true;
         rewarded.Loaded += () => SetAvailable(true);
-        rewarded.Opening += () => SetAvailable(false);
+        rewarded.Opening += () =>
+        {
+            SetAvailable(false);
+            RewardedVideoAdOpened?.Invoke();
+        };
         rewarded.Expired += () => SetAvailable(false);
         rewarded.Rewarded += r =>
         {
