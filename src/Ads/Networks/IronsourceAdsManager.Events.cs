@@ -86,8 +86,9 @@ public sealed partial class IronsourceAdsManager
         }
         else
         {
-            // The SDK asks for the next video by itself; the count only tells how often this happened in a row.
+            // The SDK would ask for the next video on its own timer; the retry asks now.
             LogUtils.LogError("IronsourceAdsManager RewardVideo Failed->Retry " + rewardRetry.Count + " event received with message: " + description);
+            agent!.LoadRewardedVideo();
         }
 
         board.Set(SupportedAdTypes.Rewarded, AdKindState.Failed, description);

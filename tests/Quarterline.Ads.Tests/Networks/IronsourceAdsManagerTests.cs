@@ -163,6 +163,27 @@ public class IronsourceAdsManagerTests : IDisposable
         Assert.True(Agent.Rewarded.IsLoading, "The SDK asks for the next video on its own timer.");
     }
 
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData("0", false)]
+    public void RewardShowFailed_RetryLoggedOnlyWhenTheNextVideoIsAskedForAtOnce(string maxRetry, bool retried)
+    {
+        SettingsStore.SetString("MAX_RETRY_ADS", maxRetry);
+        var adapter = Create();
+        Started();
+        Agent.Rewarded.CompleteLoad();
+        f.Deliver();
+        var loads = Agent.Rewarded.LoadCount;
+        IronSourceAgent.Network.FailNextShow(SimulatedAdKind.Rewarded);
+
+        adapter.ShowReward(Close, Reward);
+        f.Deliver();
+
+        Assert.Equal(retried, f.Log.Library.Contains("IronsourceAdsManager RewardVideo Failed->Retry 1 event received with message: "
+            + SimulatedAdNetwork.ShowFailedMessage));
+        Assert.Equal(retried ? loads + 1 : loads, Agent.Rewarded.LoadCount);
+    }
+
     [Fact]
     public void TwoRecords_SecondStaysInert_EveryEventHandledOnce()
     {

@@ -3,7 +3,7 @@ namespace Quarterline.Platform.Services.Ads;
 /// <summary>
 /// The simulated ironSource SDK: one agent for the whole process. It starts once (a second start is refused), loads
 /// banners and interstitials on request, and keeps a rewarded video available by itself, asking again on its own timer
-/// after every showing or failure. Loads asked for before the start are held until it ends; until then nothing is ready.
+/// after every showing or failure (or at once when asked to). Loads asked for before the start are held until it ends; until then nothing is ready.
 /// Its events are process-wide.
 /// </summary>
 public sealed partial class IronSourceAgent : ISimulatedSubscribers
@@ -124,6 +124,16 @@ public sealed partial class IronSourceAgent : ISimulatedSubscribers
 
     /// <summary>Whether a rewarded video is available.</summary>
     public bool IsRewardedVideoAvailable() => network.IsStarted && rewarded.IsLoaded;
+
+    /// <summary>
+    /// Asks for the next rewarded video now instead of at the SDK's own refill; nothing when one is available, on screen
+    /// or already on its way, or before the start. The availability event reports the outcome.
+    /// </summary>
+    public void LoadRewardedVideo()
+    {
+        if (!network.IsStarted || rewarded.IsLoading || rewarded.IsLoaded || rewarded.State == SimulatedAdState.Showing) return;
+        rewarded.Load();
+    }
 
     /// <summary>Shows the available rewarded video.</summary>
     public void ShowRewardedVideo()
