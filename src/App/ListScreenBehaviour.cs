@@ -206,8 +206,13 @@ public abstract class ListScreenBehaviour<TRecord> : Behaviour
             if (!success)
             {
                 // The status line tells what went wrong far better than whatever the reader makes of an error page.
+                // An error page is no list of the day, whatever it parses as ("[]" included): the rows shown and
+                // the kept copy stay, and the fetch counts as failed.
                 Log.Warning(listName + " answered " + status);
                 if (request.StatusCode is 503 or 429) LastRetryAfter = CacheRules.RetryAfter(request.ResponseHeaders, Engine.Wall.GetUtcNow());
+                LastFetchFailed = true;
+                ShowMessage(unreadableText);
+                return;
             }
             if (!TryReadList(request.Bytes, out var records, out var error))
             {
@@ -227,11 +232,8 @@ public abstract class ListScreenBehaviour<TRecord> : Behaviour
             focus?.Restore(Engine, portraitContent!, RowKey);
             shown = records;
             ShownSince = Engine.Wall.GetUtcNow();
-            LastFetchFailed = !success;
-            if (success)
-            {
-                AppCaches.Of(Engine)?.Lists?.Write(KeptListKey, request.Bytes, ShownSince.Value);
-            }
+            LastFetchFailed = false;
+            AppCaches.Of(Engine)?.Lists?.Write(KeptListKey, request.Bytes, ShownSince.Value);
             ListChanged?.Invoke(new ListChange<TRecord>(previous, records, quiet));
         }
         catch (Exception e)

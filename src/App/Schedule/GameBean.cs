@@ -80,6 +80,22 @@ public sealed class GameBean
         return ReadList(root, out games);
     }
 
+    /// <summary>
+    /// Reads a schedule response that is to replace the list shown: as <see cref="TryParseList(ReadOnlyMemory{byte}, out List{GameBean}, out string)"/>,
+    /// but false, with the reason, also when the JSON is no list of games (see <see cref="GameListShape"/>).
+    /// </summary>
+    public static bool TryReadAnswer(ReadOnlyMemory<byte> body, out List<GameBean> games, out string error)
+    {
+        games = new List<GameBean>();
+        if (!JsonData.TryParse(body, out var root, out error)) return false;
+        if (GameListShape.Refusal(root!) is { } refusal)
+        {
+            error = refusal;
+            return false;
+        }
+        return ReadList(root, out games);
+    }
+
     private static bool ReadList(JsonData? root, out List<GameBean> games)
     {
         games = new List<GameBean>();

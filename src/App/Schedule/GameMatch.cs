@@ -184,7 +184,7 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
 
     /// <inheritdoc />
     protected override bool TryReadList(ReadOnlyMemory<byte> body, out List<GameBean> records, out string error)
-        => GameBean.TryParseList(body, out records, out error);
+        => GameBean.TryReadAnswer(body, out records, out error);
 
     // A live refresh that changed a score makes that row flash once.
     private void FlashChangedScores(ListChange<GameBean> change)

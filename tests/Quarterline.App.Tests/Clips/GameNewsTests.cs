@@ -103,9 +103,10 @@ public sealed class GameNewsTests(ClipServerFixture fixture) : ClipStatics(fixtu
     }
 
     [Fact]
-    public void FetchData_ResponseWithoutVideos_NoGameAvailable()
+    public void FetchData_ErrorStatusWithoutVideos_SaysTheListCouldNotBeRead()
     {
-        // The server answers a channel it does not know with 404 and a JSON error object that has no "videos".
+        // The server answers a channel it does not know with 404 and a JSON error object that has no "videos": an
+        // error, not an empty channel.
         BuildSettings.Current = new BuildSettings { VideoApiBaseUrl = Server.VideoApiBaseUrl + "/v1/video/channels/unknown/clips?base=" };
         using var app = new ClipApp(isChanel: false);
         app.WaitForList();
@@ -113,7 +114,7 @@ public sealed class GameNewsTests(ClipServerFixture fixture) : ClipStatics(fixtu
         Assert.Equal(Api + "/v1/video/channels/unknown/clips", Assert.Single(Requests(RouteGroup.Clips)).Path);
         Assert.Empty(app.Rows);
         Assert.True(app.News.noGameAvaiText!.View.Active);
-        Assert.Equal(GameNews.NoGameText, app.News.noGameAvaiText.Text);
+        Assert.Equal(GameNews.UnreadableText, app.News.noGameAvaiText.Text);
         Assert.False(app.News.m_UIRefreshControl!.IsRefreshing);
     }
 

@@ -60,6 +60,76 @@ public sealed class KeptListTests(FaultServerFixture fixture) : IClassFixture<Fa
         Assert.StartsWith("13:", keptAt.ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    [Theory]
+    [InlineData("HTTP/1.1 200 OK", """{"error":"maintenance"}""")]
+    [InlineData("HTTP/1.1 200 OK", "null")]
+    [InlineData("HTTP/1.1 200 OK", "{}")]
+    [InlineData("HTTP/1.1 200 OK", """[{"id":"1"},7]""")]
+    [InlineData("HTTP/1.1 500 Internal Server Error", "[]")]
+    [InlineData("HTTP/1.1 404 Not Found", """[{"id":"1"}]""")]
+    public void Restart_AnswerThatIsNoListOfGames_KeepsRowsAndKeptListAndCountsAsFailed(string status, string body)
+    {
+        run.OpenMainScreen();
+        run.WaitIdle(run.Today);
+        var rows = ScheduleApp.Rows(run.Today).Select(r => r.homeShortName!.Text).ToList();
+        var keptAt = run.Today.ShownSince!.Value.ToUnixTimeMilliseconds();
+        run.Wall.Advance(TimeSpan.FromHours(1));
+
+        using (var bad = LoopbackServer.Answering(status, body, "Content-Type: application/json"))
+        {
+            run.Restart(bad.BaseUrl);
+            run.WaitIdle(run.Today);
+        }
+
+        Assert.Equal(rows, ScheduleApp.Rows(run.Today).Select(r => r.homeShortName!.Text));
+        Assert.Equal(GameMatch.UnreadableText, run.Today.noGameAvaiText!.Text);
+        Assert.True(run.Today.LastFetchFailed);
+        Assert.Equal(keptAt, run.Today.ShownSince!.Value.ToUnixTimeMilliseconds());
+        Assert.StartsWith("Offline — showing the list from ", run.Today.FreshnessLine, StringComparison.Ordinal);
+
+        // The copy in the data folder is still the good one.
+        run.Server.Faults[RouteGroup.Games] = FaultMode.Hang;
+        run.Restart();
+        Assert.Equal(rows, ScheduleApp.Rows(run.Today).Select(r => r.homeShortName!.Text));
+    }
+
+    [Fact]
+    public void Refresh_WrongShapeFromTheContentServer_RowsAndKeptListStay()
+    {
+        run.OpenMainScreen();
+        run.WaitIdle(run.Today);
+        var rows = ScheduleApp.Rows(run.Today).Count;
+
+        run.Server.Faults[RouteGroup.Games] = FaultMode.WrongShapeJson;
+        run.Host.Press(Quarterline.Platform.Runtime.Key.F5);
+        run.Host.Step();
+        run.WaitIdle(run.Today);
+        Assert.Equal((rows, GameMatch.UnreadableText, true), (ScheduleApp.Rows(run.Today).Count, run.Today.noGameAvaiText!.Text, run.Today.LastFetchFailed));
+
+        run.Server.Faults[RouteGroup.Games] = FaultMode.Hang;
+        run.Restart();
+        Assert.Equal(rows, ScheduleApp.Rows(run.Today).Count);
+    }
+
+    [Fact]
+    public void Restart_EmptyDayFromA200_IsShownAndKept()
+    {
+        run.OpenMainScreen();
+        run.WaitIdle(run.Today);
+
+        using (var empty = LoopbackServer.Answering("HTTP/1.1 200 OK", "[]", "Content-Type: application/json"))
+        {
+            run.Restart(empty.BaseUrl);
+            run.WaitIdle(run.Today);
+        }
+        Assert.Equal((0, GameMatch.NoGameText, false), (ScheduleApp.Rows(run.Today).Count, run.Today.noGameAvaiText!.Text, run.Today.LastFetchFailed));
+
+        run.Server.Faults[RouteGroup.Games] = FaultMode.Hang;
+        run.Restart();
+        Assert.Empty(ScheduleApp.Rows(run.Today));
+        Assert.StartsWith("Updated ", run.Today.FreshnessLine, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Restart_ClipChannels_EachChannelKeepsItsOwnList()
     {

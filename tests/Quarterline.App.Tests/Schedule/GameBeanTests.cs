@@ -204,6 +204,39 @@ public sealed class GameBeanTests : ScheduleStatics
     }
 
     [Theory]
+    [InlineData("""[{"id":"a"},{"id":"b"}]""", "a,b")]
+    [InlineData("""{"x":{"id":"b"},"y":{"id":"a"}}""", "b,a")]
+    [InlineData("""[]""", "")]
+    [InlineData("""{"error":"maintenance"}""", null)]
+    [InlineData("""{"count":2,"games":{"id":"a"}}""", null)]
+    [InlineData("""{}""", null)]
+    [InlineData("""[{"id":"a"},null]""", null)]
+    [InlineData("null", null)]
+    [InlineData("\"Not Found\"", null)]
+    [InlineData("404", null)]
+    public void TryReadAnswer_OnlyAListOfGamesIsAnAnswer(string body, string? ids)
+    {
+        var ok = GameBean.TryReadAnswer(System.Text.Encoding.UTF8.GetBytes(body), out var games, out var error);
+
+        Assert.Equal(ids is not null, ok);
+        Assert.Equal(ids ?? "", string.Join(",", games.Select(g => g.id)));
+        Assert.Equal(ok, error.Length == 0);
+    }
+
+    [Fact]
+    public void TryReadAnswer_MoreGamesThanTheCeiling_RefusedWhole()
+    {
+        var body = "[" + string.Join(",", Enumerable.Repeat("{}", GameListShape.MaxGames + 1)) + "]";
+
+        Assert.False(GameBean.TryReadAnswer(System.Text.Encoding.UTF8.GetBytes(body), out var games, out var error));
+        Assert.Empty(games);
+        Assert.Contains(GameListShape.MaxGames.ToString(System.Globalization.CultureInfo.InvariantCulture), error, StringComparison.Ordinal);
+        var atCeiling = "[" + string.Join(",", Enumerable.Repeat("{}", GameListShape.MaxGames)) + "]";
+        Assert.True(GameBean.TryReadAnswer(System.Text.Encoding.UTF8.GetBytes(atCeiling), out games, out _));
+        Assert.Equal(GameListShape.MaxGames, games.Count);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("<html><body>502 Bad Gateway</body></html>")]
     [InlineData("""[{"id":"a"},""")]
