@@ -14,7 +14,7 @@ namespace Quarterline.App;
 /// shown at once on the next start, and a freshness line under the title says how old the rows are.
 /// </summary>
 /// <typeparam name="TRecord">One record of the list as read from an answer.</typeparam>
-public abstract class ListScreenBehaviour<TRecord> : Behaviour
+public abstract class ListScreenBehaviour<TRecord> : Behaviour, IRetriedList
 {
     /// <summary>Shown when the server cannot be reached; the rows already shown stay.</summary>
     public const string NetworkErrorText = "Can't connect to servers. Please check your network connection and try again.";
@@ -60,6 +60,9 @@ public abstract class ListScreenBehaviour<TRecord> : Behaviour
 
     /// <summary>True when the last fetch did not give a list: the rows (if any) are an older answer.</summary>
     public bool LastFetchFailed { get; private set; }
+
+    /// <summary>True when the last fetch got no answer at all (no network, no server).</summary>
+    public bool LastFetchUnanswered { get; private set; }
 
     /// <summary>The wait the server asked for with its last answer (Retry-After of a 503 or 429), or null.</summary>
     public TimeSpan? LastRetryAfter { get; private set; }
@@ -192,6 +195,7 @@ public abstract class ListScreenBehaviour<TRecord> : Behaviour
     {
         var quiet = IsQuietRefreshing;
         LastRetryAfter = null;
+        LastFetchUnanswered = request.IsNetworkError;
         try
         {
             if (request.IsNetworkError)

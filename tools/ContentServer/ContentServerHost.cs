@@ -54,7 +54,8 @@ public sealed partial class ContentServerHost : IAsyncDisposable
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = 8 * 1024 * 1024;
-            k.Listen(IPAddress.Loopback, options.Port);
+            if (options.BoundSocket is { } bound) k.ListenHandle((ulong)bound.Handle);
+            else k.Listen(IPAddress.Loopback, options.Port);
         });
         builder.Services.AddRoutingCore();
         builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
@@ -64,7 +65,7 @@ public sealed partial class ContentServerHost : IAsyncDisposable
         await app.StartAsync().ConfigureAwait(false);
 
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        var port = new Uri(address).Port;
+        var port = options.BoundSocket?.LocalEndPoint is IPEndPoint held ? held.Port : new Uri(address).Port;
         host.ListenUrl = "http://127.0.0.1:" + port;
         host.BaseUrl = string.IsNullOrEmpty(options.PublicBaseUrl) ? host.ListenUrl : options.PublicBaseUrl.TrimEnd('/');
         host._settingsLines = SettingOverrides.Apply(DemoSettings.SettingsFile(host.BaseUrl), options.SettingOverrides);

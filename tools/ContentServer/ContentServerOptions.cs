@@ -12,6 +12,12 @@ public sealed class ContentServerOptions
     /// <summary>Loopback port to listen on; 0 picks a free one.</summary>
     public int Port { get; set; }
 
+    /// <summary>
+    /// A socket already bound to a loopback port but not listening, to serve on instead of <see cref="Port"/>: a test
+    /// holds the port from before the app starts (connections are refused) until the server comes up on it.
+    /// </summary>
+    public System.Net.Sockets.Socket? BoundSocket { get; set; }
+
     /// <summary>The clock the sample data follows: the week is laid out around its time at start, live games move with it.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 

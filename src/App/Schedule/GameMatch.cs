@@ -35,6 +35,7 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     private readonly List<Routine> fetches = new();
     private string? date;
     private Following? following;
+    private SettingsRecovery? settingsRecovery;
 
     public GameMatch()
         : base("Game list", UnreadableText)
@@ -65,6 +66,9 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
             following.Teams.Changed += Rearrange;
             following.GameInvoked += ShowGame;
         }
+        // Settings that come late (the start had no network) steer the rows: they are laid out again with them.
+        settingsRecovery = Engine.Find<SettingsRecovery>();
+        if (settingsRecovery is not null) settingsRecovery.Arrived += Rearrange;
         hardReset();
         AdsActionUtils.InitAds();
     }
@@ -205,6 +209,7 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     /// <inheritdoc />
     public override void OnDestroy()
     {
+        if (settingsRecovery is not null) settingsRecovery.Arrived -= Rearrange;
         if (following is not null)
         {
             following.Teams.Changed -= Rearrange;

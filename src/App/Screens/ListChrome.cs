@@ -43,6 +43,7 @@ public static class ListChrome
         var listTop = top + FreshnessHeight;
         message.SetRect(Vector2.Zero, new Vector2(1, 0), new Vector2(24, listTop + 8), new Vector2(-24, listTop + 8 + MessageHeight));
         behaviour.PlaceList(list, listTop, MessageBand);
+        screen.Add<ListRetry>().list = behaviour;
         return line;
     }
 }

@@ -93,6 +93,7 @@ public sealed partial class Menu : Behaviour
                 Log.Warning("Settings not loaded from the fallback server either: " + second.Error);
                 // Both dead: the lists try the user's own server again until one of the two answers.
                 ServerFallback.BothFailed(Engine, userServer, BuildSettings.Current.FallbackServer);
+                SettingsRecovery.Missing(Engine);
             }
         }
         else
@@ -115,6 +116,7 @@ public sealed partial class Menu : Behaviour
         if (download is { IsDone: false })
         {
             Log.Warning("Settings not loaded: no answer from " + download.Url + " within " + WatchdogSeconds + " s");
+            SettingsRecovery.Missing(Engine);
         }
         download?.Cancel();
         StartRoutine(Done());

@@ -86,6 +86,8 @@ public sealed partial class WebRequest
             using HttpResponseMessage response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
             byte[] received = await ReadCappedAsync(response.Content, linked.Token).ConfigureAwait(false);
             string statusLine = StatusLine(response);
+            // Any answer means the network is there: whoever waits for it to come back may try now.
+            NetworkChange.Current.Signal();
             StatusCode = (int)response.StatusCode;
             ResponseHeaders = CollectHeaders(response, statusLine);
             Bytes = received;
