@@ -1,7 +1,13 @@
 #!/usr/bin/env bash
 # Runs every test project. The window test needs Xvfb, Mesa GL and a TTF font: installed with apt when this runs as
 # root and any of them is missing; otherwise the missing pieces are named and the window test skips itself.
+# `scripts/test.sh --repeat N [args]` runs the whole suite N times on a clean clone (scripts/test-repeat.sh); any other
+# arguments go to dotnet test.
 set -euo pipefail
+if [ "${1:-}" = "--repeat" ]; then
+  shift
+  exec "$(dirname "$0")/test-repeat.sh" "$@"
+fi
 cd "$(dirname "$0")/.."
 
 needed=()

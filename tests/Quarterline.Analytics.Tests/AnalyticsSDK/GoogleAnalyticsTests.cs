@@ -24,8 +24,10 @@ public sealed class GoogleAnalyticsTests
             (hit.FormValue("tid"), hit.FormValue("cid"), hit.FormValue("an"), hit.FormValue("av")));
         Assert.Equal(("480x854", "480x854", "start"), (hit.FormValue("sr"), hit.FormValue("vp"), hit.FormValue("sc")));
         Assert.Equal(DeviceInfo.EngineUserAgent, hit.Header("User-Agent"));
-        Assert.True(Assert.Single(f.Server.Verdicts.All).Valid);
+        // The collector keeps a hit as it arrives and its verdict once it has judged it, before it answers: the
+        // verdict is there when the post has ended.
         f.Settle();
+        Assert.True(Assert.Single(f.Server.Verdicts.All).Valid);
         Assert.Contains("UA: Successfully sent Google Analytics hit.", f.TrackerLines);
         Assert.Equal("valid", Assert.Single(GoogleAnalytics.Instance.Journal.Records).Verdict);
     }
