@@ -81,13 +81,13 @@ public sealed class VideoBeanUI : Behaviour
         }
     }
 
-    public void LinkHD() => AndroidUtils.OpenLive(Menu.getBanerId(), urlLinkHD ?? "");
+    public void LinkHD() => AndroidUtils.OpenLive(Menu.getBanerId(), urlLinkHD ?? "", headline?.Text);
 
-    public void MobileLink() => AndroidUtils.OpenLive(Menu.getBanerId(), urlLinkMobile ?? "");
+    public void MobileLink() => AndroidUtils.OpenLive(Menu.getBanerId(), urlLinkMobile ?? "", headline?.Text);
 
-    public void FullScreen() => AndroidUtils.OpenLive(Menu.getBanerId(), urlFullScreen ?? "");
+    public void FullScreen() => AndroidUtils.OpenLive(Menu.getBanerId(), urlFullScreen ?? "", headline?.Text);
 
-    public void HLS() => AndroidUtils.OpenLive(Menu.getBanerId(), urlHLS ?? "");
+    public void HLS() => AndroidUtils.OpenLive(Menu.getBanerId(), urlHLS ?? "", headline?.Text);
 
     /// <summary>
     /// The publish time for display in the device's zone and culture. A text with a UTC designator or an offset is

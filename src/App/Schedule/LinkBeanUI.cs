@@ -96,7 +96,8 @@ public sealed class LinkBeanUI : Behaviour
         }
         else if (type == "live")
         {
-            AndroidUtils.OpenLive(Menu.getBanerId(), src);
+            // The player's header names the game as the panel does.
+            AndroidUtils.OpenLive(Menu.getBanerId(), src, parentPanel?.vsText?.Text);
         }
         else
         {

@@ -17,14 +17,15 @@ public static partial class AndroidUtils
 
     /// <summary>
     /// Hands <paramref name="url"/> to the host's live player, with <paramref name="banerAdmob"/> for its banner strip, and
-    /// raises the "liove" ad trigger right away, whether or not the player opens.
+    /// raises the "liove" ad trigger right away, whether or not the player opens. <paramref name="title"/> names what
+    /// plays (the game's teams, the clip's headline) in the player's header.
     /// </summary>
-    public static void OpenLive(string banerAdmob, string url)
+    public static void OpenLive(string banerAdmob, string url, string? title = null)
     {
         var activity = Activity;
         try
         {
-            activity.runOnUiThread(() => Picker.runLive(activity, banerAdmob, url));
+            activity.runOnUiThread(() => Picker.runLive(activity, banerAdmob, url, title));
         }
         catch (Exception e)
         {

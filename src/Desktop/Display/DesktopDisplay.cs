@@ -1,16 +1,16 @@
-using System.Diagnostics;
 using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
 
 namespace Quarterline.Desktop.Display;
 
 /// <summary>
-/// Keeps the screen awake on X11 by asking xdg-screensaver to suspend the screensaver for our window (it resumes by
-/// itself when the window goes). Elsewhere, or without xdg-screensaver, it says plainly that it cannot.
+/// The window's display controls. The screen is never kept awake for the app's whole life (a desk that never locks is
+/// a fault, not a feature): only while a video plays in the window is the session held awake, over the session bus
+/// or with xdg-screensaver (see <see cref="SessionIdleHold"/>).
 /// </summary>
-internal sealed class DesktopDisplay : IDisplayService
+internal sealed class DesktopDisplay : IDisplayService, IDisposable
 {
-    private bool suspended;
+    private SessionIdleHold? idle;
 
     // Asked by the main thread between frames, while the window is open.
     public bool IsWindowVisible => Raylib_cs.Raylib.IsWindowReady() && !Raylib_cs.Raylib.IsWindowMinimized() && !Raylib_cs.Raylib.IsWindowHidden();
@@ -26,41 +26,21 @@ internal sealed class DesktopDisplay : IDisplayService
 
     public bool KeepScreenOn()
     {
-        if (suspended) return true;
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            Log.Info("Keeping the screen awake is not supported on this desktop.");
-            return false;
-        }
-        var tool = FindOnPath("xdg-screensaver");
-        if (tool is null)
-        {
-            Log.Info("Cannot keep the screen awake: xdg-screensaver is not installed (package xdg-utils).");
-            return false;
-        }
-        if (X11Windows.FindByProcessId(Environment.ProcessId) is not { } window)
-        {
-            Log.Info("Cannot keep the screen awake: the window's X11 id is not known (no X display?).");
-            return false;
-        }
-        try
-        {
-            var psi = new ProcessStartInfo(tool) { UseShellExecute = false, CreateNoWindow = true };
-            psi.ArgumentList.Add("suspend");
-            psi.ArgumentList.Add("0x" + window.ToString("x"));
-            using var process = Process.Start(psi);
-            suspended = process is not null;
-            if (suspended) Log.Debug($"Screensaver suspended for window 0x{window:x}.");
-            return suspended;
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            Log.Info($"Cannot keep the screen awake: {e.Message}");
-            return false;
-        }
+        // Asked once at start: the display follows the desktop's own idle settings until a video plays.
+        Log.Debug("The screen is kept awake only while a video plays in the window.");
+        return true;
     }
 
-    private static string? FindOnPath(string name)
+    public IDisposable? InhibitIdle(string reason)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        idle ??= new SessionIdleHold(static () => X11Windows.FindByProcessId(Environment.ProcessId));
+        return idle.Take(reason);
+    }
+
+    public void Dispose() => idle?.Dispose();
+
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -186,6 +186,8 @@ internal static class WindowShell
             SavePlacement();
             SaveFaces(fonts);
             engine.Shutdown();
+            // A player closed with the window gave back its idle hold; the bus hears it before the process ends.
+            (engine.Display as IDisposable)?.Dispose();
         }
 
         if (options.ScreenshotPath is { } shot)

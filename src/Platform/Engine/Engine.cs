@@ -186,6 +186,20 @@ public sealed partial class Engine
         if (!kept) Log.Warning("Cannot keep the display awake on this platform.");
     }
 
+    /// <summary>Keeps the session from going idle until the returned hold is disposed; null when the platform cannot.</summary>
+    public IDisposable? InhibitIdle(string reason)
+    {
+        try
+        {
+            return Display?.InhibitIdle(reason);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return null;
+        }
+    }
+
     /// <summary>Asks the renderer to free the textures of pictures that no view shows any more.</summary>
     public void ReleaseUnusedPictures()
     {

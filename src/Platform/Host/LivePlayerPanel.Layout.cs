@@ -8,6 +8,9 @@ namespace Quarterline.Platform.Host;
 public sealed partial class LivePlayerPanel
 {
     private readonly List<View> besideVideo = new();
+    // Sound and window controls: they cannot act once the stream failed.
+    private readonly List<Button> playbackControls = new();
+    private Label heading = null!;
     private View screen = null!;
     private VideoView video = null!;
     private View badge = null!;
@@ -33,7 +36,7 @@ public sealed partial class LivePlayerPanel
     private void Build(View root, float width)
     {
         float w = Math.Max(width, 320);
-        Label heading = HostWidgets.Text(root, "LivePlayerTitle", "Live", 16, 12, w - 96, 44, 24);
+        heading = HostWidgets.Text(root, "LivePlayerTitle", Title, 16, 12, w - 96, 44, 24);
         heading.TextColor = Color.White;
         heading.Bold = true;
         Stretch(heading.View, 16, 12, 96, 44);
@@ -99,12 +102,12 @@ public sealed partial class LivePlayerPanel
         y += 48;
         goLive = HostWidgets.ButtonWithText(controls, "LivePlayerGoLive", "Go to live", 16, y, 104, 40, () => player?.GoLive(), 16);
         goLiveText = goLive.View.Find("LivePlayerGoLiveText")!.Get<Label>()!;
-        mute = Caption(HostWidgets.ButtonWithText(controls, "LivePlayerMute", "Mute", 128, y, 84, 40, () => player?.ToggleMute(), 16));
-        Caption(HostWidgets.ButtonWithText(controls, "LivePlayerVolumeDown", "-", 220, y, 40, 40, () => player?.SetVolume(player.Volume - 0.1f), 18));
+        mute = Caption(Playback(HostWidgets.ButtonWithText(controls, "LivePlayerMute", "Mute", 128, y, 84, 40, () => player?.ToggleMute(), 16)));
+        Playback(HostWidgets.ButtonWithText(controls, "LivePlayerVolumeDown", "-", 220, y, 40, 40, () => player?.SetVolume(player.Volume - 0.1f), 18));
         volume = HostWidgets.Text(controls, "LivePlayerVolume", "100%", 262, y, 52, 40, 14, HorizontalAlign.Center);
         volume.TextColor = new Color(220, 220, 220);
-        Caption(HostWidgets.ButtonWithText(controls, "LivePlayerVolumeUp", "+", 316, y, 40, 40, () => player?.SetVolume(player.Volume + 0.1f), 18));
-        Right(HostWidgets.ButtonWithText(controls, "LivePlayerFull", "Full", w - 88, y, 72, 40, ToggleFullWindow, 16).View, 16, y, 72, 40);
+        Playback(HostWidgets.ButtonWithText(controls, "LivePlayerVolumeUp", "+", 316, y, 40, 40, () => player?.SetVolume(player.Volume + 0.1f), 18));
+        Right(Playback(HostWidgets.ButtonWithText(controls, "LivePlayerFull", "Full", w - 88, y, 72, 40, ToggleFullWindow, 16)).View, 16, y, 72, 40);
 
         y += 48;
         BuildAddress(controls, w, y);
@@ -177,6 +180,21 @@ public sealed partial class LivePlayerPanel
     private static void Stretch(View v, float left, float y, float right, float height) =>
         v.SetRect(Vector2.Zero, new Vector2(1, 0), new Vector2(left, y), new Vector2(-right, y + height));
 
+    private Button Playback(Button button)
+    {
+        playbackControls.Add(button);
+        return button;
+    }
+
+    // A control that cannot act looks off, as a disabled one does.
+    private static void ShowUsable(Button button, bool usable)
+    {
+        button.Interactable = usable;
+        button.View.Color = usable ? HostWidgets.ButtonColor : new Color(66, 66, 66);
+        if (button.View.Find(button.View.Name + "Text")?.Get<Label>() is { } text)
+            text.TextColor = usable ? HostWidgets.TextColor : new Color(140, 140, 140);
+    }
+
     private Label Caption(Button button)
     {
         return button.View.Find(button.View.Name + "Text")!.Get<Label>()!;
@@ -191,6 +209,10 @@ public sealed partial class LivePlayerPanel
     private void ShowPlayerState()
     {
         if (player is not { } p) return;
+        heading.Text = p.IsLive ? "LIVE · " + Title : Title;
+        var usable = p.State != PlayerState.Failed;
+        foreach (var control in playbackControls)
+            if (control.Interactable != usable) ShowUsable(control, usable);
         playPause.Text = p.State is PlayerState.Paused or PlayerState.Ended or PlayerState.Failed ? "Play" : "Pause";
         badge.Active = p.IsLive;
         badge.Color = p.AtLiveEdge ? new Color(211, 47, 47) : new Color(97, 97, 97);

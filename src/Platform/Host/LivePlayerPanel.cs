@@ -26,6 +26,12 @@ public sealed partial class LivePlayerPanel : Behaviour, IEscapeHandler, IKeyHan
     /// <summary>The stream address shown, or "" when none was given.</summary>
     public string StreamUrl { get; private set; } = "";
 
+    /// <summary>Shown in the header when the caller does not say what plays.</summary>
+    public const string UntitledStream = "Stream";
+
+    /// <summary>What plays: the game's teams or the clip's title, as the caller named it.</summary>
+    public string Title { get; private set; } = UntitledStream;
+
     /// <summary>The banner ad-unit id of the strip.</summary>
     public string BannerId { get; private set; } = "";
 
@@ -44,8 +50,11 @@ public sealed partial class LivePlayerPanel : Behaviour, IEscapeHandler, IKeyHan
     /// <summary>Whether the video fills the window.</summary>
     public bool IsFullWindow { get; private set; }
 
-    /// <summary>Opens the panel for <paramref name="url"/> (closing one that is open) and returns it.</summary>
-    public static LivePlayerPanel Open(Runtime.Engine engine, string? bannerId, string? url)
+    /// <summary>
+    /// Opens the panel for <paramref name="url"/> (closing one that is open) and returns it; <paramref name="title"/>
+    /// names what plays in the header.
+    /// </summary>
+    public static LivePlayerPanel Open(Runtime.Engine engine, string? bannerId, string? url, string? title = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.FindView(ViewName)?.Destroy();
@@ -54,7 +63,9 @@ public sealed partial class LivePlayerPanel : Behaviour, IEscapeHandler, IKeyHan
         LivePlayerPanel panel = root.Add<LivePlayerPanel>();
         panel.StreamUrl = url ?? "";
         panel.BannerId = bannerId ?? "";
+        panel.Title = string.IsNullOrWhiteSpace(title) ? UntitledStream : title.Trim();
         panel.Build(root, engine.Width);
+        root.Add<PlaybackIdleHold>().Player = () => panel.player;
         var media = MediaServices.Of(engine);
         panel.StartPlayer(media.Decoders, media.Audio);
         return panel;

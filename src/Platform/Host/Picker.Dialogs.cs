@@ -20,14 +20,17 @@ public static partial class Picker
         DatePickerDialog.Open(Runtime.Engine.Current, defaultDate, format, targetView, targetMethod);
     }
 
-    /// <summary>Opens the host's live player for <paramref name="url"/> with a banner strip for <paramref name="bannerId"/>. Runs on the main thread.</summary>
-    public static void runLive(object? activity, string? bannerId, string? url)
+    /// <summary>
+    /// Opens the host's live player for <paramref name="url"/> with a banner strip for <paramref name="bannerId"/>;
+    /// <paramref name="title"/> names what plays. Runs on the main thread.
+    /// </summary>
+    public static void runLive(object? activity, string? bannerId, string? url, string? title = null)
     {
         if (!Runtime.Engine.HasCurrent)
         {
             Log.Error("Live player: no engine to show it in");
             return;
         }
-        LivePlayerPanel.Open(Runtime.Engine.Current, bannerId, url);
+        LivePlayerPanel.Open(Runtime.Engine.Current, bannerId, url, title);
     }
 }

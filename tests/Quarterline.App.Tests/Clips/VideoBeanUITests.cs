@@ -118,6 +118,7 @@ public sealed class VideoBeanUITests(ClipServerFixture fixture) : ClipStatics(fi
         Assert.NotNull(player);
         Assert.Equal(url, player.StreamUrl);
         Assert.Equal("ca-app-pub-1111222233334444/5555666677", player.BannerId);
+        Assert.Equal("H", player.Title);
         Assert.Single(Lines, l => l == "Action liove");
         Assert.True(host.Engine.FindView(ClipRowTemplate.PanelName)!.Active);
     }

@@ -189,6 +189,8 @@ public sealed class LinkPanelUITests : ScheduleStatics, IClassFixture<ServerFixt
         Assert.NotNull(player);
         Assert.Equal("http://127.0.0.1:9/hd.m3u8", player.StreamUrl);
         Assert.Equal(Menu.getBanerId(), player.BannerId);
+        Assert.Equal(panel.vsText!.Text, player.Title);
+        Assert.NotEqual(LivePlayerPanel.UntitledStream, player.Title);
         Assert.Empty(opened);
     }
 

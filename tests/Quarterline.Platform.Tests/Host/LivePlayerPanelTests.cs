@@ -200,6 +200,103 @@ public sealed class LivePlayerPanelTests : IDisposable
         Assert.Equal("This stream could not be played: 404 Not Found", host.TextOf("LivePlayerMessage"));
         Assert.True(host.IsShown("LivePlayerOpenPlayer"));
         Assert.True(host.IsShown("LivePlayerOpenBrowser"));
+        // What has nothing to act on any more is off; a press on it changes nothing.
+        Assert.All(SoundAndWindow, name => Assert.False(host.Engine.FindView(name)!.Get<Button>()!.Interactable, name));
+        host.Tap("LivePlayerMute");
+        host.Tap("LivePlayerFull");
+        Assert.False(Panel.Player!.Muted);
+        Assert.False(Panel.IsFullWindow);
+        Assert.True(host.Engine.FindView("LivePlayerPlayPause")!.Get<Button>()!.Interactable, "Play tries again");
+    }
+
+    private static readonly string[] SoundAndWindow = ["LivePlayerMute", "LivePlayerVolumeDown", "LivePlayerVolumeUp", "LivePlayerFull"];
+
+    [Theory]
+    [InlineData("Chicago Bears vs Dallas Cowboys", true, "LIVE · Chicago Bears vs Dallas Cowboys")]
+    [InlineData("Chicago Bears vs Dallas Cowboys", false, "Chicago Bears vs Dallas Cowboys")]
+    [InlineData("Must See: Fourth-down stop", false, "Must See: Fourth-down stop")]
+    [InlineData(null, false, LivePlayerPanel.UntitledStream)]
+    public void Header_NamesWhatPlays_LiveOnlyOnALiveStream(string? title, bool live, string header)
+    {
+        Picker.runLive(HostActivity.Current, Banner, Stream, title);
+        host.Step();
+        Assert.DoesNotContain("LIVE", host.TextOf("LivePlayerTitle"));
+        decoders.Last.IsLive = live;
+        decoders.Last.Add(0, 1 / 60.0, 2 / 60.0);
+        host.Step(2);
+
+        Assert.Equal(header, host.TextOf("LivePlayerTitle"));
+        Assert.All(SoundAndWindow, name => Assert.True(host.Engine.FindView(name)!.Get<Button>()!.Interactable, name));
+    }
+
+    private sealed class HoldingDisplay : IDisplayService
+    {
+        public int Held { get; private set; }
+
+        public int Taken { get; private set; }
+
+        public bool KeepScreenOn() => true;
+
+        public IDisposable? InhibitIdle(string reason)
+        {
+            Held++;
+            Taken++;
+            return new Release(this);
+        }
+
+        private sealed class Release(HoldingDisplay d) : IDisposable
+        {
+            public void Dispose() => d.Held--;
+        }
+    }
+
+    [Fact]
+    public void IdleHold_OnlyWhilePicturesMove_GivenBackOnPauseHandOffFailureEndAndClose()
+    {
+        var display = new HoldingDisplay();
+        host.Engine.Display = display;
+        onPath.Add("mpv");
+        RunLive(Stream);
+        host.Step(2);
+        Assert.Equal(0, display.Held);
+
+        var steps = new List<(string, int)>();
+        void Note(string what)
+        {
+            host.Step(2);
+            steps.Add((what, display.Held));
+        }
+        decoders.Last.Duration = 60;
+        decoders.Last.Add(0, 1 / 60.0, 2 / 60.0, 3 / 60.0, 4 / 60.0);
+        Note("playing");
+        host.Press(Key.Space);
+        Note("paused");
+        host.Press(Key.Space);
+        decoders.Last.Add(5 / 60.0, 6 / 60.0);
+        Note("playing again");
+        host.Tap("LivePlayerOpenPlayer");
+        Note("handed off");
+        host.Press(Key.Space);
+        decoders.Last.Add(7 / 60.0, 8 / 60.0);
+        Note("back");
+        decoders.Last.Status = DecoderStatus.Failed;
+        decoders.Last.FailureReason = "404 Not Found";
+        Note("failed");
+
+        RunLive(Stream);
+        decoders.Last.Add(0, 1 / 60.0, 2 / 60.0);
+        Note("second stream");
+        decoders.Last.Status = DecoderStatus.Finished;
+        host.Advance(1);
+        Note("ended");
+        RunLive(Stream);
+        decoders.Last.Add(0, 1 / 60.0, 2 / 60.0);
+        Note("third stream");
+        host.Tap("LivePlayerClose");
+        Note("closed");
+
+        Assert.Equal([("playing", 1), ("paused", 0), ("playing again", 1), ("handed off", 0), ("back", 1), ("failed", 0),
+            ("second stream", 1), ("ended", 0), ("third stream", 1), ("closed", 0)], steps);
     }
 
     [Fact]
