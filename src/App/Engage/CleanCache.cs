@@ -36,10 +36,11 @@ public sealed class CleanCache : Behaviour
         }
     }
 
-    /// <summary>Empties the settings store.</summary>
+    /// <summary>Empties the settings store and forgets the kept lists and pictures.</summary>
     public void ClickClean()
     {
         LogUtils.e("Clean cache");
         SettingsStore.DeleteAll();
+        AppCaches.Of(Engine)?.Clear();
     }
 }

@@ -41,16 +41,11 @@ public sealed class AppCaches : Behaviour
     public static AppCaches? Of(Engine engine) => engine.FindHost<AppCaches>();
 
     /// <summary>
-    /// The data directory's caches, for the app's composition root. Clearing the cache deletes every setting, the launch
-    /// counter "played" with them, so a start that finds no launch counted yet (a first launch, or the first after a
-    /// clear) starts without kept lists and pictures too.
+    /// The data directory's caches, for the app's composition root. They are forgotten only by the clear-cache button
+    /// or their own limits: the launch counter reads 0 also after settings.db was moved away or when a remote settings
+    /// file writes a "played" that is no number, and neither may cost the user the last good lists and pictures.
     /// </summary>
-    internal static AppCaches CreateInDataDirectory(Engine engine)
-    {
-        var caches = Create(engine, DeviceInfo.DataDirectory);
-        if (SettingsStore.GetInt("played", 0) == 0) caches.Clear();
-        return caches;
-    }
+    internal static AppCaches CreateInDataDirectory(Engine engine) => Create(engine, DeviceInfo.DataDirectory);
 
     /// <summary>Forgets the kept lists and the pictures (what clearing the cache does besides the settings).</summary>
     public void Clear()

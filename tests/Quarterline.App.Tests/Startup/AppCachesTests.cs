@@ -4,20 +4,40 @@ using Quarterline.Platform.Storage;
 
 namespace Quarterline.App.Tests.Startup;
 
-/// <summary>The app's caches across launches: kept while launches are counted, gone after the settings were cleared.</summary>
+/// <summary>
+/// The app's caches across launches: whatever the launch counter reads (a settings file moved away, a remote "played"
+/// that is no number), the kept lists stay; only the clear-cache button forgets them.
+/// </summary>
 public sealed class AppCachesTests : StartupStatics
 {
     [Theory]
-    [InlineData(0, false)]
-    [InlineData(3, true)]
-    public void Create_LaunchCounter_KeptListsSurviveUnlessTheSettingsWereCleared(int played, bool kept)
+    [InlineData(null)]
+    [InlineData("abc")]
+    [InlineData("3")]
+    public void Create_AnyLaunchCounter_KeptListsSurvive(string? played)
     {
-        new KeptAnswers(Path.Combine(DeviceInfo.DataDirectory, AppCaches.ListsFolder)).Write("today", "[]"u8.ToArray(), DateTimeOffset.UnixEpoch);
-        if (played > 0) SettingsStore.SetInt("played", played);
+        Keep();
+        if (played is not null) SettingsStore.SetString("played", played);
         using var host = new HeadlessHost();
 
         QuarterlineApp.Create(host.Engine, new BuildSettings { ReportUrl = "" });
 
-        Assert.Equal(kept, AppCaches.Of(host.Engine)!.Lists!.Read("today") is not null);
+        Assert.NotNull(AppCaches.Of(host.Engine)!.Lists!.Read("today"));
     }
+
+    [Fact]
+    public void ClickClean_ForgetsTheKeptLists()
+    {
+        Keep();
+        using var host = new HeadlessHost();
+        QuarterlineApp.Create(host.Engine, new BuildSettings { ReportUrl = "" });
+        var button = host.Engine.CreateHostObject("clean").Add<CleanCache>();
+
+        button.ClickClean();
+
+        Assert.Null(AppCaches.Of(host.Engine)!.Lists!.Read("today"));
+    }
+
+    private static void Keep() =>
+        new KeptAnswers(Path.Combine(DeviceInfo.DataDirectory, AppCaches.ListsFolder)).Write("today", "[]"u8.ToArray(), DateTimeOffset.UnixEpoch);
 }
