@@ -130,6 +130,20 @@ public sealed class PictureCache
         lock (gate) blockedUntil[url] = Clock.GetUtcNow() + wait;
     }
 
+    /// <summary>Forgets the picture of <paramref name="url"/>, in memory and on disk.</summary>
+    public void Forget(string url)
+    {
+        lock (gate)
+        {
+            if (memory.Remove(url, out var node))
+            {
+                memoryOrder.Remove(node);
+                memoryBytes -= node.Value.Bytes.Length;
+            }
+            if (Disk().Remove(NameOf(url), out var file)) TryDelete(file.Path);
+        }
+    }
+
     /// <summary>Forgets every picture, in memory and on disk (the clear-cache action).</summary>
     public void Clear()
     {

@@ -7,6 +7,9 @@ public sealed partial class WebRequest
     /// <summary>True when the picture came from a <see cref="PictureCache"/> without a download of its bytes.</summary>
     public bool FromCache { get; private set; }
 
+    // The kept copy, decoded once when it was looked up: shown, renewed by a 304 or kept while the server is down.
+    private (byte[] Bytes, Picture Picture)? keptDecoded;
+
     /// <summary>
     /// Starts a picture GET through <paramref name="cache"/>: a fresh kept copy is shown without asking, a stale one is
     /// checked with its validators, and a copy is shown while the server is down or asks to wait.
@@ -25,6 +28,18 @@ public sealed partial class WebRequest
         try
         {
             kept = cache.Lookup(Url);
+            string keptError = "";
+            if (kept is not null && Picture.TryDecode(kept.Bytes, out Picture? keptPicture, out keptError))
+            {
+                keptDecoded = (kept.Bytes, keptPicture!);
+            }
+            else if (kept is not null)
+            {
+                // A copy damaged on disk (or kept by an older build) would be shown, or renewed by a 304, forever.
+                Logging.Log.Warning("Cached picture dropped, it does not decode (" + keptError + ")");
+                cache.Forget(Url);
+                kept = null;
+            }
             DateTimeOffset? blocked = cache.BlockedUntil(Url);
             if (kept is not null && (cache.IsFresh(kept) || blocked is not null))
             {
@@ -99,6 +114,11 @@ public sealed partial class WebRequest
     private void DecodeInto(byte[] bytes)
     {
         Bytes = bytes;
+        if (keptDecoded is { } k && ReferenceEquals(k.Bytes, bytes))
+        {
+            Picture = k.Picture;
+            return;
+        }
         if (Picture.TryDecode(bytes, out Picture? picture, out string decodeError))
         {
             Picture = picture;

@@ -181,6 +181,11 @@ internal sealed class SettingsDatabase : IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
         };
+        // Looked at before the first connection recovers the log, which drops a damaged one without a word.
+        if (WalFileCheck.Problem(path + "-wal") is { } damage)
+        {
+            Log.Error("Settings log " + path + "-wal is damaged (" + damage + "): the settings written since it was last folded into the file are lost");
+        }
         var connection = new SqliteConnection(builder.ToString());
         try
         {

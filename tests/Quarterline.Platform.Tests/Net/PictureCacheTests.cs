@@ -57,6 +57,28 @@ public sealed class PictureCacheTests : IDisposable
         Assert.Single(server.Seen);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(61)]
+    public async Task GetPicture_KeptCopyCutInHalf_DroppedAndFetchedWhole(int secondsLater)
+    {
+        using var server = PictureServer();
+        var url = server.BaseUrl + "/logo.png";
+        await Load(url, Create());
+        var file = Assert.Single(Directory.GetFiles(dir.Path, "*.pic"));
+        using (var stream = new FileStream(file, FileMode.Open)) stream.SetLength(stream.Length - PictureBytes.TinyPng.Length / 2);
+        clock.Advance(TimeSpan.FromSeconds(secondsLater));
+
+        var cache = Create();
+        var again = await Load(url, cache);
+
+        Assert.NotNull(again.Picture);
+        Assert.False(again.FromCache);
+        Assert.Equal(200, again.StatusCode);
+        Assert.False(server.Seen[^1].Headers.ContainsKey("If-None-Match"), "a damaged copy is not renewed by a 304");
+        Assert.Equal(PictureBytes.TinyPng, Create().Lookup(url)!.Bytes);
+    }
+
     [Fact]
     public async Task GetPicture_ServerDownOrAsksToWait_KeptCopyShownAndNotAskedBeforeRetryAfter()
     {
