@@ -1,8 +1,5 @@
-using System.Collections;
 using System.Text.RegularExpressions;
 using Quarterline.Platform.Runtime;
-using Quarterline.Platform.Logging;
-using Quarterline.Platform.Net;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.App;
@@ -10,7 +7,8 @@ namespace Quarterline.App;
 /// <summary>
 /// The feedback card at the end of the schedule: an e-mail address and a free text, posted as a form to the content
 /// server. The thank-you panel shows for two seconds after the server has accepted the post; when it has not, both
-/// texts stay and the card says it could not be sent.
+/// texts stay and the card says it could not be sent. The card only shows the form: its texts and its posts belong
+/// to <see cref="FeedbackDraft"/>, which outlives the row.
 /// </summary>
 public sealed class FeedbackUI : Behaviour
 {
@@ -26,6 +24,15 @@ public sealed class FeedbackUI : Behaviour
     /// <summary>Said on the card when a post was not accepted.</summary>
     public const string NotSentText = "Your feedback could not be sent. Please try again.";
 
+    /// <summary>Said when the address was refused: as the e-mail field's placeholder and on the status line.</summary>
+    public const string EmailNotValidText = "Email not valid";
+
+    /// <summary>The feedback field's placeholder after a send was refused for an empty text.</summary>
+    public const string NoFeedbackText = "Please Insert your Feedback";
+
+    /// <summary>The status line while a post is on its way (animated with dots).</summary>
+    public const string SendingText = "Sending";
+
     public const string MatchEmailPattern = @"^(([\w-]+\.)+[\w-]+|([a-zA-Z]{1}|[\w-]{2,}))@((([0-1]?[0-9]{1,2}|25[0-5]|2[0-4][0-9])\.([0-1]?[0-9]{1,2}|25[0-5]|2[0-4][0-9])\.([0-1]?[0-9]{1,2}|25[0-5]|2[0-4][0-9])\.([0-1]?[0-9]{1,2}|25[0-5]|2[0-4][0-9])){1}|([a-zA-Z]+[\w-]+\.)+[a-zA-Z]{2,4})$";
 
     // The same language, matched without backtracking, so that no text takes long: the backtracking engine needs
@@ -38,13 +45,15 @@ public sealed class FeedbackUI : Behaviour
     public InputField? feedbackText;
     public View? panelThankyou;
 
-    /// <summary>The card's line that says a post is on its way or was not accepted.</summary>
+    /// <summary>The card's line that says a post is on its way, was not accepted, or that the address was refused.</summary>
     public Label? statusText;
 
-    private int sending;
+    private FeedbackDraft? draft;
+    private string emailPlaceholder = "", textPlaceholder = "";
+    private string? shownStatus;
 
-    /// <summary>True while a post is on its way.</summary>
-    public bool IsSending => sending > 0;
+    /// <summary>True while a post of the form is on its way (also one sent from an earlier card).</summary>
+    public bool IsSending => draft?.IsSending ?? false;
 
     /// <summary>Whether <paramref name="email"/> is a whole address as the form accepts it; false for an absent one.</summary>
     public static bool validateEmail(string? email)
@@ -57,98 +66,111 @@ public sealed class FeedbackUI : Behaviour
     public override void Start()
     {
         ApplyLimits();
-        // A rebuilt card takes up what was typed into the one before it.
-        var draft = FeedbackDraft.Of(Engine);
+        // A rebuilt card shows the form as the one before it left it: what was typed, and a post still on its way.
+        draft = FeedbackDraft.Of(Engine);
+        emailPlaceholder = emailText?.Placeholder ?? "";
+        textPlaceholder = feedbackText?.Placeholder ?? "";
         if (emailText is not null)
         {
-            if (emailText.Text.Length == 0)
-            {
-                emailText.Text = draft.Email;
-            }
-            emailText.Changed += text => draft.Email = text;
+            emailText.Changed += OnEmailTyped;
         }
         if (feedbackText is not null)
         {
-            if (feedbackText.Text.Length == 0)
-            {
-                feedbackText.Text = draft.Text;
-            }
-            feedbackText.Changed += text => draft.Text = text;
+            feedbackText.Changed += OnTextTyped;
+        }
+        draft.Changed += Show;
+        Show();
+    }
+
+    /// <inheritdoc />
+    public override void OnEnable() => Show();
+
+    /// <inheritdoc />
+    public override void OnDestroy()
+    {
+        if (draft is not null)
+        {
+            draft.Changed -= Show;
         }
     }
 
-    /// <summary>The send button: checks both fields, then posts them and raises the "feedback" ad triggers.</summary>
+    /// <summary>
+    /// The send button: checks both fields, then posts them and raises the "feedback" ad triggers. A refused address
+    /// stays in its field for correcting, with the line that says why.
+    /// </summary>
     public void SendFeedback()
     {
-        if (emailText is null || feedbackText is null)
+        if (emailText is null || feedbackText is null || draft is null)
         {
             return;
         }
         if (!validateEmail(emailText.Text))
         {
-            emailText.Text = "";
-            emailText.Placeholder = "Email not valid";
+            draft.Refuse(emailRefused: true, textRefused: false);
             return;
         }
         if (feedbackText.Text.Length == 0)
         {
-            feedbackText.Placeholder = "Please Insert your Feedback";
+            draft.Refuse(emailRefused: false, textRefused: true);
             return;
         }
-        StartRoutine(submitRequest(emailText.Text, feedbackText.Text));
+        draft.Send(FeedbackUrl(Menu.BaseUrl()), emailText.Text, feedbackText.Text);
         AdsActionUtils.Action("feedback");
         AdsActionUtils.RewardAction("feedback");
     }
 
-    /// <summary>Posts the form, then thanks (and empties the fields) on an accepted post, or says it was not sent.</summary>
-    public IEnumerator submitRequest(string email, string data)
+    private void OnEmailTyped(string text)
     {
-        sending++;
-        ShowStatus("Sending", animate: true);
-        var request = WebRequest.PostForm(FeedbackUrl(Menu.BaseUrl()), [new("email", email), new("data", data)]);
-        bool accepted;
-        try
+        if (draft is not null) draft.Email = text;
+    }
+
+    private void OnTextTyped(string text)
+    {
+        if (draft is not null) draft.Text = text;
+    }
+
+    // Brings the card's views in line with the form's state.
+    private void Show()
+    {
+        if (draft is null || IsDestroyed)
         {
-            yield return request;
-            if (request.IsNetworkError)
-            {
-                Log.Error(request.Error ?? "network error");
-            }
-            else if (request.StatusCode is < 200 or > 299)
-            {
-                Log.Warning("Feedback not accepted: " + request.Error);
-            }
-            accepted = !request.IsNetworkError && request.StatusCode is >= 200 and <= 299;
+            return;
         }
-        finally
+        if (emailText is not null)
         {
-            request.Dispose();
-            sending--;
+            emailText.Text = draft.Email;
+            emailText.Placeholder = draft.EmailRefused ? EmailNotValidText : emailPlaceholder;
         }
-        if (!accepted)
+        if (feedbackText is not null)
         {
-            // The texts stay, so that the user can send them again.
+            feedbackText.Text = draft.Text;
+            feedbackText.Placeholder = draft.TextRefused ? NoFeedbackText : textPlaceholder;
+        }
+        if (panelThankyou is not null)
+        {
+            panelThankyou.Active = draft.ThanksShown;
+        }
+        if (!View.ActiveInHierarchy)
+        {
+            // The status line's animation runs only on a shown card; OnEnable shows it again.
+            shownStatus = null;
+            return;
+        }
+        if (draft.IsSending)
+        {
+            ShowStatus(SendingText, animate: true);
+        }
+        else if (draft.NotSent)
+        {
             ShowStatus(NotSentText, animate: false);
-            yield break;
         }
-        HideStatus();
-        if (panelThankyou is not null)
+        else if (draft.EmailRefused)
         {
-            panelThankyou.Active = true;
+            ShowStatus(EmailNotValidText, animate: false);
         }
-        // Only what was sent is cleared: text typed while the post was on its way stays.
-        if (emailText is not null && emailText.Text == email)
+        else
         {
-            emailText.Text = "";
-        }
-        if (feedbackText is not null && feedbackText.Text == data)
-        {
-            feedbackText.Text = "";
-        }
-        yield return new WaitSeconds(ThankYouSeconds);
-        if (panelThankyou is not null)
-        {
-            panelThankyou.Active = false;
+            HideStatus();
         }
     }
 
@@ -166,10 +188,11 @@ public sealed class FeedbackUI : Behaviour
 
     private void ShowStatus(string text, bool animate)
     {
-        if (statusText is null)
+        if (statusText is null || shownStatus == text)
         {
             return;
         }
+        shownStatus = text;
         var loading = statusText.View.Get<LoadingTextUtils>();
         if (loading is not null)
         {
@@ -187,6 +210,7 @@ public sealed class FeedbackUI : Behaviour
 
     private void HideStatus()
     {
+        shownStatus = null;
         if (statusText is not null)
         {
             statusText.View.Active = false;

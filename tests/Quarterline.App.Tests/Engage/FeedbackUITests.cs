@@ -133,19 +133,43 @@ public sealed class FeedbackUITests : EngageStatics, IClassFixture<ServerFixture
         Assert.Empty(Actions());
     }
 
-    [Fact]
-    public void Send_InvalidAddress_EmptiedWithItsPlaceholderAndNothingSent()
+    [Theory]
+    [InlineData("not an address")]
+    [InlineData("fan@exam")]
+    [InlineData("")]
+    public void Send_InvalidAddress_KeptForCorrectingWithTheLineAndNothingSent(string address)
     {
-        Fill("not an address", "text");
+        Fill(address, "text");
 
         Send();
         Host.Step(5);
 
         Assert.False(card.IsSending);
-        Assert.Equal("", card.emailText!.Text);
-        Assert.Equal("Email not valid", card.emailText.Placeholder);
+        Assert.Equal(address, card.emailText!.Text);
+        Assert.Equal(FeedbackUI.EmailNotValidText, card.emailText.Placeholder);
+        Assert.Equal(FeedbackUI.EmailNotValidText, card.statusText!.Text);
+        Assert.True(HeadlessHost.IsShown(card.statusText.View));
         Assert.Equal("text", card.feedbackText!.Text);
         Assert.Empty(Actions());
+        Assert.Empty(fixture.Server.Requests.Feedback);
+    }
+
+    [Fact]
+    public void Send_AfterARefusedAddress_ThanksOnAFormThatShowsNoValidationLine()
+    {
+        Fill("fan@exam", "text");
+        Send();
+        Host.Step();
+        Host.Type(FeedbackLayout.EmailName, "ple.com");
+        Assert.False(HeadlessHost.IsShown(card.statusText!.View));
+
+        Send();
+        Assert.True(Host.RunUntil(() => ThankYou.Active));
+
+        Assert.Equal("fan@example.com", Assert.Single(fixture.Server.Requests.Feedback).FormValue("email"));
+        Assert.Equal(("", FeedbackLayout.EmailPlaceholder), (card.emailText!.Text, card.emailText.Placeholder));
+        Assert.Equal(FeedbackLayout.TextPlaceholder, card.feedbackText!.Placeholder);
+        Assert.False(HeadlessHost.IsShown(card.statusText.View));
     }
 
     [Fact]
