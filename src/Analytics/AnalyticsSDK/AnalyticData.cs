@@ -99,6 +99,9 @@ public sealed class AnalyticData
     /// <summary>Replaces the value at <paramref name="index"/> (used when a value is cut to its limit).</summary>
     internal void ReplaceAt(int index, string value) => fields[index] = new(fields[index].Key, value);
 
+    /// <summary>Takes out the pair at <paramref name="index"/>: how an optional field leaves a hit too large to send.</summary>
+    internal void RemoveAt(int index) => fields.RemoveAt(index);
+
     /// <summary>Numbers on the wire never follow the machine's culture (no "−5", no "12,5").</summary>
     internal static string Invariant(int value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -9,7 +9,9 @@ public sealed partial class GoogleAnalytics
     internal const int MaxCaptured = 100;
 
     // The log notification fires on whichever thread logged (HTTP failures log from the thread pool), while hits are
-    // built on the frame thread: the handler only hands the text over, and Update turns it into a hit.
+    // built on the frame thread. A message logged on the frame thread becomes a hit at once, so it is sent in the order
+    // of the calls around it (a next-hit dimension set before it goes with it); one from another thread is only handed
+    // over, and Update turns it into a hit.
     private readonly ConcurrentQueue<string> captured = new();
     private readonly ExceptionThrottle throttle = new();
     private int capturedCount;
@@ -22,13 +24,20 @@ public sealed partial class GoogleAnalytics
     private void OnLogMessage(LogMessage message)
     {
         if (message.Type != LogType.Exception || OwnWork.Value) return;
+        var text = (message.Text ?? "") + (message.StackTrace ?? "");
+        // Behind texts still waiting (a burst over the throttle) it waits too, so the hits keep the order of the messages.
+        if (!IsDestroyed && Engine.IsMainThread && captured.IsEmpty && throttle.TryTake(Engine.RealTimeSinceStartup))
+        {
+            SendCaptured(text);
+            return;
+        }
         if (Interlocked.Increment(ref capturedCount) > MaxCaptured)
         {
             Interlocked.Decrement(ref capturedCount);
             Interlocked.Increment(ref droppedExceptions);
             return;
         }
-        captured.Enqueue((message.Text ?? "") + (message.StackTrace ?? ""));
+        captured.Enqueue(text);
     }
 
     private bool ExceptionHitOf(string text)
@@ -44,14 +53,19 @@ public sealed partial class GoogleAnalytics
         while (!captured.IsEmpty && throttle.TryTake(now) && captured.TryDequeue(out var text))
         {
             Interlocked.Decrement(ref capturedCount);
-            try
-            {
-                if (isInitialized) AsOwnWork(() => ExceptionHitOf(text));
-            }
-            catch (Exception e)
-            {
-                SendError(e);
-            }
+            SendCaptured(text);
+        }
+    }
+
+    private void SendCaptured(string text)
+    {
+        try
+        {
+            if (isInitialized) AsOwnWork(() => ExceptionHitOf(text));
+        }
+        catch (Exception e)
+        {
+            SendError(e);
         }
     }
 }

@@ -198,7 +198,17 @@ public sealed partial class GoogleAnalytics
         if (sessionControl == SessionControl.Start) data.TryAddField("sc", "start");
         else if (sessionControl == SessionControl.End) data.TryAddField("sc", "end");
         sessionControl = SessionControl.None;
-        HitLimits.Enforce(data);
+        if (!HitLimits.Enforce(data))
+        {
+            // Cutting further would send a hit that no longer says what it is about, or not who sent it.
+            Journal.DroppedCount++;
+            if (isLogger)
+            {
+                Log.Warning("UA: Hit not sent: its identifying and required fields alone take " + AnalyticData.Invariant(data.EncodedLength())
+                    + " bytes; a hit may have at most " + AnalyticData.Invariant(HitLimits.MaxBodyBytes - HitLimits.QueueTimeReserve) + ".");
+            }
+            return;
+        }
         Dispatch(data);
     }
 

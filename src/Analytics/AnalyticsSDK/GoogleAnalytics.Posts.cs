@@ -115,7 +115,12 @@ public sealed partial class GoogleAnalytics
     private void Report(WebRequest request, HitRecord record)
     {
         var verdict = VerdictOf(request);
-        if (request.Error is { } error)
+        // A redirect that was not followed did not bring the hit to the service: a failure, not a refusal (the network
+        // layer gives an error text only from 400 on).
+        var error = request.Error ?? (request.StatusCode is >= 300 and <= 399
+            ? request.ResponseHeaders.GetValueOrDefault("STATUS", "HTTP " + request.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            : null);
+        if (error is not null)
         {
             Journal.Update(record, HitState.Failed, error, verdict);
             if (isLogger) Log.Error("UA: Google Analytics hit request failed with error " + error);

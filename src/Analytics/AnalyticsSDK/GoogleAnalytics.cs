@@ -195,19 +195,31 @@ public sealed partial class GoogleAnalytics : Behaviour
         EventHit("Game", "Start", "GStart", 0);
     }
 
-    // The desktop presents itself as the Android player, so its hits say so.
-    private static string PlatformPrefix()
+    // The host presents itself as the Android player to the rest of the system (the ad settings are read under their
+    // "Android_" keys, which the content server serves), but the version reported to the analytics service says where
+    // the app really runs: the service's reports would otherwise count desktop runs as phones. The collector checks
+    // only the field's length. A desktop outside the players named here (Linux) is "unknown-".
+    private static string PlatformPrefix() => DeviceInfo.IsEditor ? "Editor-" : PrefixFor(RunningPlatform());
+
+    /// <summary>The version prefix of the player named <paramref name="platform"/>; "unknown-" for any other.</summary>
+    internal static string PrefixFor(string platform) => platform switch
     {
-        if (DeviceInfo.IsEditor) return "Editor-";
-        return DeviceInfo.PlatformName switch
-        {
-            "Android" => "Android-",
-            "IPhonePlayer" or "iOS" => "IOS-",
-            "WindowsPlayer" => "WIN-",
-            "OSXPlayer" => "OSX-",
-            "WebGLPlayer" => "Web-",
-            _ => "unknown-",
-        };
+        "Android" => "Android-",
+        "IPhonePlayer" or "iOS" => "IOS-",
+        "WindowsPlayer" => "WIN-",
+        "OSXPlayer" => "OSX-",
+        "WebGLPlayer" => "Web-",
+        _ => "unknown-",
+    };
+
+    private static string RunningPlatform()
+    {
+        if (OperatingSystem.IsAndroid()) return "Android";
+        if (OperatingSystem.IsIOS()) return "iOS";
+        if (OperatingSystem.IsWindows()) return "WindowsPlayer";
+        if (OperatingSystem.IsMacOS()) return "OSXPlayer";
+        if (OperatingSystem.IsBrowser()) return "WebGLPlayer";
+        return "LinuxPlayer";
     }
 
     private void SetExceptionLogging(bool value)

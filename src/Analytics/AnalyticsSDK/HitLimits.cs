@@ -5,7 +5,8 @@ namespace AnalyticsSDK;
 
 /// <summary>
 /// The collection service's size rules: per-field byte limits and a body of at most 8,192 bytes. A hit over a limit
-/// is not processed at all, so values are cut to fit instead, always at a character boundary.
+/// is not processed at all, so values are cut to fit instead, always at a character boundary, and a body still too
+/// large loses its optional fields before its required ones are shortened.
 /// </summary>
 internal static class HitLimits
 {
@@ -41,13 +42,31 @@ internal static class HitLimits
         return true;
     }
 
-    /// <summary>Cuts every value to its field limit, then the largest cuttable values until the body fits with room for <c>qt</c>.</summary>
-    /// <returns>True when something was cut.</returns>
+    /// <summary>
+    /// The fields a hit of type <paramref name="hitType"/> is about, which the service requires (or, for screen views and
+    /// exceptions, without which the hit says nothing): shortened only when nothing optional is left, and never below
+    /// one character.
+    /// </summary>
+    public static bool IsRequired(string? hitType, string name) => hitType switch
+    {
+        "event" => name is "ec" or "ea",
+        "timing" => name is "utc" or "utv",
+        "screenview" => name is "cd",
+        "exception" => name is "exd",
+        _ => false,
+    };
+
+    /// <summary>
+    /// Cuts every value to its field limit; then, while the body is over the service's size with room for <c>qt</c>,
+    /// drops optional fields (custom dimensions and metrics first, then the others, longest first each time) and only
+    /// then shortens the hit type's required fields, longest first, never below one character. The fields that identify
+    /// the hit are never touched.
+    /// </summary>
+    /// <returns>True when the hit fits; false when its identity and required fields alone are too large to send.</returns>
     // Runs for every hit on the frame thread: compiled fully optimised at its first call (see GoogleAnalytics.LogEvent).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Enforce(AnalyticData data)
     {
-        var cut = false;
         var form = data.GetWWForm();
         // An upper bound of the encoded body: a character takes at most 3 bytes when ASCII ("%XX") and 9 otherwise
         // (three UTF-8 bytes, each "%XX"). Ordinary hits stay far below the budget and are not measured exactly.
@@ -70,37 +89,74 @@ internal static class HitLimits
                 {
                     data.ReplaceAt(i, limited);
                     value = limited;
-                    cut = true;
                 }
             }
             bound += 9L * value.Length;
         }
 
         var budget = MaxBodyBytes - QueueTimeReserve;
-        if (bound <= budget) return cut;
+        if (bound <= budget) return true;
         var length = data.EncodedLength();
+        if (length <= budget) return true;
+
+        var hitType = data.GetField("t");
+        while (length > budget)
+        {
+            var drop = Longest(form, hitType, custom: true);
+            if (drop < 0) drop = Longest(form, hitType, custom: false);
+            if (drop < 0) break;
+            // The pair, its "=" and the "&" that joined it to a neighbour.
+            length -= FormEncoding.EncodedLength(form[drop].Key) + 1 + FormEncoding.EncodedLength(form[drop].Value) + (form.Count > 1 ? 1 : 0);
+            data.RemoveAt(drop);
+        }
         while (length > budget)
         {
             var longest = -1;
             var longestLength = 0;
             for (var i = 0; i < form.Count; i++)
             {
-                if (Kept.Contains(form[i].Key)) continue;
+                if (!IsRequired(hitType, form[i].Key) || Kept.Contains(form[i].Key)) continue;
                 var l = FormEncoding.EncodedLength(form[i].Value);
-                if (l > longestLength)
+                if (l > longestLength && l > FirstCharacterLength(form[i].Value))
                 {
                     longest = i;
                     longestLength = l;
                 }
             }
             if (longest < 0) break;
-            var over = length - budget;
-            var shorter = Cut(form[longest].Value, int.MaxValue, Math.Max(0, longestLength - over));
+            var value = form[longest].Value;
+            var shorter = Cut(value, int.MaxValue, Math.Max(FirstCharacterLength(value), longestLength - (length - budget)));
             data.ReplaceAt(longest, shorter);
             length -= longestLength - FormEncoding.EncodedLength(shorter);
-            cut = true;
         }
-        return cut;
+        return length <= budget;
+    }
+
+    // The optional field with the longest encoded value: among the custom dimensions and metrics, or among the others.
+    private static int Longest(IReadOnlyList<KeyValuePair<string, string>> form, string? hitType, bool custom)
+    {
+        var longest = -1;
+        var longestLength = -1;
+        for (var i = 0; i < form.Count; i++)
+        {
+            var name = form[i].Key;
+            if (Kept.Contains(name) || IsRequired(hitType, name)) continue;
+            if (custom != (IsCustomIndex(name, "cd") || IsCustomIndex(name, "cm"))) continue;
+            var l = FormEncoding.EncodedLength(form[i].Value);
+            if (l > longestLength)
+            {
+                longest = i;
+                longestLength = l;
+            }
+        }
+        return longest;
+    }
+
+    private static int FirstCharacterLength(string value)
+    {
+        if (value.Length == 0) return 0;
+        Rune.DecodeFromUtf16(value, out var first, out _);
+        return FormEncoding.EncodedLength(first);
     }
 
     /// <summary>

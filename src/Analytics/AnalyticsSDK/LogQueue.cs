@@ -7,9 +7,9 @@ using PlatformLog = Quarterline.Platform.Logging.Log;
 namespace AnalyticsSDK;
 
 /// <summary>
-/// The tracker's retry path. Every hit handed over is posted; a hit whose post fails (no answer, 408, 429 or a 5xx
-/// answer) waits in <see cref="Pending"/> and is posted again later with its queue time <c>qt</c>. It lives on the host
-/// object "Universal Analytics Queuer", which survives screen switches, and keeps its hits in the settings file until
+/// The tracker's retry path. Every hit handed over is posted; a hit whose post fails (no answer, 408, 429, or any
+/// answer neither 2xx nor 4xx, such as a 5xx or a redirect that was not followed) waits in <see cref="Pending"/> and
+/// is posted again later with its queue time <c>qt</c>. It lives on the host object "Universal Analytics Queuer", which survives screen switches, and keeps its hits in the settings file until
 /// they are sent, so that neither a switch nor a crash loses them.
 /// </summary>
 /// <remarks>
@@ -196,15 +196,17 @@ public sealed partial class LogQueue : Behaviour
     {
         var verdict = GoogleAnalytics.VerdictOf(request);
         var status = request.Error ?? (request.ResponseHeaders.TryGetValue("STATUS", out var line) ? line : "");
-        if (request.Error is null)
+        var code = request.StatusCode;
+        if (request.Error is null && code is not (>= 300 and <= 399))
         {
             backoff.OnSuccess();
             Forget(entry);
             tracker.Journal.Update(entry.Record, HitState.Sent, status, verdict);
             return;
         }
-        var code = request.StatusCode;
-        if (request.IsNetworkError || code is 408 or 429 or >= 500)
+        // Only a 4xx answer is the service refusing the hit; a redirect that was not followed, like a 5xx, is a
+        // post that did not arrive.
+        if (request.IsNetworkError || code is 408 or 429 || code is not (>= 400 and <= 499))
         {
             if (tracker.Logging) PlatformLog.Info("UA: WWW request failed, queueing log.");
             backoff.OnFailure(epoch, Engine.RealTimeSinceStartup, RetryAfterSeconds(request), Engine.Random);

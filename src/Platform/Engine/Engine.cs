@@ -15,6 +15,7 @@ public sealed partial class Engine
     private readonly InputRouter router;
     private bool stepping;
     private bool shutDown;
+    private volatile int mainThreadId = Environment.CurrentManagedThreadId;
 
     /// <summary>Creates an engine in its home (see <see cref="EngineOptions.Home"/>) and makes that home current.</summary>
     public Engine(EngineOptions? options = null)
@@ -97,6 +98,12 @@ public sealed partial class Engine
     /// <summary>Counts layouts; a view placed in an older one is placed again when asked where it is.</summary>
     internal long LayoutStamp { get; private set; }
 
+    /// <summary>
+    /// True on the main thread: the one that runs the frames (until the first frame, the one that made the engine).
+    /// Code that other threads may call uses it to act at once on the main thread and hand over otherwise.
+    /// </summary>
+    public bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
+
     /// <summary>True once <see cref="Quit"/> was called; the host loop ends and calls <see cref="Shutdown"/>.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -125,6 +132,7 @@ public sealed partial class Engine
     {
         if (stepping) throw new InvalidOperationException("Step cannot be called from inside a frame.");
         stepping = true;
+        mainThreadId = Environment.CurrentManagedThreadId;
         // What the frame's code reaches through the static doors is this engine's, whichever engine was made last.
         using var home = Home.Use();
         try

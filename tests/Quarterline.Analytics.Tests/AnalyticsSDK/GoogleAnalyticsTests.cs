@@ -2,6 +2,7 @@ using global::AnalyticsSDK;
 using Quarterline.ContentServer.Faults;
 using Quarterline.Platform.Device;
 using Quarterline.Platform.Logging;
+using Quarterline.TestKit;
 
 namespace Quarterline.Analytics.Tests.AnalyticsSDK;
 
@@ -20,7 +21,8 @@ public sealed class GoogleAnalyticsTests
         Assert.Equal("event", hit.FormValue("t"));
         Assert.Equal("Game-0.5", hit.FormValue("ec"));
         Assert.Equal(("Start", "GStart", "0"), (hit.FormValue("ea"), hit.FormValue("el"), hit.FormValue("ev")));
-        Assert.Equal((TrackerFixture.TrackingId, "device-1", "Quarterline", "Android-2.4.0"),
+        // The desktop (Linux, where the suite runs) is none of the players with a prefix of their own.
+        Assert.Equal((TrackerFixture.TrackingId, "device-1", "Quarterline", "unknown-2.4.0"),
             (hit.FormValue("tid"), hit.FormValue("cid"), hit.FormValue("an"), hit.FormValue("av")));
         Assert.Equal(("480x854", "480x854", "start"), (hit.FormValue("sr"), hit.FormValue("vp"), hit.FormValue("sc")));
         Assert.Equal(DeviceInfo.EngineUserAgent, hit.Header("User-Agent"));
@@ -290,6 +292,60 @@ public sealed class GoogleAnalyticsTests
 
         var exceptions = f.Hits.Where(h => h.FormValue("t") == "exception").Select(h => h.FormValue("exd")!).ToList();
         Assert.StartsWith("System.InvalidOperationException: the app's", Assert.Single(exceptions));
+    }
+
+    [Fact]
+    public async Task ExceptionCapture_OnTheMainThread_SentAtOnceWithTheNextHitDimensionSetBefore()
+    {
+        await using var f = await TrackerFixture.StartAsync();
+        f.Init();
+
+        GoogleAnalytics.AddDimension(4, "before the failure");
+        Log.Exception(new InvalidOperationException("on the main thread"));
+        GoogleAnalytics.LogEvent("Game", "After", 0);
+        f.WaitForHits(3);
+
+        var hits = GoogleAnalytics.Instance.Journal.Records.Skip(1).Select(r => r.Data).ToList();
+        Assert.Equal(["exception", "event"], hits.Select(h => h.GetField("t")));
+        Assert.StartsWith("System.InvalidOperationException: on the main thread", hits[0].GetField("exd"));
+        Assert.Equal(("before the failure", null), (hits[0].GetField("cd4"), hits[1].GetField("cd4")));
+    }
+
+    [Fact]
+    public async Task SendHit_UserIdTooLongForAnyHit_NotSentWithOneLineSayingWhy()
+    {
+        await using var f = await TrackerFixture.StartAsync();
+        f.Init();
+        f.Settle();
+        GoogleAnalytics.userId = new string('u', 9000);
+
+        GoogleAnalytics.LogEvent("Game", "Huge", 0);
+        GoogleAnalytics.userId = "player-7";
+        GoogleAnalytics.LogEvent("Game", "Small", 0);
+        f.WaitForHits(2);
+        f.Settle();
+
+        Assert.Equal(["Start", "Small"], f.Hits.Select(h => h.FormValue("ea")));
+        var line = Assert.Single(f.TrackerLines, l => l.StartsWith("UA: Hit not sent", StringComparison.Ordinal));
+        Assert.Contains("identifying and required fields alone", line, StringComparison.Ordinal);
+        Assert.Equal(1, GoogleAnalytics.Instance.Journal.DroppedCount);
+    }
+
+    [Fact]
+    public async Task Post_UnfollowedRedirect_AFailureNotARefusal()
+    {
+        await using var f = await TrackerFixture.StartAsync();
+        f.Init();
+        f.Settle();
+        using var collector = LoopbackServer.Answering("HTTP/1.1 302 Found", "");
+        GoogleAnalytics.UA_COLLECT_URL = collector.BaseUrl + "/collect";
+
+        GoogleAnalytics.LogEvent("Game", "Moved", 0);
+        Assert.True(f.Host.RunUntil(() => GoogleAnalytics.Instance.Journal.Records.Last().State is not HitState.Posting, 5));;
+
+        Assert.Equal(HitState.Failed, GoogleAnalytics.Instance.Journal.Records.Last().State);
+        Assert.Contains("UA: Google Analytics hit request failed with error HTTP/1.1 302 Found", f.TrackerLines);
+        Assert.DoesNotContain(f.TrackerLines, l => l.Contains("rejected", StringComparison.Ordinal));
     }
 
     private const int PostSlotsLimit = 4;

@@ -163,7 +163,9 @@ public sealed class LogQueueTests
     [Theory]
     [InlineData("HTTP/1.1 408 Request Timeout", null, 0.5, 1.0)]
     [InlineData("HTTP/1.1 429 Too Many Requests", "Retry-After: 30", 30 - 0.1, 30.0)]
-    public async Task Answer_408And429_KeptAndRetriedAfterTheWait(string statusLine, string? retryAfter, double minWait, double maxWait)
+    // A redirect that was not followed (no address to follow) did not deliver the hit either.
+    [InlineData("HTTP/1.1 302 Found", null, 0.5, 1.0)]
+    public async Task Answer_NotTakenButNotRefused_KeptAndRetriedAfterTheWait(string statusLine, string? retryAfter, double minWait, double maxWait)
     {
         await using var f = await TrackerFixture.StartAsync();
         f.Init(queue: true);

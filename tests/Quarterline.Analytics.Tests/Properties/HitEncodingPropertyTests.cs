@@ -7,8 +7,8 @@ namespace Quarterline.Analytics.Tests.Properties;
 /// <summary>
 /// A hit's body is what the collection service reads and what the offline queue stores and reads back after a restart.
 /// For any names and values: the body decodes to the same fields in order, is the very body the platform's form post
-/// sends, and once the limits are applied no value is over its field's limit, none ends in half a character, and the
-/// body fits the service's 8,192 bytes with room for the queue time.
+/// sends, and once the limits are applied no value is over its field's limit, none ends in half a character, none the
+/// hit needs is dropped or emptied, and the body fits the service's 8,192 bytes with room for the queue time.
 /// </summary>
 public sealed class HitEncodingPropertyTests
 {
@@ -60,22 +60,31 @@ public sealed class HitEncodingPropertyTests
         {
             var before = data.GetWWForm().ToArray();
 
-            HitLimits.Enforce(data);
+            var fits = HitLimits.Enforce(data);
 
             var after = data.GetWWForm();
-            Assert.Equal(before.Select(f => f.Key), after.Select(f => f.Key));
-            for (var i = 0; i < after.Count; i++)
+            var type = before.FirstOrDefault(f => f.Key == "t").Value;
+            var left = after.Select(f => f.Key).ToHashSet();
+            // What stays keeps its order; what went was optional, never a field that identifies the hit or that the
+            // hit type requires.
+            Assert.Equal(before.Select(f => f.Key).Where(left.Contains), after.Select(f => f.Key));
+            Assert.All(before.Where(f => !left.Contains(f.Key)), f => Assert.False(HitLimits.Kept.Contains(f.Key) || HitLimits.IsRequired(type, f.Key), f.Key + " was dropped"));
+            var original = before.ToDictionary(f => f.Key, f => WellFormed(f.Value));
+            foreach (var (name, value) in after)
             {
-                var (name, value) = (after[i].Key, after[i].Value);
-                var original = WellFormed(before[i].Value);
                 Assert.True(IsWellFormed(value), name + " ends in half a character");
-                Assert.True(original.StartsWith(value, StringComparison.Ordinal), name + " is not a start of its value");
+                Assert.True(original[name].StartsWith(value, StringComparison.Ordinal), name + " is not a start of its value");
                 Assert.True(Encoding.UTF8.GetByteCount(value) <= HitLimits.FieldLimit(name), name + " is over its limit");
+                Assert.True(value.Length > 0 || original[name].Length == 0, name + " was emptied");
             }
-            // The fields that identify the hit are never cut: only when they alone are too large (a user id of
-            // kilobytes) can the body stay over, and then every other value has been emptied.
-            var fits = data.EncodedLength() <= HitLimits.MaxBodyBytes - HitLimits.QueueTimeReserve;
-            Assert.True(fits || after.All(f => HitLimits.Kept.Contains(f.Key) || f.Value.Length == 0), "body of " + data.EncodedLength() + " bytes");
+            // Only when the identity and the required fields alone are too large (a user id of kilobytes) does the
+            // hit not fit, and then nothing optional is left and every required text is down to one character.
+            Assert.Equal(fits, data.EncodedLength() <= HitLimits.MaxBodyBytes - HitLimits.QueueTimeReserve);
+            if (!fits)
+            {
+                Assert.All(after, f => Assert.True(HitLimits.Kept.Contains(f.Key)
+                    || (HitLimits.IsRequired(type, f.Key) && f.Value.EnumerateRunes().Count() <= 1), f.Key + " left in a hit too large"));
+            }
             Assert.Equal(data.EncodedLength(), Encoding.UTF8.GetByteCount(data.ToBody()));
         }, iter: 400);
     }
