@@ -55,7 +55,7 @@ public abstract class ListScreenBehaviour<TRecord> : Behaviour, IRetriedList
     /// <summary>The records of the rows shown now (from the last answer, or from the kept list).</summary>
     public IReadOnlyList<TRecord> ShownRecords => shown;
 
-    /// <summary>When the list on screen arrived from the server; null while no list is shown.</summary>
+    /// <summary>When the data of the list on screen was current (its arrival less the age its answer declared); null while no list is shown.</summary>
     public DateTimeOffset? ShownSince { get; private set; }
 
     /// <summary>True when the last fetch did not give a list: the rows (if any) are an older answer.</summary>
@@ -235,7 +235,8 @@ public abstract class ListScreenBehaviour<TRecord> : Behaviour, IRetriedList
             InitPanel(records);
             focus?.Restore(Engine, portraitContent!, RowKey);
             shown = records;
-            ShownSince = Engine.Wall.GetUtcNow();
+            // A cache may hand over a copy minutes old: the line counts from when its data was current.
+            ShownSince = AnswerAge.DataMoment(request.ResponseHeaders, Engine.Wall.GetUtcNow());
             LastFetchFailed = false;
             AppCaches.Of(Engine)?.Lists?.Write(KeptListKey, request.Bytes, ShownSince.Value);
             ListChanged?.Invoke(new ListChange<TRecord>(previous, records, quiet));

@@ -71,6 +71,44 @@ public sealed class NginxTests : IDisposable
         RunEveryTab(nginx.BaseUrl);
     }
 
+    [NginxFact]
+    public async Task Proxy_ListAddresses_KeyedOnWhatChangesTheAnswerNotOnTheToken()
+    {
+        var port = NginxProcess.FreePort();
+        await using var server = await ContentServerHost.StartAsync(new ContentServerOptions
+        {
+            Clock = new FakeTimeProvider(Sunday),
+            PublicBaseUrl = "http://127.0.0.1:" + port,
+        });
+        // The entries live an hour here instead of two seconds, so that a slow machine cannot let one run out between
+        // two requests of the test.
+        var cache = File.ReadAllText(Path.Combine(NginxProcess.ConfigFolder, "list-cache.inc")).Replace("200 2s;", "200 1h;", StringComparison.Ordinal);
+        using var nginx = NginxProcess.Start("proxy.conf", port, folder, new Dictionary<string, string>
+        {
+            ["listen 8088;"] = "listen 127.0.0.1:" + port + ";",
+            ["server 127.0.0.1:8080;"] = "server " + server.ListenUrl["http://".Length..] + ";",
+            ["include list-cache.inc;"] = cache,
+        });
+        SettingsStore.SetString("BASE_URL", nginx.BaseUrl);
+        DeviceInfo.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
+        using var http = new HttpClient();
+        async Task<string> Status(string url)
+        {
+            using var answer = await http.GetAsync(url);
+            Assert.True(answer.IsSuccessStatusCode, url);
+            return answer.Headers.GetValues("X-Cache-Status").Single();
+        }
+
+        // The app's own addresses, each with a played token of its own.
+        var statuses = new List<string>();
+        for (var i = 0; i < 6; i++) statuses.Add(await Status(Menu.getGame()));
+        foreach (var date in new[] { "20200906", "20200830", "20200906" }) statuses.Add(await Status(Menu.getReplayGame(date)));
+
+        Assert.Equal(["MISS", "HIT", "HIT", "HIT", "HIT", "HIT", "MISS", "MISS", "HIT"], statuses);
+        Assert.Single(server.Requests.Of(ContentServer.Faults.RouteGroup.Games));
+        Assert.Equal(2, server.Requests.Of(ContentServer.Faults.RouteGroup.Replay).Count);
+    }
+
     // The main screen on BASE_URL = baseUrl (the video API under it), each of the four tabs opened in turn.
     private static void RunEveryTab(string baseUrl)
     {

@@ -221,4 +221,42 @@ public class GameRoutesTests
 
         Assert.Equal(400, (int)response.StatusCode);
     }
+
+    [Theory]
+    [InlineData("?action=fetch&game=nfl&timezone=America/New_York")]
+    [InlineData("?action=replay&date=20250831&game=nfl&timezone=America/New_York")]
+    public async Task Lists_EveryWebLink_OpensAPageOfItsGame(string query)
+    {
+        await using var host = await TestServer.StartAsync();
+
+        var games = await GamesAsync(host, query);
+        var pages = games.SelectMany(g => g.GetProperty("links").EnumerateArray()
+                .Where(l => l.TryGetProperty("type", out var t) && t.GetString() == "web")
+                .Select(l => (Game: g, Src: l.GetProperty("src").GetString()!)))
+            .ToArray();
+
+        Assert.NotEmpty(pages);
+        foreach (var (game, src) in pages)
+        {
+            using var answer = await TestServer.Http.GetAsync(src);
+            Assert.True(answer.IsSuccessStatusCode, src + " answered " + (int)answer.StatusCode);
+            var html = await answer.Content.ReadAsStringAsync();
+            Assert.Contains(game.GetProperty("eventDTO").GetProperty("home").GetProperty("longName").GetString()!, html, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData("?action=fetch&game=nfl")]
+    [InlineData("?action=replay&date=20250831&game=nfl")]
+    public async Task Lists_SayHowOldTheirDataIs_OnTheServersClock(string query)
+    {
+        var clock = new FakeTimeProvider(TestServer.Sunday);
+        await using var host = await TestServer.StartAsync(clock);
+
+        using var answer = await TestServer.Http.GetAsync(host.BaseUrl + query);
+
+        // Made when asked: the data is as old as the answer, both on the server's (here: fake) clock.
+        Assert.Equal(TestServer.Sunday, answer.Content.Headers.LastModified);
+        Assert.Equal(TestServer.Sunday, answer.Headers.Date);
+    }
 }

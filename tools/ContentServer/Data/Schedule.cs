@@ -90,6 +90,18 @@ internal sealed class Schedule
         return result;
     }
 
+    /// <summary>
+    /// The game with this id: one of the week's, or a past day's generated game (its id begins with the day,
+    /// yyyyMMdd), which the replay lists link to; null for anything else.
+    /// </summary>
+    public SampleGame? Find(string id)
+    {
+        if (Week.FirstOrDefault(g => g.Id == id) is { } current) return current;
+        if (id.Length != 10 || !DateOnly.TryParseExact(id[..8], "yyyyMMdd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+            return null;
+        return GeneratedDay(date).FirstOrDefault(g => g.Id == id);
+    }
+
     private static List<SampleGame> GeneratedDay(DateOnly date)
     {
         var key = date.ToString("yyyyMMdd", CultureInfo.InvariantCulture);

@@ -34,7 +34,7 @@ internal sealed class PageRoutes(ContentServerHost host)
     public Payload GameCenter(HttpContext ctx, RecordedRequest request)
     {
         var id = ctx.Request.RouteValues["id"] as string ?? "";
-        var game = host.Schedule.Week.FirstOrDefault(g => g.Id == id);
+        var game = host.Schedule.Find(id);
         if (game is null) return Payload.Html(FaultBodies.NotFoundHtml, 404);
         var snap = GameTimeline.At(game, host.Clock.GetUtcNow());
         return Page(game.Away.LongName + " at " + game.Home.LongName,
