@@ -45,6 +45,8 @@ public static partial class StorePref
     internal static void ApplyConfiguration(string? body)
     {
         var settings = ConfigurationText.Parse(body, LogLine);
+        // The user's own choices and the window's state are never the configuration's to write.
+        settings.RemoveAll(static s => UserKeys.RefusedFromRemote(s.Key));
         if (settings.Count > 0)
         {
             SettingsStore.SetMany(settings);

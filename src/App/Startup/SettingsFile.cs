@@ -11,12 +11,12 @@ public static class SettingsFile
 {
     /// <summary>
     /// Stores every setting of <paramref name="content"/> as text, in one write; logs each line with its piece count.
-    /// Keys under the prefix of the user's own choices (followed teams and the like) are never taken from the file.
+    /// Keys of the user's own choices and the window's state (<see cref="UserKeys"/>) are never taken from the file.
     /// </summary>
     public static void Store(string? content)
     {
         var settings = Parse(content);
-        settings.RemoveAll(static s => s.Key.StartsWith(FollowedTeams.KeyPrefix, StringComparison.OrdinalIgnoreCase));
+        settings.RemoveAll(static s => UserKeys.RefusedFromRemote(s.Key));
         if (settings.Count > 0) SettingsStore.SetMany(settings);
     }
 

@@ -13,25 +13,40 @@ internal sealed class SettingsDatabase : IDisposable
     private const string CreateTable =
         "CREATE TABLE IF NOT EXISTS settings (key TEXT NOT NULL PRIMARY KEY, text_value TEXT, int_value INTEGER, kind INTEGER NOT NULL)";
 
-    private const string Upsert =
-        "INSERT INTO settings (key, text_value, int_value, kind) VALUES ($key, $text, $int, $kind) " +
+    // The user's own keys (see UserKeys), in a table of the same shape beside the settings.
+    private const string CreateUserTable =
+        "CREATE TABLE IF NOT EXISTS user_settings (key TEXT NOT NULL PRIMARY KEY, text_value TEXT, int_value INTEGER, kind INTEGER NOT NULL)";
+
+    // GLOB is case-sensitive and takes '.' and '_' as themselves, as UserKeys.IsStoredApart does.
+    private const string UserKeyMatch = "key GLOB 'ql.user.*' OR key GLOB 'DESKTOP_*'";
+
+    private static string UpsertInto(string table) =>
+        "INSERT INTO " + table + " (key, text_value, int_value, kind) VALUES ($key, $text, $int, $kind) " +
         "ON CONFLICT(key) DO UPDATE SET text_value = excluded.text_value, int_value = excluded.int_value, kind = excluded.kind";
 
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteParameter keyParam, textParam, intParam, kindParam;
+    private readonly SqliteCommand settingsUpsert, userUpsert;
 
     private SettingsDatabase(SqliteConnection connection)
     {
         this.connection = connection;
-        upsert = connection.CreateCommand();
-        upsert.CommandText = Upsert;
-        keyParam = upsert.Parameters.Add("$key", SqliteType.Text);
-        textParam = upsert.Parameters.Add("$text", SqliteType.Text);
-        intParam = upsert.Parameters.Add("$int", SqliteType.Integer);
-        kindParam = upsert.Parameters.Add("$kind", SqliteType.Integer);
+        settingsUpsert = MakeUpsert(connection, "settings");
+        userUpsert = MakeUpsert(connection, "user_settings");
         Writes = new SettingsWriteGuard(this);
     }
+
+    private static SqliteCommand MakeUpsert(SqliteConnection connection, string table)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = UpsertInto(table);
+        command.Parameters.Add("$key", SqliteType.Text);
+        command.Parameters.Add("$text", SqliteType.Text);
+        command.Parameters.Add("$int", SqliteType.Integer);
+        command.Parameters.Add("$kind", SqliteType.Integer);
+        return command;
+    }
+
+    private static string TableOf(string key) => UserKeys.IsStoredApart(key) ? "user_settings" : "settings";
 
     /// <summary>What happens to writes this file refuses.</summary>
     public SettingsWriteGuard Writes { get; }
@@ -200,6 +215,8 @@ internal sealed class SettingsDatabase : IDisposable
             // In WAL mode NORMAL keeps every committed write across a killed process; only a power cut may roll back the last ones.
             Execute(connection, "PRAGMA synchronous=NORMAL");
             Execute(connection, CreateTable);
+            Execute(connection, CreateUserTable);
+            MoveUserKeysApart(connection);
             using (SqliteCommand check = connection.CreateCommand())
             {
                 check.CommandText = "PRAGMA quick_check";
@@ -219,6 +236,29 @@ internal sealed class SettingsDatabase : IDisposable
         }
     }
 
+    // A file written before the user's keys had a table of their own holds them among the settings: they move, in one
+    // transaction, so that a kill halfway loses none. A key already in the new table keeps its value there.
+    private static void MoveUserKeysApart(SqliteConnection connection)
+    {
+        using SqliteTransaction transaction = connection.BeginTransaction();
+        using SqliteCommand move = connection.CreateCommand();
+        move.Transaction = transaction;
+        move.CommandText = "INSERT OR IGNORE INTO user_settings (key, text_value, int_value, kind) " +
+                           "SELECT key, text_value, int_value, kind FROM settings WHERE " + UserKeyMatch;
+        if (move.ExecuteNonQuery() == 0)
+        {
+            using SqliteCommand any = connection.CreateCommand();
+            any.Transaction = transaction;
+            any.CommandText = "SELECT COUNT(*) FROM settings WHERE " + UserKeyMatch;
+            if (Convert.ToInt64(any.ExecuteScalar()) == 0) return;
+        }
+        using SqliteCommand drop = connection.CreateCommand();
+        drop.Transaction = transaction;
+        drop.CommandText = "DELETE FROM settings WHERE " + UserKeyMatch;
+        drop.ExecuteNonQuery();
+        transaction.Commit();
+    }
+
     private static void Execute(SqliteConnection connection, string sql)
     {
         using SqliteCommand command = connection.CreateCommand();
@@ -230,7 +270,7 @@ internal sealed class SettingsDatabase : IDisposable
     {
         into.Clear();
         using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = "SELECT key, text_value, int_value, kind FROM settings";
+        command.CommandText = "SELECT key, text_value, int_value, kind FROM settings UNION ALL SELECT key, text_value, int_value, kind FROM user_settings";
         using SqliteDataReader reader = command.ExecuteReader();
         while (reader.Read())
         {
@@ -244,7 +284,7 @@ internal sealed class SettingsDatabase : IDisposable
 
     public void Write(string key, SettingValue value)
     {
-        Bind(key, value);
+        var upsert = Bind(key, value);
         upsert.Transaction = null;
         upsert.ExecuteNonQuery();
     }
@@ -252,75 +292,74 @@ internal sealed class SettingsDatabase : IDisposable
     public void WriteMany(IReadOnlyList<KeyValuePair<string, SettingValue>> values)
     {
         using SqliteTransaction transaction = connection.BeginTransaction();
-        upsert.Transaction = transaction;
+        settingsUpsert.Transaction = userUpsert.Transaction = transaction;
         try
         {
             foreach (KeyValuePair<string, SettingValue> pair in values)
             {
-                Bind(pair.Key, pair.Value);
-                upsert.ExecuteNonQuery();
+                Bind(pair.Key, pair.Value).ExecuteNonQuery();
             }
             transaction.Commit();
         }
         finally
         {
-            upsert.Transaction = null;
+            settingsUpsert.Transaction = userUpsert.Transaction = null;
         }
     }
 
-    /// <summary>Makes the file hold what <paramref name="mirror"/> holds for <paramref name="keys"/> (a missing key is deleted), in one transaction.</summary>
     public void WriteBack(IEnumerable<string> keys, IReadOnlyDictionary<string, SettingValue> mirror)
     {
         using SqliteTransaction transaction = connection.BeginTransaction();
-        upsert.Transaction = transaction;
-        using SqliteCommand delete = connection.CreateCommand();
-        delete.Transaction = transaction;
-        delete.CommandText = "DELETE FROM settings WHERE key = $key";
-        SqliteParameter deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+        settingsUpsert.Transaction = userUpsert.Transaction = transaction;
         try
         {
             foreach (string key in keys)
             {
                 if (mirror.TryGetValue(key, out SettingValue value))
                 {
-                    Bind(key, value);
-                    upsert.ExecuteNonQuery();
+                    Bind(key, value).ExecuteNonQuery();
                 }
                 else
                 {
-                    deleteKey.Value = key;
-                    delete.ExecuteNonQuery();
+                    Delete(key, transaction);
                 }
             }
             transaction.Commit();
         }
         finally
         {
-            upsert.Transaction = null;
+            settingsUpsert.Transaction = userUpsert.Transaction = null;
         }
     }
 
-    public void Delete(string key)
+    public void Delete(string key) => Delete(key, null);
+
+    private void Delete(string key, SqliteTransaction? transaction)
     {
         using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = "DELETE FROM settings WHERE key = $key";
+        command.Transaction = transaction;
+        command.CommandText = "DELETE FROM " + TableOf(key) + " WHERE key = $key";
         command.Parameters.AddWithValue("$key", key);
         command.ExecuteNonQuery();
     }
 
+    /// <summary>Deletes every setting; the user's own keys, in their table, stay.</summary>
     public void DeleteAll() => Execute(connection, "DELETE FROM settings");
 
-    private void Bind(string key, SettingValue value)
+    private SqliteCommand Bind(string key, SettingValue value)
     {
-        keyParam.Value = key;
-        kindParam.Value = (long)value.Kind;
-        textParam.Value = value.Kind == SettingKind.Text ? value.Text : DBNull.Value;
-        intParam.Value = value.Kind == SettingKind.Integer ? value.Integer : DBNull.Value;
+        var upsert = UserKeys.IsStoredApart(key) ? userUpsert : settingsUpsert;
+        upsert.Parameters["$key"].Value = key;
+        upsert.Parameters["$kind"].Value = (long)value.Kind;
+        upsert.Parameters["$text"].Value = value.Kind == SettingKind.Text ? value.Text : DBNull.Value;
+        upsert.Parameters["$int"].Value = value.Kind == SettingKind.Integer ? value.Integer : DBNull.Value;
+        return upsert;
     }
 
     public void Dispose()
     {
-        upsert.Dispose();
+        settingsUpsert.Dispose();
+        userUpsert.Dispose();
         try
         {
             // Fold the WAL back into the main file so a closed store is a single file.

@@ -145,13 +145,13 @@ public static class SettingsStore
         }
     }
 
-    /// <summary>Removes every key.</summary>
+    /// <summary>Removes every setting. The user's own keys (<see cref="UserKeys"/>), kept apart, stay.</summary>
     public static void DeleteAll()
     {
         lock (Gate)
         {
-            var keys = Mirror.Keys.ToList();
-            Mirror.Clear();
+            var keys = Mirror.Keys.Where(static k => !UserKeys.IsStoredApart(k)).ToList();
+            foreach (var key in keys) Mirror.Remove(key);
             if (file is { } open)
             {
                 open.Writes.Write(Mirror, keys, open.DeleteAll, "delete of all keys");

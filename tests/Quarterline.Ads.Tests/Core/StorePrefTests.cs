@@ -23,6 +23,16 @@ public class StorePrefTests : IDisposable
 
     public void Dispose() => SettingsStore.DeleteAll();
 
+    [Fact]
+    public void ApplyConfiguration_UsersOwnKeys_NotWritten()
+    {
+        StorePref.ApplyConfiguration("DESKTOP_VIEW_SCALE=300\nql.user.follow.teams=DAL\nEVA_INTER=all");
+
+        Assert.False(SettingsStore.HasKey("DESKTOP_VIEW_SCALE"));
+        Assert.False(SettingsStore.HasKey("ql.user.follow.teams"));
+        Assert.Equal("all", SettingsStore.GetString("EVA_INTER"));
+    }
+
     [Theory]
     [InlineData("TIME_ADS", null, 15)]
     [InlineData("TIME_ADS", " 30 ", 30)]

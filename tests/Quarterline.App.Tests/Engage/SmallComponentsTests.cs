@@ -81,6 +81,37 @@ public sealed class SmallComponentsTests : EngageStatics
     }
 
     [Fact]
+    public void CleanCache_Tap_KeepsTheUsersKeys_ClearsTheCaches_AndFetchesTheSettingsAgain()
+    {
+        using var server = LoopbackServer.Answering("HTTP/1.1 200 OK", "SHOW_LOGO=true\nDESKTOP_WINDOW=0,0,1,1\n");
+        using var data = new TempDir();
+        var caches = AppCaches.Create(Host.Engine, data.Path);
+        caches.Lists!.Write("today", "[1]"u8.ToArray(), DateTimeOffset.UnixEpoch);
+        caches.Pictures!.Store("http://pictures.test/logo.png", [1, 2, 3], new Dictionary<string, string> { ["Cache-Control"] = "max-age=600" });
+        SettingsStore.SetString("CLEAN_CACHE", "true");
+        // The chosen server goes with the settings: the build's server is asked.
+        BuildSettings.Current = new BuildSettings { Server = server.BaseUrl };
+        SettingsStore.SetString("BASE_URL", LoopbackServer.RefusedAddress());
+        SettingsStore.SetString("SHOW_LOGO", "true");
+        SettingsStore.SetString(FollowedTeams.TeamsKey, "CHI");
+        SettingsStore.SetString("DESKTOP_WINDOW", "10,20,480,854");
+        Menu();
+        Host.Tap(TitleMenuLayout.ButtonName);
+
+        Host.Tap(TitleMenuLayout.CleanName);
+
+        Assert.False(SettingsStore.HasKey("SHOW_LOGO"));
+        Assert.Equal(("CHI", "10,20,480,854"), (SettingsStore.GetString(FollowedTeams.TeamsKey), SettingsStore.GetString("DESKTOP_WINDOW")));
+        Assert.Null(caches.Lists.Read("today"));
+        Assert.Null(caches.Pictures.Lookup("http://pictures.test/logo.png"));
+        // The settings file comes again, as at a first launch: the rows may show logos again.
+        Assert.True(Host.RunUntilStill(() => SettingsStore.HasKey("SHOW_LOGO")));
+        Assert.True(Quarterline.App.Menu.ShowLogo());
+        Assert.Equal("10,20,480,854", SettingsStore.GetString("DESKTOP_WINDOW"));
+        Assert.StartsWith("GET /config.php?", server.Seen.Single().Method + " " + server.Seen.Single().Target);
+    }
+
+    [Fact]
     public void Menu_OpensFromItsButton_ClosesOnEscAndOutside_AndTheButtonPictureFollows()
     {
         var menu = Menu();

@@ -20,6 +20,24 @@ public sealed class SettingsFileTests : StartupStatics
     }
 
     [Theory]
+    [InlineData("DESKTOP_WINDOW", "0,0,10,10")]
+    [InlineData("DESKTOP_VIEW_SCALE", "300")]
+    [InlineData(" desktop_font_faces ", "x")]
+    [InlineData("ql.user.follow.teams", "DAL")]
+    [InlineData("QL.USER.notify.scores", "0")]
+    public void Paserdata_UsersOwnKey_NeverWrittenByTheFile(string key, string value)
+    {
+        SettingsStore.SetString("DESKTOP_WINDOW", "mine");
+        SettingsStore.SetString("ql.user.follow.teams", "mine");
+
+        new Menu().Paserdata(key + "=" + value + "\nADS=ON");
+
+        Assert.Equal("ON", SettingsStore.GetString("ADS"));
+        Assert.False(SettingsStore.HasKey(key.Trim()) && SettingsStore.GetString(key.Trim()) == value, key + " was written");
+        Assert.Equal(("mine", "mine"), (SettingsStore.GetString("DESKTOP_WINDOW"), SettingsStore.GetString("ql.user.follow.teams")));
+    }
+
+    [Theory]
     [InlineData("K1=a\r\nK2=b\r\n")]
     [InlineData("K1=a\rK2=b")]
     [InlineData("K1=a\n\nK2=b\n")]

@@ -102,6 +102,69 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void DeleteAll_UserKeysKeptApart_StayInMemoryAndInTheFile()
+    {
+        SettingsStore.SetString("ql.user.follow.teams", "CHI");
+        SettingsStore.SetString("DESKTOP_WINDOW", "10,20,480,854");
+        SettingsStore.SetInt("played", 3);
+        SettingsStore.SetString("QL.USER.x", "not ours: case counts");
+        SettingsStore.SetString("desktop_view", "not ours either");
+
+        SettingsStore.DeleteAll();
+        Assert.Equal(("CHI", "10,20,480,854"), (SettingsStore.GetString("ql.user.follow.teams"), SettingsStore.GetString("DESKTOP_WINDOW")));
+        Reopen();
+
+        Assert.Equal(("CHI", "10,20,480,854"), (SettingsStore.GetString("ql.user.follow.teams"), SettingsStore.GetString("DESKTOP_WINDOW")));
+        Assert.False(SettingsStore.HasKey("played"));
+        Assert.False(SettingsStore.HasKey("QL.USER.x"));
+        Assert.False(SettingsStore.HasKey("desktop_view"));
+        Assert.Equal(["DESKTOP_WINDOW", "ql.user.follow.teams"], Keys("user_settings"));
+        Assert.Empty(Keys("settings"));
+
+        SettingsStore.DeleteKey("DESKTOP_WINDOW");
+        Reopen();
+        Assert.False(SettingsStore.HasKey("DESKTOP_WINDOW"));
+    }
+
+    [Fact]
+    public void Open_FileWithUserKeysAmongTheSettings_MovesThemApartOnceWithoutLoss()
+    {
+        SettingsStore.Close();
+        SqliteConnection.ClearAllPools();
+        File.Delete(DbPath);
+        using (SqliteConnection raw = Raw(DbPath))
+        using (SqliteCommand cmd = raw.CreateCommand())
+        {
+            // The layout before the user's keys had a table of their own.
+            cmd.CommandText = "CREATE TABLE settings (key TEXT NOT NULL PRIMARY KEY, text_value TEXT, int_value INTEGER, kind INTEGER NOT NULL);" +
+                              "INSERT INTO settings VALUES ('ql.user.follow.teams', 'DAL CHI', NULL, 1), ('DESKTOP_VIEW_SCALE', NULL, 150, 2)," +
+                              " ('BASE_URL', 'http://example.test', NULL, 1)";
+            cmd.ExecuteNonQuery();
+        }
+        SqliteConnection.ClearAllPools();
+
+        SettingsStore.Open(DbPath);
+        Assert.Equal(("DAL CHI", 150), (SettingsStore.GetString("ql.user.follow.teams"), SettingsStore.GetInt("DESKTOP_VIEW_SCALE")));
+        Assert.Equal(["BASE_URL"], Keys("settings"));
+        SettingsStore.DeleteAll();
+        Reopen();
+
+        Assert.Equal(("DAL CHI", 150), (SettingsStore.GetString("ql.user.follow.teams"), SettingsStore.GetInt("DESKTOP_VIEW_SCALE")));
+        Assert.False(SettingsStore.HasKey("BASE_URL"));
+    }
+
+    private List<string> Keys(string table)
+    {
+        using SqliteConnection raw = Raw(DbPath);
+        using SqliteCommand cmd = raw.CreateCommand();
+        cmd.CommandText = "SELECT key FROM " + table + " ORDER BY key";
+        using SqliteDataReader reader = cmd.ExecuteReader();
+        var keys = new List<string>();
+        while (reader.Read()) keys.Add(reader.GetString(0));
+        return keys;
+    }
+
+    [Fact]
     public void Open_NewFile_UsesWriteAheadLog()
     {
         SettingsStore.SetString("x", "y");
