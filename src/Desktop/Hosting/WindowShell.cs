@@ -1,3 +1,4 @@
+using Quarterline.Desktop.Accessibility;
 using Quarterline.Desktop.Display;
 using Quarterline.Desktop.Input;
 using Quarterline.Desktop.Media;
@@ -140,6 +141,9 @@ internal static class WindowShell
         input.RawButtons = raw;
         if (raw is not null) raw.WindowSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var pacer = new FramePacer(input, waker, renderer);
+        // Screen readers find the window once the accessibility bus answers; the start does not wait for it.
+        var accessibilityStart = AtSpiBridge.StartAsync(engine, DeviceInfo.ProductName);
+        AtSpiBridge? accessibility = null;
         var shownTitle = "Quarterline";
         Log.Info((waker is null ? "Waiting for events in short polls" : "Waiting for events, woken over a second X connection")
                  + (raw is null ? "; clicks sampled once per frame." : "; clicks read from XInput2 raw events."));
@@ -173,6 +177,13 @@ internal static class WindowShell
                     Raylib.PollInputEvents();
                 }
                 if (engine.Title != shownTitle) Raylib.SetWindowTitle(shownTitle = engine.Title);
+                accessibility ??= Finished(accessibilityStart);
+                if (accessibility is { Wanted: true })
+                {
+                    var at = Raylib.GetWindowPosition();
+                    accessibility.SetPlacement((int)at.X, (int)at.Y, scale.Factor, Raylib.IsWindowFocused());
+                    accessibility.AfterFrame();
+                }
                 // EndDrawing polled raylib's events; they are read once, here, for the next frame.
                 input.Poll(engine.Input);
                 if (last) break;
@@ -183,6 +194,7 @@ internal static class WindowShell
         finally
         {
             engine.Waker = null;
+            (accessibility ?? Finished(accessibilityStart))?.Dispose();
             SavePlacement();
             SaveFaces(fonts);
             engine.Shutdown();
@@ -206,6 +218,9 @@ internal static class WindowShell
         }
         return 0;
     }
+
+    private static AtSpiBridge? Finished(Task<AtSpiBridge?> start) =>
+        start.IsCompletedSuccessfully ? start.Result : null;
 
     // The window opens where and as large as it was left, if that is still on a monitor.
     private static void RestorePlacement()
