@@ -22,6 +22,9 @@ command -v wrk >/dev/null 2>&1 || needed+=(wrk)
 # A private session bus for the desktop-notification test, and a second iCalendar reader for the calendar export.
 [ -x /usr/bin/dbus-daemon ] || needed+=(dbus-daemon)
 [ -d /usr/lib/python3/dist-packages/icalendar ] || needed+=(python3-icalendar)
+# The screen reader test: the accessibility registry, and the desktop's client library for Python.
+[ -x /usr/libexec/at-spi2-registryd ] || needed+=(at-spi2-core)
+[ -d /usr/lib/python3/dist-packages/pyatspi ] || needed+=(python3-pyatspi)
 # The in-window player and its tests decode with ffmpeg; without it they skip with a reason.
 command -v ffmpeg >/dev/null 2>&1 || needed+=(ffmpeg)
 if [ ${#needed[@]} -gt 0 ]; then

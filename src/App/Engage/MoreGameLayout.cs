@@ -1,3 +1,4 @@
+using Quarterline.Platform.Accessibility;
 using System.Numerics;
 using Quarterline.Platform.Runtime;
 using Quarterline.Platform.UI;
@@ -39,6 +40,7 @@ public static class MoreGameLayout
         var icon = cover.AddChild(CoverIconName);
         ui.coverImage = icon.Add<ImageView>();
         icon.Add<Button>().Clicked += ui.OnClick;
+        icon.Describe(AccessibleRole.PushButton, "More apps");
 
         var panel = BuildPanel(overlayParent, out var content, out var fit);
         ui.FitToRows = fit;

@@ -1,3 +1,4 @@
+using Quarterline.Platform.Accessibility;
 using System.Numerics;
 using Quarterline.Platform.UI;
 
@@ -28,6 +29,7 @@ public static class TitleMenuLayout
         var top = (bar.Height - size) / 2;
         button.SetRect(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-8 - size, top), new Vector2(-8, top + size));
         button.Add<ImageView>().Picture = EngagePictures.Menu;
+        button.Describe(AccessibleRole.PushButton, "Menu");
 
         var menu = overlayParent.AddChild(MenuName);
         menu.Add<Layer>().Order = LayerOrder;

@@ -1,3 +1,4 @@
+using Quarterline.Platform.Accessibility;
 using System.Numerics;
 using Quarterline.Platform.UI;
 
@@ -39,6 +40,7 @@ public static class TeamsPanelLayout
         button.Color = ScheduleTheme.Card;
         button.CornerRadius = 16;
         button.Add<Button>().Clicked += panel.Show;
+        button.Describe(AccessibleRole.PushButton, "Teams");
         var text = ScheduleViews.StretchText(button, "TeamsButtonText", 0, 0, 0, 32, 13, ScheduleTheme.White, HorizontalAlign.Center, bold: true,
             text: GameBeanUI.FollowedGlyph + " Teams");
         text.View.BlocksInput = false;

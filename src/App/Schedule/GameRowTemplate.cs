@@ -1,3 +1,4 @@
+using Quarterline.Platform.Accessibility;
 using System.Numerics;
 using Quarterline.Platform.Runtime;
 using Quarterline.Platform.UI;
@@ -43,6 +44,7 @@ public static class GameRowTemplate
         var ui = row.Add<GameBeanUI>();
         ui.button = card.Add<Button>();
         ui.button.Clicked += ui.Click;
+        card.Describe(AccessibleRole.ListItem, nameSource: () => GameRowSpeech.Name(ui));
 
         ui.statusTextBox = ScheduleViews.Text(card, "Status", Pad, 8, 250, 22, 13, ScheduleTheme.Mist, bold: true);
         ui.statusDetailTextBox = ScheduleViews.Text(card, "StatusDetail", Pad, 8, 1, 22, 13, ScheduleTheme.Mist);
@@ -53,11 +55,18 @@ public static class GameRowTemplate
         (ui.logoHome, ui.homeShortName, ui.homeLongName, ui.homeScoreText) = TeamLine(card, "Home", 82);
         ui.awayStar = FollowStar(card, "Away", 42, ui.ToggleAway);
         ui.homeStar = FollowStar(card, "Home", 82, ui.ToggleHome);
+        Speak(ui.awayStar, ui.awayLongName, ui.awayShortName);
+        Speak(ui.homeStar, ui.homeLongName, ui.homeShortName);
         ui.calendarButton = CalendarButton(card, ui);
 
         ui.broadcastName = ScheduleViews.RightText(card, "Broadcast", Pad, 64, 150, 36, 14, ScheduleTheme.Faint, bold: true);
         return ui;
     }
+
+    // A star reads as the team it follows, on while the team is followed.
+    private static void Speak(Label star, Label? longName, Label? shortName) =>
+        star.View.Describe(AccessibleRole.ToggleButton, nameSource: () => GameRowSpeech.StarName(longName, shortName),
+            on: () => star.Text == GameBeanUI.FollowedGlyph);
 
     // The star after a team's abbreviation: filled while the team is followed; a tap follows or stops following. The
     // glyph and the button share one view, as every row of a long list pays for each view it has.

@@ -1,3 +1,4 @@
+using Quarterline.Platform.Accessibility;
 using System.Numerics;
 using Quarterline.Platform.UI;
 
@@ -96,6 +97,7 @@ public static class ScheduleScreen
         button.Color = ScheduleTheme.Card;
         button.CornerRadius = 18;
         button.Add<Button>().Clicked += match.DateButtonClick;
+        button.Describe(AccessibleRole.PushButton, nameSource: () => "Pick a date: " + button.Find(DateLabelName)?.Get<Label>()?.Text);
         var icon = button.AddChild("DateIcon");
         icon.SetTopLeft(14, 11, 14, 14);
         icon.Color = ScheduleTheme.Accent;

@@ -1,3 +1,4 @@
+using Quarterline.Platform.Accessibility;
 using System.Numerics;
 using Quarterline.Platform.UI;
 
@@ -15,6 +16,9 @@ public static class TabBar
 
     private static readonly string[] Texts = ["TODAY", "REPLAYS", "CLIPS", "NFL FEED"];
 
+    // What a screen reader says for each tab: the label as a word, not spelt out letter by letter.
+    private static readonly string[] SpokenNames = ["Today", "Replays", "Clips", "NFL feed"];
+
     /// <summary>Builds the bar along the bottom of <paramref name="root"/> with one button per tab of <paramref name="manager"/>.</summary>
     public static View Build(View root, AppManager manager)
     {
@@ -23,6 +27,7 @@ public static class TabBar
         bar.SetBottomStretch(0, Height);
         bar.Color = ScheduleTheme.Bar;
         bar.StartsTabOrder = true;
+        bar.Describe(AccessibleRole.PageTabList, "Tabs");
         var rule = bar.AddChild("Rule");
         rule.SetTopStretch(0, 1);
         rule.Color = ScheduleTheme.CardLine;
@@ -33,6 +38,8 @@ public static class TabBar
         for (var i = 0; i < actions.Length; i++)
         {
             marks[i] = Tab(bar, TabNames[i], Texts[i], i, actions.Length, actions[i]);
+            var underline = marks[i].Underline;
+            underline.Parent!.Describe(AccessibleRole.PageTab, SpokenNames[i], selected: () => underline.Active);
         }
         manager.TabShown += tab =>
         {
