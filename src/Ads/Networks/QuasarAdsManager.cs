@@ -175,7 +175,9 @@ public sealed class QuasarAdsManager : IAdsManager, IQuasarAdsListener, IAdNetwo
     {
         board.Event("started");
         LogUtils.Log("=========OnQuasarAdsDidStart: " + placementId);
-        SlotFor(TypeOf(placementId)).Opened();
+        // A banner's start (a click on it) says nothing about the full-window ad whose show is under way.
+        var type = TypeOf(placementId);
+        if (type != SupportedAdTypes.Banner) SlotFor(type).Opened();
     }
 
     /// <inheritdoc />

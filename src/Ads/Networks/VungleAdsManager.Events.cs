@@ -45,7 +45,8 @@ public sealed partial class VungleAdsManager
     {
         board.Event("ad started");
         LogUtils.Log("VungleAdsManager Ad " + placement + " is starting!  Pause your game  animation or sound here.");
-        SlotOf(placement).Opened();
+        // A banner's start (a click on it) says nothing about the full-window ad whose show is under way.
+        if (placement != BANNER_ID) SlotOf(placement).Opened();
     }
 
     private void OnPlayable(string placement, bool playable)
