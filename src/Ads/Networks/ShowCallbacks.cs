@@ -41,25 +41,7 @@ internal sealed class ShowCallbacks
     /// The showing ended without a close of its own (it broke off, or its window went away): an ad that came on screen
     /// closes true, its reward callback hearing (false, "", 0) if no reward came; one that never did is a failed show.
     /// </summary>
-    internal void Ended(Action? then = null)
-    {
-        if (!OnScreen)
-        {
-            Failed(then);
-            return;
-        }
-
-        var callback = reward;
-        reward = null;
-        try
-        {
-            callback?.Invoke(false, "", 0);
-        }
-        finally
-        {
-            Closed(true, then);
-        }
-    }
+    internal void Ended(Action? then = null) => WithoutReward(OnScreen, then);
 
     /// <summary>Calls the close callback once with <paramref name="success"/>, then <paramref name="then"/> whatever it does.</summary>
     internal void Closed(bool success, Action? then = null)
@@ -90,7 +72,10 @@ internal sealed class ShowCallbacks
     /// The ad did not come on screen: the reward callback hears the refusal (false, "", 0), the close callback false,
     /// each once; then <paramref name="then"/> runs whatever they do.
     /// </summary>
-    internal void Failed(Action? then = null)
+    internal void Failed(Action? then = null) => WithoutReward(false, then);
+
+    // A waiting reward callback hears (false, "", 0), then the close callback success, each once.
+    private void WithoutReward(bool success, Action? then)
     {
         var callback = reward;
         reward = null;
@@ -100,7 +85,7 @@ internal sealed class ShowCallbacks
         }
         finally
         {
-            Closed(false, then);
+            Closed(success, then);
         }
     }
 }
