@@ -27,6 +27,8 @@ public static class Program
         Task<StartupProblem?>? settingsOpening = null;
         try
         {
+            // A second start on the same folder ends here, before it writes anything in it (its JIT profile included).
+            if (StartupChecks.LockDataFolder(options.DataDirectory ?? DeviceInfo.DataDirectory, onlyInUse: true) is { } busy) return busy.Report();
             // The methods the last start of this kind compiled are compiled ahead from here on, the server's among them.
             var profiling = StartupJitProfile.Start(options.DataDirectory ?? DeviceInfo.DataDirectory, options);
             // The embedded server gets going first: it starts beside the window, not after it, and its first answer is

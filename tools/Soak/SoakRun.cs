@@ -30,6 +30,10 @@ internal static class SoakRun
             lock (exceptions) exceptions.Add(m.Text);
         };
         DeviceInfo.DataDirectory = dataDir;
+        Directory.CreateDirectory(dataDir);
+        // Like every start of the app, the soak holds its data folder for the whole run.
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out _, out var lockProblem)
+            ?? throw new IOException("cannot lock the soak's data folder " + dataDir + ": " + (lockProblem ?? "in use"));
         Log.WriteToStandardError = false;
         Log.OpenFile(dataDir);
         Log.MessageLogged += onLogged;

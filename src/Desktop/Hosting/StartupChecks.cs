@@ -28,8 +28,28 @@ internal static class StartupChecks
         if (options.DataDirectory is { } dir) DeviceInfo.DataDirectory = dir;
         var folder = DeviceInfo.DataDirectory;
         if (CheckDataFolder(folder) is { } folderProblem) return new(folderProblem, 1);
+        if (LockDataFolder(folder) is { } lockProblem) return lockProblem;
         Log.OpenFile(folder);
         return null;
+    }
+
+    /// <summary>The lock of the data folder this process holds, or null before <see cref="LockDataFolder"/> took it.</summary>
+    public static DataFolderLock? FolderLock { get; private set; }
+
+    /// <summary>
+    /// Takes the data folder for this process, for as long as it runs: before anything is read or written in it (the
+    /// settings, the queued hits, the log, the JIT profile). A folder that does not exist yet is left for
+    /// <see cref="CheckFiles"/> to make and lock; so is one where no lock file can be made, when
+    /// <paramref name="onlyInUse"/> (the folder check then names the cause). The problem, or null.
+    /// </summary>
+    public static StartupProblem? LockDataFolder(string folder, bool onlyInUse = false)
+    {
+        if (FolderLock is not null || !Directory.Exists(folder)) return null;
+        FolderLock = DataFolderLock.TryAcquire(folder, out var inUse, out var reason);
+        if (FolderLock is not null || (onlyInUse && !inUse)) return null;
+        return inUse
+            ? new($"the data folder {folder} is in use by another running Quarterline; use that one, or pass --data-dir with another folder", 1)
+            : new($"cannot lock the data folder {folder}: {reason}; pass --data-dir with a folder you can write", 1);
     }
 
     /// <summary>

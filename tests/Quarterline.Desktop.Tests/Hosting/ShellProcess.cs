@@ -14,10 +14,11 @@ internal static class ShellProcess
     /// <summary>
     /// Runs the app to its end; <paramref name="whileRunning"/> runs on the test's thread once it has started (it can
     /// read what the app has printed so far), and
-    /// <paramref name="environment"/> sets (or, with null, removes) variables of the app's environment.
+    /// <paramref name="environment"/> sets (or, with null, removes) variables of the app's environment;
+    /// <paramref name="withProcess"/> runs after <paramref name="whileRunning"/> with the app's process (to signal it).
     /// </summary>
     public static (int Code, string Output) Run(IReadOnlyList<string> args, bool window, double timeoutSeconds = 90, Action<Func<string>>? whileRunning = null,
-        IReadOnlyDictionary<string, string?>? environment = null)
+        IReadOnlyDictionary<string, string?>? environment = null, Action<Func<string>, Process>? withProcess = null)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "quarterline.dll");
         Assert.True(File.Exists(app), "quarterline.dll is not beside the tests");
@@ -55,6 +56,7 @@ internal static class ShellProcess
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         whileRunning?.Invoke(Printed);
+        withProcess?.Invoke(Printed, process);
         if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
         {
             process.Kill(entireProcessTree: true);

@@ -119,6 +119,36 @@ public class StartupFaultTests
         Assert.Empty(Directory.GetFiles(data, "*.tmp"));
     }
 
+    [Theory]
+    [InlineData("--headless")]
+    [InlineData("--headless --ads-test")]
+    public void Start_DataFolderInUse_SecondEndsWithOneLineAndCountsNoLaunch(string kind)
+    {
+        using var dir = new TempDir();
+        (int Code, string Output) second = (-1, "the second start did not run");
+
+        var (exit, output) = ShellProcess.Run(["--headless", "--server", "http://127.0.0.1:9", "--data-dir", dir.Path, "--exit-after", "120"],
+            window: false, timeoutSeconds: 150, withProcess: (printed, first) =>
+            {
+                for (var i = 0; i < 6000 && !printed().Contains("Running headless", StringComparison.Ordinal); i++) Thread.Sleep(10);
+                second = ShellProcess.Run([.. kind.Split(' '), "--server", "http://127.0.0.1:9", "--data-dir", dir.Path, "--exit-after", "3"],
+                    window: false, timeoutSeconds: 60);
+                // Ctrl+C: the first ends as a user would end it, closing its store.
+                Assert.Equal(0, Kill(first.Id, 2));
+            });
+
+        Assert.True(exit == 0, $"first: exit code {exit}\n{output}");
+        AssertOneLine(second.Code, second.Output, 1, "the data folder " + dir.Path + " is in use by another running Quarterline");
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(dir.Path, "settings.db"), Pooling = false }.ToString());
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT int_value FROM settings WHERE key = 'played'";
+        Assert.Equal(1L, cmd.ExecuteScalar());
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
     private static (int Code, string Output) Run(IReadOnlyList<string> args)
         // A server that is not there: these runs must end before any network use, and a clean one ends after half a second.
         => ShellProcess.Run(["--headless", "--server", "http://127.0.0.1:9", "--exit-after", "0.5", .. args], window: false, timeoutSeconds: 60);
