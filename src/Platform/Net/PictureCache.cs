@@ -64,7 +64,7 @@ public sealed class PictureCache
     {
         lock (gate)
         {
-            if (memory.TryGetValue(url, out var node))
+            if (memory.TryGetValue(KeyOf(url), out var node))
             {
                 memoryOrder.Remove(node);
                 memoryOrder.AddFirst(node);
@@ -85,7 +85,7 @@ public sealed class PictureCache
     {
         lock (gate)
         {
-            return blockedUntil.TryGetValue(url, out var until) && until > Clock.GetUtcNow() ? until : null;
+            return blockedUntil.TryGetValue(KeyOf(url), out var until) && until > Clock.GetUtcNow() ? until : null;
         }
     }
 
@@ -99,7 +99,7 @@ public sealed class PictureCache
         if (!entry.HasValidator && entry.FreshUntil <= now) return;
         lock (gate)
         {
-            blockedUntil.Remove(url);
+            blockedUntil.Remove(KeyOf(url));
             Remember(entry);
             WriteDisk(entry);
         }
@@ -117,7 +117,7 @@ public sealed class PictureCache
         };
         lock (gate)
         {
-            blockedUntil.Remove(entry.Url);
+            blockedUntil.Remove(KeyOf(entry.Url));
             Remember(renewed);
             WriteDisk(renewed);
         }
@@ -127,7 +127,7 @@ public sealed class PictureCache
     /// <summary>Remembers that the server asked not to be asked for <paramref name="url"/> for <paramref name="wait"/>.</summary>
     public void Block(string url, TimeSpan wait)
     {
-        lock (gate) blockedUntil[url] = Clock.GetUtcNow() + wait;
+        lock (gate) blockedUntil[KeyOf(url)] = Clock.GetUtcNow() + wait;
     }
 
     /// <summary>Forgets the picture of <paramref name="url"/>, in memory and on disk.</summary>
@@ -135,7 +135,7 @@ public sealed class PictureCache
     {
         lock (gate)
         {
-            if (memory.Remove(url, out var node))
+            if (memory.Remove(KeyOf(url), out var node))
             {
                 memoryOrder.Remove(node);
                 memoryBytes -= node.Value.Bytes.Length;
@@ -167,18 +167,18 @@ public sealed class PictureCache
 
     private void Remember(CachedPicture entry)
     {
-        if (memory.Remove(entry.Url, out var old))
+        if (memory.Remove(KeyOf(entry.Url), out var old))
         {
             memoryOrder.Remove(old);
             memoryBytes -= old.Value.Bytes.Length;
         }
         if (entry.Bytes.Length > memoryLimit) return;
-        memory[entry.Url] = memoryOrder.AddFirst(entry);
+        memory[KeyOf(entry.Url)] = memoryOrder.AddFirst(entry);
         memoryBytes += entry.Bytes.Length;
         while (memoryBytes > memoryLimit && memoryOrder.Last is { } last)
         {
             memoryOrder.RemoveLast();
-            memory.Remove(last.Value.Url);
+            memory.Remove(KeyOf(last.Value.Url));
             memoryBytes -= last.Value.Bytes.Length;
         }
     }
@@ -209,7 +209,7 @@ public sealed class PictureCache
         {
             var data = File.ReadAllBytes(file.Path);
             var entry = Decode(data);
-            if (entry is null || entry.Url != url)
+            if (entry is null || KeyOf(entry.Url) != KeyOf(url))
             {
                 TryDelete(file.Path);
                 disk!.Remove(NameOf(url));
@@ -230,12 +230,12 @@ public sealed class PictureCache
         if (directory is null || diskLimit == 0) return;
         var name = NameOf(entry.Url);
         var path = Path.Combine(directory, name + ".pic");
+        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(directory);
             var data = Encode(entry);
             if (data.Length > diskLimit) return;
-            var temp = path + ".tmp";
             File.WriteAllBytes(temp, data);
             File.Move(temp, path, overwrite: true);
             Disk()[name] = new DiskFile(path, data.Length, Clock.GetUtcNow().UtcDateTime);
@@ -243,6 +243,8 @@ public sealed class PictureCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A full disk leaves the temporary file empty or cut short: it is no use to anyone.
+            TryDelete(temp);
             Log.Warning("Picture not kept on disk: " + e.Message);
         }
     }
@@ -275,7 +277,18 @@ public sealed class PictureCache
         }
     }
 
-    private static string NameOf(string url) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(url)));
+    private static string NameOf(string url) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(KeyOf(url))));
+
+    /// <summary>
+    /// What identifies a picture: its address, without the port when the server is on this machine. The embedded
+    /// content server takes a new port at every start, and with the port in the key nothing kept would ever be found
+    /// again while every start added its pictures anew.
+    /// </summary>
+    public static string KeyOf(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !uri.IsLoopback || uri.IsDefaultPort) return url;
+        return new UriBuilder(uri) { Port = -1 }.Uri.AbsoluteUri;
+    }
 
     // A header of text lines (magic, address, entity tag, Last-Modified, fresh-until in Unix milliseconds), then the bytes.
     private static byte[] Encode(CachedPicture entry)

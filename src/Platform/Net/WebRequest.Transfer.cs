@@ -80,11 +80,19 @@ public sealed partial class WebRequest
     {
         using var timer = new CancellationTokenSource(limit, clock);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, cancel.Token);
+        SemaphoreSlim? turn = kind == WebRequestKind.Picture ? Home.PictureTransfers : null;
+        var hasTurn = false;
         try
         {
+            if (turn is not null)
+            {
+                await turn.WaitAsync(linked.Token).ConfigureAwait(false);
+                hasTurn = true;
+            }
             using HttpRequestMessage message = BuildMessage(uri, headers, body);
             using HttpResponseMessage response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
-            byte[] received = await ReadCappedAsync(response.Content, linked.Token).ConfigureAwait(false);
+            long cap = kind == WebRequestKind.Picture ? Math.Min(MaxPictureBodyBytes, MaxBodyBytes) : MaxBodyBytes;
+            byte[] received = await ReadCappedAsync(response.Content, cap, uri, linked.Token).ConfigureAwait(false);
             string statusLine = StatusLine(response);
             // Any answer means the network is there: whoever waits for it to come back may try now.
             NetworkChange.Current.Signal();
@@ -143,6 +151,10 @@ public sealed partial class WebRequest
             Log.Exception(e);
             SetNetworkError(e.Message);
         }
+        finally
+        {
+            if (hasTurn) turn!.Release();
+        }
         if (afterResponse is null)
         {
             Finish();
@@ -180,11 +192,11 @@ public sealed partial class WebRequest
         return content.Headers.TryAddWithoutValidation(header.Key, header.Value);
     }
 
-    private static async Task<byte[]> ReadCappedAsync(HttpContent content, CancellationToken token)
+    private static async Task<byte[]> ReadCappedAsync(HttpContent content, long cap, Uri uri, CancellationToken token)
     {
-        long cap = MaxBodyBytes;
         if (content.Headers.ContentLength is long declared && declared > cap)
         {
+            Log.Warning($"Answer of {uri.AbsoluteUri} refused: {declared} bytes, more than the limit of {cap}");
             throw new NetworkFailure($"Response body of {declared} bytes is larger than the limit of {cap} bytes");
         }
         await using Stream stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
@@ -199,6 +211,7 @@ public sealed partial class WebRequest
             }
             if (buffer.Length + read > cap)
             {
+                Log.Warning($"Answer of {uri.AbsoluteUri} refused: more than the limit of {cap} bytes");
                 throw new NetworkFailure($"Response body is larger than the limit of {cap} bytes");
             }
             buffer.Write(chunk, 0, read);

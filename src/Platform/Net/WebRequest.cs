@@ -21,6 +21,15 @@ public sealed partial class WebRequest : IWakingPending, IDisposable
     /// <summary>The default cap on a response body: 16 MiB.</summary>
     public const long DefaultMaxBodyBytes = 16L * 1024 * 1024;
 
+    /// <summary>
+    /// The cap on a picture's body (4 MiB, after any content encoding is undone): logos and thumbnails are tens of
+    /// kilobytes, and a compressed bomb must not fill memory once per picture of a list.
+    /// </summary>
+    public const long MaxPictureBodyBytes = 4L * 1024 * 1024;
+
+    /// <summary>Picture downloads (with their decoding) under way at once per engine home; the others wait their turn.</summary>
+    public const int MaxPictureTransfers = 8;
+
 
     private readonly CancellationTokenSource cancel = new();
     private TimeProvider clock = TimeProvider.System;
@@ -175,6 +184,8 @@ public sealed partial class WebRequest : IWakingPending, IDisposable
 
     private sealed class State
     {
+        // Picture downloads under way at once, each with its body and its decoded pixels: 8 × (4 MiB + 16 MB) at most.
+        public readonly SemaphoreSlim PictureTransfers = new(MaxPictureTransfers);
         public long MaxBodyBytes = DefaultMaxBodyBytes;
         public TimeSpan DefaultTimeout = TimeSpan.FromSeconds(100);
     }

@@ -124,6 +124,35 @@ public sealed class PictureCacheTests : IDisposable
         Assert.NotNull(cache.Lookup("http://x/d"));
     }
 
+    [Theory]
+    [InlineData("http://127.0.0.1:41001/logos/buf.png", "http://127.0.0.1:52002/logos/buf.png", true)]
+    [InlineData("http://localhost:41001/logos/buf.png", "http://localhost:52002/logos/buf.png", true)]
+    [InlineData("http://127.0.0.1:41001/logos/buf.png", "http://127.0.0.1:41001/logos/kc.png", false)]
+    [InlineData("http://pictures.example:8080/logos/buf.png", "http://pictures.example:9090/logos/buf.png", false)]
+    public void Lookup_SamePictureOnAnotherLocalPort_FoundAcrossRestarts(string stored, string asked, bool found)
+    {
+        Create().Store(stored, PictureBytes.TinyPng, new Dictionary<string, string> { ["Cache-Control"] = "max-age=60" });
+
+        Assert.Equal(found, Create().Lookup(asked) is not null);
+    }
+
+    [Fact]
+    public async Task GetPicture_BodyOverThePictureCap_RefusedWithALineAndNotKept()
+    {
+        var big = new byte[WebRequest.MaxPictureBodyBytes + 1];
+        PictureBytes.TinyPng.CopyTo(big, 0);
+        using var server = new LoopbackServer((_, stream) => LoopbackServer.WriteResponse(stream, "HTTP/1.1 200 OK", big, "Content-Type: image/png"));
+        using var log = new LogCapture();
+        var cache = Create();
+
+        var request = await Load(server.BaseUrl + "/bomb.png", cache);
+
+        Assert.True(request.IsNetworkError);
+        Assert.Null(request.Picture);
+        Assert.Null(cache.Lookup(server.BaseUrl + "/bomb.png"));
+        Assert.Single(log.Texts, t => t.Contains("refused", StringComparison.Ordinal) && t.Contains("/bomb.png", StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task Clear_ForgetsMemoryAndDisk()
     {
