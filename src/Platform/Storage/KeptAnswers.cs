@@ -55,12 +55,12 @@ public sealed class KeptAnswers
     public void Write(string key, byte[] body, DateTimeOffset savedAt)
     {
         var path = PathOf(key);
+        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(directory);
             var header = Encoding.UTF8.GetBytes(Magic + "\n" + OneLine(key) + "\n"
                 + savedAt.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture) + "\n");
-            var temp = path + ".tmp";
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 file.Write(header);
@@ -71,6 +71,14 @@ public sealed class KeptAnswers
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A full disk leaves the temporary file cut short; the kept answer before it stays in place.
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+            }
             Log.Warning("Kept list " + key + " not written: " + e.Message);
         }
     }

@@ -111,7 +111,11 @@ public static class SettingsStore
     public static void SetInt(string key, int value) => Set(key, SettingValue.FromInteger(value));
 
     /// <summary>Stores many texts in one transaction: either all of them reach the file or none does.</summary>
-    /// <remarks>When a key appears twice the last value wins. On a failed transaction nothing changes, in memory either.</remarks>
+    /// <remarks>
+    /// When a key appears twice the last value wins. When the file refuses the batch itself, nothing changes, in memory
+    /// either; when it refuses every write for a while (a full disk), the values are kept in memory and written
+    /// together once a write fits again.
+    /// </remarks>
     public static void SetMany(IEnumerable<KeyValuePair<string, string>> values)
     {
         ArgumentNullException.ThrowIfNull(values);
@@ -123,7 +127,7 @@ public static class SettingsStore
         }
         lock (Gate)
         {
-            if (file is { } open && !open.Writes.TryBatch(Mirror, () => open.WriteMany(batch), $"batch of {batch.Count} values"))
+            if (file is { } open && !open.Writes.TryBatch(Mirror, batch.Select(static p => p.Key), () => open.WriteMany(batch), $"batch of {batch.Count} values"))
             {
                 return;
             }

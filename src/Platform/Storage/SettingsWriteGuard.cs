@@ -47,15 +47,21 @@ internal sealed class SettingsWriteGuard
         }
     }
 
-    /// <summary>Runs a batch that must reach the file whole or not at all; false (logged once per run of failures) when it did not.</summary>
-    public bool TryBatch(IReadOnlyDictionary<string, SettingValue> mirror, Action write, string what)
+    /// <summary>
+    /// Runs a batch that must reach the file whole or not at all. True when its values are to be kept: it was written,
+    /// or the file refuses writes for a while (a full disk), in which case <paramref name="keys"/> wait, in memory, to
+    /// be written together later. False (logged once per run of failures) when the file refused the batch itself.
+    /// </summary>
+    public bool TryBatch(IReadOnlyDictionary<string, SettingValue> mirror, IEnumerable<string> keys, Action write, string what)
     {
         if (unsaved.Count > 0)
         {
             Retry(mirror, what);
             if (unsaved.Count > 0)
             {
-                return false;
+                // Still no room: the file is the part that failed, not the batch.
+                unsaved.UnionWith(keys);
+                return true;
             }
         }
         try
@@ -67,7 +73,9 @@ internal sealed class SettingsWriteGuard
         catch (SqliteException e)
         {
             Failed(e, what);
-            return false;
+            if (!Passing(e)) return false;
+            unsaved.UnionWith(keys);
+            return true;
         }
     }
 

@@ -71,4 +71,28 @@ public sealed class SettingsFileTests : StartupStatics
         Assert.Equal("1", SettingsStore.GetString("A"));
         Assert.Empty(Lines);
     }
+
+    [Theory]
+    [InlineData(SettingsFile.MaxSettings, true)]
+    [InlineData(SettingsFile.MaxSettings + 1, false)]
+    public void Paserdata_MoreSettingsThanTheCeiling_RefusedWholeWithALine(int count, bool stored)
+    {
+        LogUtils.ENABLE = false;
+        SettingsStore.SetString("k0", "old");
+
+        new Menu().Paserdata(string.Join("\n", Enumerable.Range(0, count).Select(i => "k" + i + "=v")));
+
+        Assert.Equal(stored ? "v" : "old", SettingsStore.GetString("k0"));
+        Assert.Equal(stored, SettingsStore.HasKey("k1"));
+        Assert.Equal(stored ? 0 : 1, Lines.Count(l => l.Contains("Remote settings refused", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Paserdata_FileLargerThanTheCeiling_RefusedWholeWithALine()
+    {
+        new Menu().Paserdata("A=1\nBIG=" + new string('x', SettingsFile.MaxChars));
+
+        Assert.False(SettingsStore.HasKey("A"));
+        Assert.Single(Lines, l => l.Contains("Remote settings refused", StringComparison.Ordinal));
+    }
 }

@@ -56,6 +56,48 @@ public sealed class SettingsStoreFullDiskTests : IDisposable
     }
 
     [SmallFolderFact]
+    public void SetMany_DiskFull_ValuesKeptInMemoryAndStoredWhenRoomComesBack()
+    {
+        using var folder = SmallFolder.Mount(512);
+        var db = Path.Combine(folder.Path, SettingsStore.FileName);
+        SettingsStore.Open(db);
+        SettingsStore.SetString("before", "1");
+        folder.Fill();
+
+        SettingsStore.SetMany(Enumerable.Range(0, 40).Select(i => new KeyValuePair<string, string>("remote" + i, new string('r', 2000))));
+
+        Assert.Equal(new string('r', 2000), SettingsStore.GetString("remote39"));
+        folder.Free();
+        SettingsStore.SetString("after", "2");
+        SettingsStore.Close();
+        SettingsStore.UseInMemory();
+        SettingsStore.Open(db);
+        Assert.Equal(new string('r', 2000), SettingsStore.GetString("remote0"));
+        Assert.Equal(new string('r', 2000), SettingsStore.GetString("remote39"));
+        Assert.Equal("2", SettingsStore.GetString("after"));
+    }
+
+    [SmallFolderFact]
+    public void Write_KeptListsAndPicturesOnAFullDisk_LeaveNoTemporaryFile()
+    {
+        using var folder = SmallFolder.Mount(256);
+        var lists = new KeptAnswers(Path.Combine(folder.Path, "kept-lists"));
+        var pictures = new Quarterline.Platform.Net.PictureCache(Path.Combine(folder.Path, "picture-cache"), TimeProvider.System);
+        lists.Write("warm-up", [1], DateTimeOffset.UnixEpoch);
+        pictures.Store("http://x/warm-up.png", [1], new Dictionary<string, string> { ["Cache-Control"] = "max-age=60" });
+        folder.Fill();
+
+        lists.Write("today", new byte[64 * 1024], DateTimeOffset.UnixEpoch);
+        for (var i = 0; i < 4; i++)
+        {
+            pictures.Store("http://x/" + i + ".png", new byte[64 * 1024], new Dictionary<string, string> { ["Cache-Control"] = "max-age=60" });
+        }
+
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp", SearchOption.AllDirectories));
+        Assert.Null(lists.Read("today"));
+    }
+
+    [SmallFolderFact]
     public void Close_DiskStillFull_SaysTheWaitingValuesAreLost()
     {
         using var folder = SmallFolder.Mount(512);
