@@ -130,9 +130,11 @@ public static class Log
     {
         text ??= "";
         string stamp = Clock.GetLocalNow().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        // The message is one line, whatever outside text it carries; only a stack trace below it spans lines.
+        string written = LogText.Escape(text);
         string line = stackTrace.Length == 0
-            ? $"{stamp} [{Label(type)}] {text}"
-            : $"{stamp} [{Label(type)}] {text}{Environment.NewLine}{stackTrace}";
+            ? $"{stamp} [{Label(type)}] {written}"
+            : $"{stamp} [{Label(type)}] {written}{Environment.NewLine}{stackTrace}";
         lock (Gate)
         {
             if (WriteToStandardError && type >= StandardErrorLevel)
