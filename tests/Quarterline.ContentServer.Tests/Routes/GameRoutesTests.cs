@@ -74,7 +74,7 @@ public class GameRoutesTests
                 Assert.Contains(" ", team.GetProperty("longName").GetString());
                 Assert.StartsWith(team.GetProperty("longName").GetString()!, team.GetProperty("fullName").GetString());
                 Assert.Equal(side, team.GetProperty("homeAway").GetString());
-                Assert.Matches(@"^\d+-\d+$", team.GetProperty("record").GetString());
+                Assert.Matches(@"^\d+-\d+(-\d+)?$", team.GetProperty("record").GetString());
                 Assert.Matches(@"^\d+$", team.GetProperty("score").GetString());
                 Assert.Matches(@"^(\d+(,\d+)*)?$", team.GetProperty("lineScores").GetString());
                 Assert.True(team.GetProperty("winner").ValueKind is JsonValueKind.True or JsonValueKind.False);
@@ -126,7 +126,7 @@ public class GameRoutesTests
             var e = end.Single(g => g.GetProperty("id").GetString() == id);
             Assert.True(Score(l, "home") >= Score(b, "home") && Score(l, "away") >= Score(b, "away"));
             Assert.Equal("post", State(e));
-            Assert.Equal("Final", Status(e).GetProperty("detail").GetString());
+            Assert.Contains(Status(e).GetProperty("detail").GetString(), new[] { "Final", "Final/OT" });
             Assert.True(Score(e, "home") + Score(e, "away") > 0);
         }
         Assert.Contains(live, id =>
@@ -198,6 +198,47 @@ public class GameRoutesTests
         Assert.Contains(today, g => State(g) == "in");
         Assert.Contains(today, g => State(g) == "post");
         Assert.All(today, g => Assert.StartsWith("2025-09-14", g.GetProperty("startDate").GetString()));
+    }
+
+    [Fact]
+    public async Task Season_RecordsWinnersAndLineScores_AgreeWithTheResults()
+    {
+        await using var host = await TestServer.StartAsync();
+        var all = new Dictionary<string, JsonElement>();
+        for (var day = new DateTime(2025, 9, 4); day <= new DateTime(2025, 9, 14); day = day.AddDays(1))
+            foreach (var g in await GamesAsync(host, "?action=replay&game=nfl&timezone=America/New_York&date=" + day.ToString("yyyyMMdd")))
+                all.TryAdd(g.GetProperty("id").GetString()!, g);
+        foreach (var g in await GamesAsync(host, "?action=fetch&game=nfl&timezone=America/New_York"))
+            all.TryAdd(g.GetProperty("id").GetString()!, g);
+        var finals = all.Values.Where(g => State(g) == "post")
+            .OrderBy(g => g.GetProperty("startDate").GetString(), StringComparer.Ordinal).ToList();
+
+        Assert.True(finals.Count >= 20, finals.Count + " finished games");
+        var tally = new Dictionary<string, (int W, int L, int T)>();
+        var weekOf = new Dictionary<(string Team, string Week), int>();
+        foreach (var g in finals)
+        {
+            var ev = g.GetProperty("eventDTO");
+            int home = Score(g, "home"), away = Score(g, "away");
+            foreach (var side in new[] { "home", "away" })
+            {
+                var team = ev.GetProperty(side);
+                var name = team.GetProperty("shortName").GetString()!;
+                var (own, other) = side == "home" ? (home, away) : (away, home);
+                var lines = team.GetProperty("lineScores").GetString()!.Split(',').Select(int.Parse).ToArray();
+                Assert.Equal(own, lines.Sum());
+                Assert.Equal(own > other, team.GetProperty("winner").GetBoolean());
+                var t = tally.GetValueOrDefault(name);
+                tally[name] = own > other ? (t.W + 1, t.L, t.T) : own < other ? (t.W, t.L + 1, t.T) : (t.W, t.L, t.T + 1);
+                var (w, l, tie) = tally[name];
+                Assert.Equal(tie > 0 ? $"{w}-{l}-{tie}" : $"{w}-{l}", team.GetProperty("record").GetString());
+                var week = g.GetProperty("tournament").GetString()!;
+                weekOf[(name, week)] = weekOf.GetValueOrDefault((name, week)) + 1;
+            }
+            var overtime = ev.GetProperty("home").GetProperty("lineScores").GetString()!.Split(',').Length == 5;
+            Assert.Equal(overtime ? "Final/OT" : "Final", Status(g).GetProperty("shortDetail").GetString());
+        }
+        Assert.All(weekOf, kv => Assert.Equal(1, kv.Value));
     }
 
     [Theory]

@@ -9,7 +9,7 @@ internal static class GameJsonWriter
 {
     private static readonly CultureInfo English = CultureInfo.GetCultureInfo("en-US");
 
-    public static byte[] Write(IReadOnlyList<SampleGame> games, DateTimeOffset now, TimeZoneInfo zone, string baseUrl, bool replay,
+    public static byte[] Write(Schedule schedule, IReadOnlyList<SampleGame> games, DateTimeOffset now, TimeZoneInfo zone, string baseUrl, bool replay,
         QuickScoring? quick = null)
     {
         var buffer = new ArrayBufferWriter<byte>(Math.Max(256, games.Count * 1800));
@@ -21,14 +21,14 @@ internal static class GameJsonWriter
             {
                 var snap = GameTimeline.At(game, now);
                 if (ReferenceEquals(game, boosted)) snap = quick!.Apply(snap, now);
-                WriteGame(json, game, snap, now, zone, baseUrl, replay);
+                WriteGame(json, schedule, game, snap, now, zone, baseUrl, replay);
             }
             json.WriteEndArray();
         }
         return buffer.WrittenSpan.ToArray();
     }
 
-    private static void WriteGame(Utf8JsonWriter json, SampleGame game, GameSnapshot snap, DateTimeOffset now, TimeZoneInfo zone, string baseUrl, bool replay)
+    private static void WriteGame(Utf8JsonWriter json, Schedule schedule, SampleGame game, GameSnapshot snap, DateTimeOffset now, TimeZoneInfo zone, string baseUrl, bool replay)
     {
         json.WriteStartObject();
         json.WriteString("id", game.Id);
@@ -42,8 +42,8 @@ internal static class GameJsonWriter
         json.WriteBoolean("completed", snap.Phase == GamePhase.Final);
         WriteStatus(json, game, snap, clock, zone);
         var final = snap.Phase == GamePhase.Final;
-        WriteTeam(json, "home", game.Home, game.HomeRecord, snap.HomeScore, snap.HomeLineScores, final && snap.HomeScore > snap.AwayScore, baseUrl);
-        WriteTeam(json, "away", game.Away, game.AwayRecord, snap.AwayScore, snap.AwayLineScores, final && snap.AwayScore > snap.HomeScore, baseUrl);
+        WriteTeam(json, "home", game.Home, schedule.RecordOf(game.Home, game, now), snap.HomeScore, snap.HomeLineScores, final && snap.HomeScore > snap.AwayScore, baseUrl);
+        WriteTeam(json, "away", game.Away, schedule.RecordOf(game.Away, game, now), snap.AwayScore, snap.AwayLineScores, final && snap.AwayScore > snap.HomeScore, baseUrl);
         json.WriteEndObject();
 
         json.WriteStartArray("links");
@@ -67,6 +67,7 @@ internal static class GameJsonWriter
         {
             GamePhase.Scheduled => ("STATUS_SCHEDULED", "pre", KickoffShort(game, zone), KickoffLong(game, zone)),
             GamePhase.Halftime => ("STATUS_HALFTIME", "in", "Halftime", "Halftime"),
+            GamePhase.Final when snap.Overtime => ("STATUS_FINAL", "post", "Final/OT", "Final/OT"),
             GamePhase.Final => ("STATUS_FINAL", "post", "Final", "Final"),
             _ => ("STATUS_IN_PROGRESS", "in", clock + " - " + Ordinal(snap.Quarter), clock + " - " + Ordinal(snap.Quarter) + " Quarter"),
         };

@@ -9,7 +9,8 @@ internal readonly record struct GameSnapshot(
     int HomeScore,
     int AwayScore,
     string HomeLineScores,
-    string AwayLineScores)
+    string AwayLineScores,
+    bool Overtime = false)
 {
     public bool IsLive => Phase is GamePhase.InProgress or GamePhase.Halftime;
 

@@ -47,8 +47,27 @@ internal static class GameTimeline
             GamePhase.Final => 4,
             _ => quarter,
         };
-        return new GameSnapshot(phase, quarter, left, gameSecond,
-            Sum(home), Sum(away), Lines(home, quartersShown), Lines(away, quartersShown));
+        var homeLines = Lines(home, quartersShown);
+        var awayLines = Lines(away, quartersShown);
+        int homeTotal = Sum(home), awayTotal = Sum(away);
+        var overtime = phase == GamePhase.Final && homeTotal == awayTotal;
+        if (overtime)
+        {
+            // A game level after four quarters goes to overtime: most end on a field goal, a few stay a tie.
+            var roll = StableRandom.Hash("overtime" + game.Id);
+            var (homeOt, awayOt) = (roll % 10) switch
+            {
+                < 4 => (3, 0),
+                < 8 => (0, 3),
+                8 => (game.Plays.Count % 2 == 0 ? 6 : 0, game.Plays.Count % 2 == 0 ? 0 : 6),
+                _ => (0, 0),
+            };
+            homeTotal += homeOt;
+            awayTotal += awayOt;
+            homeLines += "," + homeOt.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            awayLines += "," + awayOt.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return new GameSnapshot(phase, quarter, left, gameSecond, homeTotal, awayTotal, homeLines, awayLines, overtime);
     }
 
     private static int Sum(Span<int> values)

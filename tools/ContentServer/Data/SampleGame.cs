@@ -10,8 +10,6 @@ internal sealed class SampleGame
     public required DateTimeOffset Kickoff { get; init; }
     public required string Broadcast { get; init; }
     public required IReadOnlyList<ScoringPlay> Plays { get; init; }
-    public required string HomeRecord { get; init; }
-    public required string AwayRecord { get; init; }
     /// <summary>Position in its list; picks which link kinds the game offers.</summary>
     public required int Index { get; init; }
 }

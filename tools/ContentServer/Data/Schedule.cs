@@ -17,15 +17,14 @@ internal sealed class Schedule
     private static readonly string[] Broadcasters =
         ["CX Sports", "Gridiron Network", "Metro One", "PrimeField TV", "Coastline Sports"];
 
-    // Eastern kick-off slots (hour, minute) by weekday, Sunday first.
-    private static readonly (int H, int M)[][] ReplaySlots =
+    // A league week runs Thursday to Wednesday: every club plays once, at these Eastern kick-off slots (days after
+    // the week's Thursday, hour, minute), sixteen games in all.
+    private static readonly (int Day, int H, int M)[] WeekSlots =
     [
-        [(13, 0), (13, 0), (13, 0), (13, 0), (13, 0), (16, 5), (16, 25), (20, 20)],
-        [(19, 15), (20, 15)],
-        [], [],
-        [(20, 15)],
-        [(20, 0)],
-        [(13, 0), (16, 30), (20, 15)],
+        (0, 20, 15),
+        (2, 13, 0), (2, 16, 30), (2, 20, 15),
+        (3, 13, 0), (3, 13, 0), (3, 13, 0), (3, 13, 0), (3, 13, 0), (3, 16, 5), (3, 16, 5), (3, 16, 25), (3, 16, 25), (3, 20, 20),
+        (4, 19, 15), (4, 20, 15),
     ];
 
     private static readonly TimeZoneInfo LeagueZone = ZoneResolver.Resolve(ZoneResolver.LeagueZoneId);
@@ -79,44 +78,102 @@ internal sealed class Schedule
         if (dayStart >= now) return [];
 
         var result = new List<SampleGame>();
+        var seen = new HashSet<DateOnly>();
         for (var d = -1; d <= 1; d++)
         {
-            foreach (var game in GeneratedDay(date.AddDays(d)))
+            var thursday = WeekThursday(date.AddDays(d));
+            if (!seen.Add(thursday)) continue;
+            foreach (var game in GeneratedWeek(thursday))
             {
-                if (game.Kickoff >= dayStart && game.Kickoff < dayEnd && game.Kickoff + GameTimeline.Duration <= now)
-                    result.Add(game);
+                if (game.Kickoff >= dayStart && game.Kickoff < dayEnd && IsReplayShown(game, now)) result.Add(game);
             }
         }
+        result.Sort((a, b) => a.Kickoff != b.Kickoff ? a.Kickoff.CompareTo(b.Kickoff) : a.Index.CompareTo(b.Index));
         return result;
     }
 
     /// <summary>
     /// The game with this id: one of the week's, or a past day's generated game (its id begins with the day,
-    /// yyyyMMdd), which the replay lists link to; null for anything else.
+    /// yyyyMMdd, in the league's zone), which the replay lists link to; null for anything else.
     /// </summary>
     public SampleGame? Find(string id)
     {
         if (Week.FirstOrDefault(g => g.Id == id) is { } current) return current;
         if (id.Length != 10 || !DateOnly.TryParseExact(id[..8], "yyyyMMdd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
             return null;
-        return GeneratedDay(date).FirstOrDefault(g => g.Id == id);
+        return GeneratedWeek(WeekThursday(date)).FirstOrDefault(g => g.Id == id);
     }
 
-    private static List<SampleGame> GeneratedDay(DateOnly date)
+    /// <summary>
+    /// The team's record ("W-L", or "W-L-T" once it has a tie) as a game's answer carries it: every game of its
+    /// season up to and including <paramref name="game"/> that is over at <paramref name="now"/>, replays and this
+    /// week alike, so the records always agree with the results a client can fetch.
+    /// </summary>
+    public string RecordOf(Team team, SampleGame game, DateTimeOffset now)
     {
-        var key = date.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
-        var slots = ReplaySlots[(int)date.DayOfWeek];
-        var order = Shuffled(new StableRandom("replay" + key));
-        var games = new List<SampleGame>(slots.Length);
-        for (var i = 0; i < slots.Length; i++)
+        int wins = 0, losses = 0, ties = 0;
+        var seasonStart = SeasonStart(game.Kickoff);
+        void Count(SampleGame g)
         {
-            var local = date.ToDateTime(new TimeOnly(slots[i].H, slots[i].M));
+            if (g.Kickoff > game.Kickoff || g.Kickoff < seasonStart) return;
+            if (g.Home != team && g.Away != team) return;
+            var snap = GameTimeline.At(g, now);
+            if (snap.Phase != GamePhase.Final) return;
+            var (own, other) = g.Home == team ? (snap.HomeScore, snap.AwayScore) : (snap.AwayScore, snap.HomeScore);
+            if (own > other) wins++;
+            else if (own < other) losses++;
+            else ties++;
+        }
+        for (var thursday = WeekThursday(DateOnly.FromDateTime(seasonStart.UtcDateTime)); ; thursday = thursday.AddDays(7))
+        {
+            var first = ZoneResolver.StartOfDay(thursday, LeagueZone);
+            if (first > game.Kickoff) break;
+            foreach (var g in GeneratedWeek(thursday))
+                if (IsReplayShown(g, now)) Count(g);
+        }
+        foreach (var g in Week) Count(g);
+        var text = wins.ToString(CultureInfo.InvariantCulture) + "-" + losses.ToString(CultureInfo.InvariantCulture);
+        return ties > 0 ? text + "-" + ties.ToString(CultureInfo.InvariantCulture) : text;
+    }
+
+    // A generated game is a replay only where it cannot meet the week's own games: a whole day before the week
+    // starts (so no zone's day holds both), and finished.
+    private bool IsReplayShown(SampleGame game, DateTimeOffset now) =>
+        game.Kickoff <= WeekStart.AddDays(-1) && game.Kickoff + GameTimeline.Duration <= now;
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<DateOnly, List<SampleGame>> weeks = new();
+
+    // Sixteen games, every club once: the week's Thursday names the draw.
+    private List<SampleGame> GeneratedWeek(DateOnly thursday) => weeks.GetOrAdd(thursday, static t =>
+    {
+        var key = t.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+        var order = Shuffled(new StableRandom("replay" + key));
+        var games = new List<SampleGame>(WeekSlots.Length);
+        for (var i = 0; i < WeekSlots.Length; i++)
+        {
+            var (day, h, m) = WeekSlots[i];
+            var local = t.AddDays(day).ToDateTime(new TimeOnly(h, m));
             var kickoff = new DateTimeOffset(local, LeagueZone.GetUtcOffset(local)).ToUniversalTime();
-            var id = key + (i + 1).ToString("D2", CultureInfo.InvariantCulture);
+            // The id begins with the game's own day, as the game-centre page reads it.
+            var id = t.AddDays(day).ToString("yyyyMMdd", CultureInfo.InvariantCulture) + (i + 1).ToString("D2", CultureInfo.InvariantCulture);
             var broadcast = Broadcasters[StableRandom.Hash(id) % (ulong)Broadcasters.Length];
             games.Add(Create(id, i, order[2 * i], order[2 * i + 1], kickoff, broadcast));
         }
         return games;
+    });
+
+    private static DateOnly WeekThursday(DateOnly date) => date.AddDays(-(((int)date.DayOfWeek - (int)DayOfWeek.Thursday + 7) % 7));
+
+    /// <summary>The Thursday after Labour Day of the season a kick-off belongs to (seasons run from September).</summary>
+    public static DateTimeOffset SeasonStart(DateTimeOffset kickoff)
+    {
+        var day = kickoff.UtcDateTime.Date;
+        var seasonYear = day.Month >= 9 ? day.Year : day.Year - 1;
+        var start = new DateTime(seasonYear, 9, 1);
+        while (start.DayOfWeek != DayOfWeek.Monday) start = start.AddDays(1);
+        start = start.AddDays(3);
+        if (start > day) return SeasonStart(new DateTimeOffset(new DateTime(seasonYear - 1, 12, 1), TimeSpan.Zero));
+        return ZoneResolver.StartOfDay(DateOnly.FromDateTime(start), LeagueZone);
     }
 
     private static SampleGame Create(string id, int index, Team home, Team away, DateTimeOffset kickoff, string broadcast)
@@ -133,8 +190,6 @@ internal sealed class Schedule
             Broadcast = broadcast,
             Tournament = "Regular Season - Week " + week.ToString(CultureInfo.InvariantCulture),
             Plays = Plays(ref rng),
-            HomeRecord = Record(ref rng, week),
-            AwayRecord = Record(ref rng, week),
         };
     }
 
@@ -152,13 +207,6 @@ internal sealed class Schedule
         }
         Array.Sort(plays, (a, b) => a.GameSecond.CompareTo(b.GameSecond));
         return plays;
-    }
-
-    private static string Record(ref StableRandom rng, int week)
-    {
-        var played = week - 1;
-        var wins = rng.Next(played + 1);
-        return wins.ToString(CultureInfo.InvariantCulture) + "-" + (played - wins).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Weeks counted from the first Thursday after Labour Day, wrapping at 18.</summary>

@@ -34,14 +34,14 @@ internal sealed class GameRoutes(ContentServerHost host)
         var zone = ZoneResolver.Resolve(request.QueryValue("timezone"));
         var now = host.Clock.GetUtcNow();
         if (action == "fetch")
-            return Dated(Payload.Json(GameJsonWriter.Write(host.Schedule.Week, now, zone, host.BaseUrl, replay: false, host.QuickScoring)), now);
+            return Dated(Payload.Json(GameJsonWriter.Write(host.Schedule, host.Schedule.Week, now, zone, host.BaseUrl, replay: false, host.QuickScoring)), now);
 
         var dateText = request.QueryValue("date") ?? "";
         DateOnly date;
         if (dateText.Length == 0) date = DateOnly.FromDateTime(TimeZoneInfo.ConvertTime(now, zone).DateTime);
         else if (!DateOnly.TryParseExact(dateText, "yyyyMMdd", CultureInfo.InvariantCulture, DateTimeStyles.None, out date))
             return Payload.Json("[]"u8.ToArray());
-        return Dated(Payload.Json(GameJsonWriter.Write(host.Schedule.GamesOn(date, zone, now), now, zone, host.BaseUrl, replay: true)), now);
+        return Dated(Payload.Json(GameJsonWriter.Write(host.Schedule, host.Schedule.GamesOn(date, zone, now), now, zone, host.BaseUrl, replay: true)), now);
     }
 
     // The lists are made at the moment of asking: the data is as old as the answer, on the server's own clock. A cache
