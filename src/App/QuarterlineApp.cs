@@ -52,6 +52,9 @@ public sealed class QuarterlineApp
         var app = new QuarterlineApp(engine, settings);
         AppCaches.CreateInDataDirectory(engine);
         Following.Create(engine, notifier);
+        SeasonBook.Create(engine);
+        var links = DeepLinks.Create(engine);
+        if (settings.OpenLink.Length > 0) links.Open(settings.OpenLink);
         engine.RegisterScreen(StartScreen.Name, StartScreen.Build);
         engine.RegisterScreen(MainScreen.Name, MainScreen.Build);
         RegisterAdsTest(engine, settings);

@@ -28,6 +28,8 @@ public sealed class VideoBeanUI : Behaviour
     public Label? publishdate;
 
     private string? urlThumbnail;
+    private string? rawHeadline;
+    private Action? spoilersChanged;
     private string? urlLinkHD;
     private string? urlLinkMobile;
     private string? urlFullScreen;
@@ -48,7 +50,13 @@ public sealed class VideoBeanUI : Behaviour
     {
         ArgumentNullException.ThrowIfNull(game);
         Key = game.hdLink ?? game.hlsLink ?? game.mobileLink ?? game.headline;
-        SetText(headline, game.headline);
+        rawHeadline = game.headline;
+        ShowHeadline();
+        if (spoilersChanged is null)
+        {
+            spoilersChanged = ShowHeadline;
+            SpoilerFree.Changed += spoilersChanged;
+        }
         SetText(description, game.description);
         SetText(publishdate, ConvertDate(game.publishDate));
         urlThumbnail = game.thumbnail;
@@ -58,6 +66,16 @@ public sealed class VideoBeanUI : Behaviour
         urlHLS = game.hlsLink;
         StartRoutine(LoadThumbnail());
     }
+
+    /// <inheritdoc />
+    public override void OnDestroy()
+    {
+        if (spoilersChanged is not null) SpoilerFree.Changed -= spoilersChanged;
+    }
+
+    // Spoiler-free keeps a title that tells a result off the row.
+    private void ShowHeadline() =>
+        SetText(headline, SpoilerFree.IsOn && SpoilerFree.TellsResult(rawHeadline) ? SpoilerFree.HiddenTitle : rawHeadline);
 
     /// <inheritdoc />
     public override void OnEnable()

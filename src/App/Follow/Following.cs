@@ -99,9 +99,16 @@ public sealed class Following : Behaviour
             var home = change.Game.eventDTO.home;
             var away = change.Game.eventDTO.away;
             var body = $"{home?.longName} – {away?.longName}".Trim(' ', '–');
-            Notifier.Notify(change.Line, body, ActionPrefix + change.GameKey);
+            var line = change.Line;
+            if (SpoilerFree.Hides(change.Game))
+            {
+                // A score change would tell the score; the end says only that it is over.
+                if (change.Kind == GameChangeKind.Score) continue;
+                if (change.Kind == GameChangeKind.Final) line = SpoilerFree.GameOverLine(change.Game);
+            }
+            Notifier.Notify(line, body, ActionPrefix + change.GameKey);
             SentCount++;
-            Log.Info("Notified: " + change.Line);
+            Log.Info("Notified: " + line);
         }
     }
 }

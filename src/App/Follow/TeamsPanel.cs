@@ -23,6 +23,7 @@ public sealed class TeamsPanel : Behaviour, IEscapeHandler
 
     public Label? followingSwitch;
     public Label? notifySwitch;
+    public Label? spoilerSwitch;
     internal readonly List<(string Team, Label Star)> stars = new();
 
     /// <summary>True while the panel is open.</summary>
@@ -59,6 +60,20 @@ public sealed class TeamsPanel : Behaviour, IEscapeHandler
         Refresh();
     }
 
+    /// <summary>Flips the spoiler-free switch.</summary>
+    public void ToggleSpoilers()
+    {
+        SpoilerFree.IsOn = !SpoilerFree.IsOn;
+        Refresh();
+    }
+
+    /// <summary>Closes the panel and opens one of the pages (standings, the week view, find, a team).</summary>
+    public void OpenPage(PageTarget target)
+    {
+        Hide();
+        GamePages.Of(Engine)?.Open(target);
+    }
+
     /// <summary>Writes this week's games to a calendar file and opens it.</summary>
     public void ExportWeek()
     {
@@ -89,5 +104,6 @@ public sealed class TeamsPanel : Behaviour, IEscapeHandler
         }
         if (followingSwitch is not null) followingSwitch.Text = teams.OnlyFollowed ? FollowingOn : FollowingOff;
         if (notifySwitch is not null) notifySwitch.Text = teams.NotificationsOn ? NotifyOn : NotifyOff;
+        if (spoilerSwitch is not null) spoilerSwitch.Text = SpoilerFree.IsOn ? SpoilerFree.OnText : SpoilerFree.OffText;
     }
 }

@@ -25,7 +25,10 @@ public static class TeamsPanelLayout
     /// <summary>Name of the close control.</summary>
     public const string CloseName = "TeamsClose";
 
-    private const float Header = 64, Controls = 92, RowHeight = 44, RowGap = 6;
+    /// <summary>Names of the controls that lead to the pages.</summary>
+    public const string StandingsName = "OpenStandings", WeekName = "OpenWeek", SpoilerName = "TeamsSpoilerSwitch", FindName = "OpenFind";
+
+    private const float Header = 64, Controls = 172, RowHeight = 44, RowGap = 6;
 
     /// <summary>
     /// Puts the "Teams" button in <paramref name="bar"/>, <paramref name="right"/> pixels from its right edge, and the
@@ -74,6 +77,10 @@ public static class TeamsPanelLayout
         panel.followingSwitch = Pill(sheet, FollowingName, 16, Header, 0.5f, panel.ToggleOnlyFollowed);
         panel.notifySwitch = Pill(sheet, NotifyName, 16, Header + 40, 0.5f, panel.ToggleNotifications);
         Pill(sheet, ExportName, 16, Header, 1f, panel.ExportWeek).Text = TeamsPanel.ExportText;
+        Pill(sheet, StandingsName, 16, Header + 40, 1f, () => panel.OpenPage(new PageTarget(PageKind.Standings))).Text = "Standings \u203A";
+        panel.spoilerSwitch = Pill(sheet, SpoilerName, 16, Header + 80, 0.5f, panel.ToggleSpoilers);
+        Pill(sheet, WeekName, 16, Header + 80, 1f, () => panel.OpenPage(new PageTarget(PageKind.Week))).Text = "Week view \u203A";
+        Pill(sheet, FindName, 16, Header + 120, 0.5f, () => panel.OpenPage(new PageTarget(PageKind.Find))).Text = "Find a team (Ctrl+F)";
 
         var listView = sheet.AddChild("TeamsList");
         listView.SetRect(Vector2.Zero, Vector2.One, new Vector2(0, Header + Controls), new Vector2(0, -24));
@@ -92,7 +99,13 @@ public static class TeamsPanelLayout
             var star = ScheduleViews.Text(row, "Star", 14, 0, 24, RowHeight, 18, new Color(150, 160, 178), text: GameBeanUI.NotFollowedGlyph);
             star.View.BlocksInput = false;
             ScheduleViews.Text(row, "Abbreviation", 44, 0, 52, RowHeight, 15, ScheduleTheme.SheetText, bold: true, text: club.Abbreviation).View.BlocksInput = false;
-            ScheduleViews.StretchText(row, "Name", 100, 12, 0, RowHeight, 15, ScheduleTheme.SheetText, text: club.Name).View.BlocksInput = false;
+            ScheduleViews.StretchText(row, "Name", 100, 56, 0, RowHeight, 15, ScheduleTheme.SheetText, text: club.Name).View.BlocksInput = false;
+            var page = row.AddChild("TeamPage");
+            page.SetRect(new Vector2(1, 0), new Vector2(1, 1), new Vector2(-48, 4), new Vector2(-6, -4));
+            page.Color = ScheduleTheme.Sheet;
+            page.CornerRadius = 10;
+            page.Add<Button>().Clicked += () => panel.OpenPage(PageTarget.Team(team));
+            ScheduleViews.StretchText(page, "TeamPageGlyph", 0, 0, 0, RowHeight - 8, 20, ScheduleTheme.SheetText, HorizontalAlign.Center, bold: true, text: "\u203A").View.BlocksInput = false;
             panel.stars.Add((club.Abbreviation, star));
         }
         view.Active = false;

@@ -149,6 +149,7 @@ public sealed partial class GameBeanUI : Behaviour
             isActiveLive = true;
         }
 
+        HideScoresWhenSpoilerFree(game);
         SetText(timeText, ConvertDate(game.startDate));
 
         if (button is not null)

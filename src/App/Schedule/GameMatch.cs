@@ -61,6 +61,7 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
         ListChanged += FlashChangedScores;
         ListChanged += TellFollowing;
         following = Following.Of(Engine);
+        SpoilerFree.Changed += Rearrange;
         if (following is not null)
         {
             following.Teams.Changed += Rearrange;
@@ -210,6 +211,7 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     public override void OnDestroy()
     {
         if (settingsRecovery is not null) settingsRecovery.Arrived -= Rearrange;
+        SpoilerFree.Changed -= Rearrange;
         if (following is not null)
         {
             following.Teams.Changed -= Rearrange;

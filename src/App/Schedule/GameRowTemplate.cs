@@ -23,7 +23,10 @@ public static class GameRowTemplate
     /// <summary>Name of a row's "Add to calendar" control.</summary>
     public const string CalendarName = "AddToCalendar";
 
-    private const float Side = 10, Gap = 6, Pad = 14, Logo = 36;
+    /// <summary>Name of a row's control to the game page.</summary>
+    public const string DetailsName = "GameDetails";
+
+    private const float Side = 10, Gap = 6, Pad = 14, Logo = 36, Details = 24;
 
     private static Picture? placeholder;
 
@@ -45,6 +48,7 @@ public static class GameRowTemplate
         ui.button = card.Add<Button>();
         ui.button.Clicked += ui.Click;
         card.Describe(AccessibleRole.ListItem, nameSource: () => GameRowSpeech.Name(ui));
+        ui.button.Opened += ui.OpenDetails;
 
         ui.statusTextBox = ScheduleViews.Text(card, "Status", Pad, 8, 250, 22, 13, ScheduleTheme.Mist, bold: true);
         ui.statusDetailTextBox = ScheduleViews.Text(card, "StatusDetail", Pad, 8, 1, 22, 13, ScheduleTheme.Mist);
@@ -58,8 +62,9 @@ public static class GameRowTemplate
         Speak(ui.awayStar, ui.awayLongName, ui.awayShortName);
         Speak(ui.homeStar, ui.homeLongName, ui.homeShortName);
         ui.calendarButton = CalendarButton(card, ui);
+        DetailsButton(card, ui);
 
-        ui.broadcastName = ScheduleViews.RightText(card, "Broadcast", Pad, 64, 150, 36, 14, ScheduleTheme.Faint, bold: true);
+        ui.broadcastName = ScheduleViews.RightText(card, "Broadcast", Pad + Details, 64, 150, 36, 14, ScheduleTheme.Faint, bold: true);
         return ui;
     }
 
@@ -101,6 +106,23 @@ public static class GameRowTemplate
         return button;
     }
 
+    // The game page has a control of its own at the right edge beside the scores, so the row's tap keeps its meaning.
+    private static void DetailsButton(View card, GameBeanUI ui)
+    {
+        var view = card.AddChild(DetailsName);
+        view.SetRect(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-Details - 4, 42), new Vector2(-4, 118));
+        view.Color = ScheduleTheme.CardLine;
+        view.CornerRadius = 8;
+        view.Add<Button>().Clicked += ui.OpenDetails;
+        var glyph = view.Add<Label>();
+        glyph.FontSize = 22;
+        glyph.Bold = true;
+        glyph.TextColor = ScheduleTheme.Mist;
+        glyph.HAlign = HorizontalAlign.Center;
+        glyph.Text = GameBeanUI.DetailsGlyph;
+        view.Describe(AccessibleRole.Button, nameSource: () => "Game page: " + ui.PanelTitle);
+    }
+
     private static (ImageView Logo, Label Short, Label Long, Label Score) TeamLine(View card, string side, float y)
     {
         var logoView = card.AddChild(side + "Logo");
@@ -110,7 +132,7 @@ public static class GameRowTemplate
         logo.Picture = LogoPlaceholder;
         var shortName = ScheduleViews.Text(card, side + "ShortName", Pad + Logo + 12, y, 56, Logo, 19, ScheduleTheme.White, bold: true);
         var longName = ScheduleViews.StretchText(card, side + "LongName", Pad + Logo + 88, 84, y, Logo, 15, ScheduleTheme.Mist);
-        var score = ScheduleViews.RightText(card, side + "Score", Pad, y, 64, Logo, 26, ScheduleTheme.Score, bold: true);
+        var score = ScheduleViews.RightText(card, side + "Score", Pad + Details, y, 64, Logo, 26, ScheduleTheme.Score, bold: true);
         return (logo, shortName, longName, score);
     }
 }

@@ -39,6 +39,9 @@ public sealed class TeamBean
 
     public string lineScores => RecordReads.Text(json, "lineScores");
 
+    /// <summary>Points by period, from whichever form "lineScores" takes (an array or a comma text).</summary>
+    public IReadOnlyList<int?> LineScoreValues => LineScores.Read(json?["lineScores"]);
+
     public bool winner => RecordReads.Bool(json, "winner");
 
     /// <summary>Address of the logo picture.</summary>

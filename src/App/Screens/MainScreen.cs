@@ -57,6 +57,8 @@ public static class MainScreen
         manager.tabClip = clip.View;
 
         TabBar.Build(root, manager);
+        // Game pages, standings, team pages, the week view and find open over the tabs.
+        GamePagesLayout.Build(root);
         root.Add<UpdatePrompt>().panel = UpdatePanelLayout.Build(root);
         manager.View.Add<TabShortcuts>().Manager = manager;
         var title = manager.View.Add<WindowTitle>();

@@ -64,6 +64,7 @@ public sealed class BuildSettings
         ("--collect-url", "QUARTERLINE_COLLECT_URL"),
         ("--graph-url", "QUARTERLINE_GRAPH_URL"),
         ("--play", "QUARTERLINE_PLAY"),
+        ("--open", "QUARTERLINE_OPEN"),
     ];
 
     private static Holder Home => Quarterline.Platform.Runtime.EngineHome.Current.Get<Holder>();
@@ -125,6 +126,9 @@ public sealed class BuildSettings
 
     /// <summary>A stream address the live player opens on at start (<c>--play URL</c>); empty for none.</summary>
     public string PlayUrl { get; init; } = "";
+
+    /// <summary>A link into the app to open once the main screen is up (<c>--open game:ID</c>, see <see cref="DeepLink"/>); empty for none.</summary>
+    public string OpenLink { get; init; } = "";
 
     /// <summary>True when the ads test screen opens instead of the start screen (<c>--ads-test</c>).</summary>
     public bool AdsTest { get; init; }
@@ -199,6 +203,7 @@ public sealed class BuildSettings
             CollectUrl = Address(given, "--collect-url") ?? (server ?? DefaultServer) + CollectPath,
             GraphUrl = Address(given, "--graph-url") ?? (server ?? DefaultServer) + GraphPath,
             PlayUrl = given.GetValueOrDefault("--play", ""),
+            OpenLink = given.GetValueOrDefault("--open", ""),
             AdsTest = flags.Contains("--ads-test"),
             ExitWhenAppShown = flags.Contains("--exit-when-app"),
             ExitWhenRowsShown = flags.Contains("--exit-when-rows"),

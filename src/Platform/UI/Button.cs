@@ -15,6 +15,28 @@ public sealed class Button : Behaviour, IPointerTarget
     /// <summary>Raised on a click; a handler's exception is logged and does not stop the other handlers.</summary>
     public event Action? Clicked;
 
+    /// <summary>
+    /// The second way to act on what the button stands for: a double tap, or Enter with Ctrl, Shift or Alt while the
+    /// button has the focus. Raised whether or not the button is interactable; a double tap clicks once first.
+    /// </summary>
+    public event Action? Opened;
+
+    /// <summary>Longest gap between the two taps of a double tap, in seconds.</summary>
+    public const double DoubleTapSeconds = 0.4;
+
+    private double lastTap = double.NegativeInfinity;
+
+    /// <summary>True when something listens to <see cref="Opened"/>.</summary>
+    public bool CanOpen => Opened is not null;
+
+    /// <summary>Raises <see cref="Opened"/> as a double tap would.</summary>
+    public void Open()
+    {
+        if (IsDestroyed || !View.ActiveInHierarchy) return;
+        foreach (var handler in Opened?.GetInvocationList() ?? [])
+            Quarterline.Platform.Runtime.Engine.Guard((Action)handler);
+    }
+
     /// <summary>Clicks the button as a tap would; nothing happens when it is not interactable or not active.</summary>
     public void Click()
     {
@@ -32,6 +54,14 @@ public sealed class Button : Behaviour, IPointerTarget
     void IPointerTarget.OnTap(Vector2 position)
     {
         IsPressed = false;
+        var now = Engine.RealTimeSinceStartup;
+        if (Opened is not null && now - lastTap <= DoubleTapSeconds)
+        {
+            lastTap = double.NegativeInfinity;
+            Open();
+            return;
+        }
+        lastTap = now;
         Click();
     }
 

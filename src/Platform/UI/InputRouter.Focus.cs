@@ -226,9 +226,14 @@ internal sealed partial class InputRouter
         return true;
     }
 
-    private bool ActivateFocus(Key key)
+    private bool ActivateFocus(Key key, KeyModifiers mods)
     {
         if (key is not (Key.Enter or Key.Space) || focus is not Button button) return false;
+        if (key == Key.Enter && (mods & (KeyModifiers.Control | KeyModifiers.Shift | KeyModifiers.Alt)) != 0 && button.CanOpen)
+        {
+            Engine.Guard(button.Open);
+            return true;
+        }
         Engine.Guard(button.Click);
         return true;
     }

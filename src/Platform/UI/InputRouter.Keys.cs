@@ -38,7 +38,7 @@ internal sealed partial class InputRouter
             Engine.Guard(() => used = f.HandleKey(key, mods));
             if (used) return;
         }
-        if (ActivateFocus(key)) return;
+        if (ActivateFocus(key, mods)) return;
         switch (key)
         {
             case Key.Up or Key.Left or Key.Down or Key.Right when Focused is null && mods == KeyModifiers.None:

@@ -1,0 +1,221 @@
+using Quarterline.App.Screens;
+using Quarterline.App.Tests.Schedule;
+using Quarterline.Platform.Runtime;
+using Quarterline.Platform.UI;
+
+namespace Quarterline.App.Tests.Games;
+
+public sealed class GamePagesTests : ScheduleStatics
+{
+    private PagesApp? app;
+
+    private PagesApp Start(bool withSeason = false) => app = new PagesApp(withSeason);
+
+    public override void Dispose()
+    {
+        app?.Dispose();
+        base.Dispose();
+    }
+
+    private static View Details(GameBeanUI row) => row.View.Find(GameRowTemplate.DetailsName)!;
+
+    private static string Text(View page, string name) => page.Find(name)?.Get<Label>()?.Text ?? "(none)";
+
+    [Fact]
+    public void FinishedRowOnToday_TapDoesNothing_ItsOwnControlOpensTheGamePage()
+    {
+        var a = Start();
+        var row = a.Row(a.Today, PagesApp.FinalId);
+
+        a.Host.TapAt(row.View.Find("Status")!.Bounds.Center);
+        a.Host.Step();
+        Assert.Null(a.Pages.Current);
+
+        a.Host.TapAt(Details(row).Bounds.Center);
+        a.Host.Step();
+
+        Assert.Equal(PageTarget.Game(PagesApp.FinalId), a.Pages.Current);
+        var page = a.Pages.View;
+        Assert.Equal("Final/OT", Text(page, "GameStatus"));
+        Assert.Equal("Kansas City Chiefs", Text(page, "HomeName"));
+        Assert.Equal("SEA \u00B7 8-8", Text(page, "AwayRecord"));
+        Assert.Equal("43", Text(page, "HomeScore"));
+        Assert.Equal(GamePageView.WinnerMark, Text(page, "HomeWinner"));
+        Assert.Null(page.Find("AwayWinner"));
+        Assert.Equal("On Metro One", Text(page, "Broadcast"));
+        // The line score: four quarters, overtime and the total, by team.
+        var columns = page.Find("LineCells")!.Children.Select(c => (Text(c, "Head"), Text(c, "Away"), Text(c, "Home"))).ToList();
+        Assert.Equal([("1", "33", "27"), ("2", "0", "0"), ("3", "3", "9"), ("4", "0", "0"), ("OT", "0", "7"), ("T", "36", "43")], columns);
+    }
+
+    [Fact]
+    public void LiveRow_TapStillOpensTheLinkPanel_DoubleTapAndCtrlEnterOpenTheGamePage()
+    {
+        var a = Start();
+        var row = a.Row(a.Today, PagesApp.LiveId);
+
+        a.Host.TapAt(row.View.Find("Status")!.Bounds.Center);
+        a.Host.Step();
+        Assert.True(a.Today.linkPanelUI!.IsShown);
+        Assert.Null(a.Pages.Current);
+        a.Today.linkPanelUI.Hide();
+        a.Host.Step();
+
+        var finished = a.Row(a.Today, PagesApp.FinalId);
+        a.Host.TapAt(finished.View.Find("Status")!.Bounds.Center);
+        a.Host.Step();
+        a.Host.TapAt(finished.View.Find("Status")!.Bounds.Center);
+        a.Host.Step();
+        Assert.Equal(PageTarget.Game(PagesApp.FinalId), a.Pages.Current);
+        a.Host.Press(Key.Escape);
+        a.Host.Step();
+        Assert.Null(a.Pages.Current);
+
+        a.Host.Engine.KeyboardFocus = row.button;
+        a.Host.Press(Key.Enter, KeyModifiers.Control);
+        a.Host.Step();
+        Assert.Equal(PageTarget.Game(PagesApp.LiveId), a.Pages.Current);
+        Assert.Equal("Q4 2:16", Text(a.Pages.View, "GameStatus"));
+        Assert.False(a.Today.linkPanelUI.IsShown);
+    }
+
+    [Fact]
+    public void LiveGamePage_LiveRefresh_ShowsTheNewScoreMarkedAsChanged()
+    {
+        var a = Start();
+        a.Pages.OpenGame(a.Row(a.Today, PagesApp.LiveId).Game!);
+        a.Host.Step();
+        Assert.Equal("41", Text(a.Pages.View, "HomeScore"));
+
+        a.AnswerToday(PagesApp.Games(liveHome: 44));
+        Assert.True(a.Today.QuietRefresh());
+        a.WaitForList(a.Today);
+        a.Host.Step();
+
+        var score = a.Pages.View.Find("HomeScore")!.Get<Label>()!;
+        Assert.Equal("44", score.Text);
+        Assert.Equal(GamePageView.Changed, score.TextColor);
+        Assert.Equal(ScheduleTheme.White, a.Pages.View.Find("AwayScore")!.Get<Label>()!.TextColor);
+        Assert.Equal(PageTarget.Game(PagesApp.LiveId), a.Pages.Current);
+    }
+
+    [Fact]
+    public void Pages_FromTheGamePage_TeamPageThenBackWalksTheStack()
+    {
+        var a = Start();
+        a.Pages.OpenGame(a.Row(a.Today, PagesApp.FinalId).Game!);
+        a.Host.Step();
+
+        a.Host.Tap("TeamPageKC");
+        a.Host.Step();
+        Assert.Equal(PageTarget.Team("KC"), a.Pages.Current);
+        Assert.Contains("vs SEA", a.ShownTexts());
+        Assert.Contains("W 43\u201336", a.ShownTexts());
+
+        a.Host.Tap(GamePagesLayout.BackName);
+        a.Host.Step();
+        Assert.Equal(PageTarget.Game(PagesApp.FinalId), a.Pages.Current);
+        a.Host.Tap(GamePagesLayout.BackName);
+        a.Host.Step();
+        Assert.Null(a.Pages.Current);
+    }
+
+    [Fact]
+    public void SpoilerFree_EveryScreen_ShowsNoScoreLineScoreRecordOrWinnerUntilShowScore()
+    {
+        var a = Start();
+        a.Host.Tap(MainScreen.ReplayTabName);
+        a.WaitForList(a.Replay);
+        a.Host.Tap(MainScreen.ClipTabName);
+        Assert.True(a.Host.RunUntilStill(() => a.ShownTexts().Any(t => t.Contains("Chiefs 43", StringComparison.Ordinal))), "the clip arrived");
+        a.Host.Tap(MainScreen.TodayTabName);
+        a.Host.Step();
+        // The walk sees them while the switch is off: it would see them with it on.
+        Assert.NotEmpty(a.ShownSpoilers());
+
+        SpoilerFree.IsOn = true;
+        a.Host.Step();
+        var screens = new List<(string Where, Action Show)>
+        {
+            ("today", () => a.Host.Tap(MainScreen.TodayTabName)),
+            ("replays", () => a.Host.Tap(MainScreen.ReplayTabName)),
+            ("clips", () => a.Host.Tap(MainScreen.ClipTabName)),
+            ("final game page", () => a.Pages.OpenGame(a.Row(a.Today, PagesApp.FinalId).Game!)),
+            ("live game page", () => a.Pages.OpenGame(a.Row(a.Today, PagesApp.LiveId).Game!)),
+            ("standings", () => a.Pages.Open(new PageTarget(PageKind.Standings))),
+            ("team page", () => a.Pages.Open(PageTarget.Team("KC"))),
+            ("week view", () => a.Pages.Open(PageTarget.Week(new DateOnly(2027, 1, 4)))),
+        };
+        foreach (var (where, show) in screens)
+        {
+            show();
+            a.Host.Step(2);
+            Assert.True(a.ShownSpoilers().Count == 0, where + " shows " + string.Join(" | ", a.ShownSpoilers()));
+        }
+
+        a.Pages.OpenGame(a.Row(a.Today, PagesApp.FinalId).Game!);
+        a.Host.Step();
+        a.Host.Tap(GamePageView.ShowScoreName);
+        a.Host.Step();
+        Assert.Equal("43", Text(a.Pages.View, "HomeScore"));
+        Assert.Equal("Final/OT", Text(a.Pages.View, "GameStatus"));
+        // Only that game: the live one stays hidden.
+        a.Pages.OpenGame(a.Row(a.Today, PagesApp.LiveId).Game!);
+        a.Host.Step();
+        Assert.Equal(SpoilerFree.HiddenScore, Text(a.Pages.View, "HomeScore"));
+    }
+
+    [Fact]
+    public void SpoilerFree_Notification_OfAFinishedGameSaysGameOver()
+    {
+        var game = GameJson.Bean(GameJson.Final("1", "2027-01-03T18:00Z", "KC", 43, "SEA", 36));
+
+        SpoilerFree.IsOn = true;
+
+        Assert.True(SpoilerFree.Hides(game));
+        Assert.Equal("KC \u2013 SEA \u00B7 Game over", SpoilerFree.GameOverLine(game));
+        SpoilerFree.Reveal(game);
+        Assert.False(SpoilerFree.Hides(game));
+    }
+
+    [Theory]
+    [InlineData("Chiefs 43-36 Seahawks", true)]
+    [InlineData("Walk-off field goal: Bills edge Dolphins", true)]
+    [InlineData("Chiefs beat the Seahawks", true)]
+    [InlineData("Highlights: Chiefs at Seahawks", false)]
+    [InlineData("Rookie runs for 80 yards in his debut", false)]
+    public void TellsResult_ClipTitles(string title, bool tells) => Assert.Equal(tells, SpoilerFree.TellsResult(title));
+
+    [Fact]
+    public void DeepLink_GivenAtStart_OpensItsPageOnceTheListsAreThere()
+    {
+        var a = Start();
+        var links = DeepLinks.Create(a.Host.Engine);
+
+        Assert.True(links.Open("game:" + PagesApp.LiveId));
+        a.Host.Step(2);
+        Assert.Equal(PageTarget.Game(PagesApp.LiveId), a.Pages.Current);
+
+        Assert.True(links.Open("quarterline://team/BUF"));
+        a.Host.Step(2);
+        Assert.Equal(PageTarget.Team("BUF"), a.Pages.Current);
+        Assert.False(links.Open("nonsense"));
+    }
+
+    [Fact]
+    public void Find_TypingAShortName_LeadsToTheTeamPageAndItsNextGame()
+    {
+        var a = Start();
+        a.Host.Press(Key.F, KeyModifiers.Control);
+        a.Host.Step();
+        Assert.Equal(new PageTarget(PageKind.Find), a.Pages.Current);
+
+        a.Host.Type(FindView.FieldName, "buf");
+        a.Host.Step();
+        a.Host.Tap("NextGameBUF");
+        a.Host.Step();
+
+        Assert.Equal(PageTarget.Game(PagesApp.PreId), a.Pages.Current);
+        Assert.Equal("Tuesday, Jan 5 \u00B7 8:15 PM", Text(a.Pages.View, "GameStatus"));
+    }
+}
