@@ -143,6 +143,7 @@ public sealed class SeasonBook : Behaviour
                  && GameBean.TryParseList(request.Bytes, out var games, out _);
         if (!ok)
         {
+            Log.Debug("Season date " + Key(date) + " not read: " + (request.Error ?? "HTTP " + request.StatusCode));
             failed.Add(date);
             return;
         }

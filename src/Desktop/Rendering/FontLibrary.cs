@@ -114,6 +114,8 @@ internal sealed class FontLibrary : IDisposable
         list.Add(0x20AC);
         list.Add(0x2605); // ★ a followed team
         list.Add(0x2606); // ☆ a team not followed
+        list.Add(0x25B6); // ▶ a clip to play
+        list.Add(0x25C0); // ◀ the winner on a game page
         return list.ToArray();
     }
 }

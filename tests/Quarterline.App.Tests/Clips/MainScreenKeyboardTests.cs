@@ -122,13 +122,14 @@ public sealed class MainScreenKeyboardTests(ClipServerFixture fixture) : ClipSta
         app.Host.Step(2);
         var panel = app.Today.linkPanelUI!;
 
-        // Enter on each row's own button in turn until one opens its stream links (a game with links).
+        // Enter on each row's own button in turn until one opens its stream links (a game with links); the row's
+        // control to the game page is passed by.
         var rows = Rows(app.Today.View);
         for (var i = 0; i < 80 && !panel.IsShown; i++)
         {
             app.Host.Press(Key.Tab);
             var ring = app.Host.Engine.FocusRingView!;
-            if (rows.Any(r => IsUnder(ring, r))) app.Host.Press(Key.Enter);
+            if (rows.Any(r => IsUnder(ring, r)) && ring.Name != GameRowTemplate.DetailsName) app.Host.Press(Key.Enter);
         }
         Assert.True(panel.IsShown, "no row opened the link panel");
         app.Host.Step();
