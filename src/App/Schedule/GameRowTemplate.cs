@@ -120,7 +120,7 @@ public static class GameRowTemplate
         glyph.TextColor = ScheduleTheme.Mist;
         glyph.HAlign = HorizontalAlign.Center;
         glyph.Text = GameBeanUI.DetailsGlyph;
-        view.Describe(AccessibleRole.Button, nameSource: () => "Game page: " + ui.PanelTitle);
+        view.Describe(AccessibleRole.PushButton, nameSource: () => "Game page: " + ui.PanelTitle);
     }
 
     private static (ImageView Logo, Label Short, Label Long, Label Score) TeamLine(View card, string side, float y)
