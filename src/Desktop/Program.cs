@@ -30,13 +30,13 @@ public static class Program
             // A second start on the same folder ends here, before it writes anything in it (its JIT profile included).
             if (StartupChecks.LockDataFolder(options.DataDirectory ?? DeviceInfo.DataDirectory, onlyInUse: true) is { } busy) return busy.Report();
             // The methods the last start of this kind compiled are compiled ahead from here on, the server's among them.
-            var profiling = StartupJitProfile.Start(options.DataDirectory ?? DeviceInfo.DataDirectory, options);
+            var profiling = StartupJitProfile.Start(options.DataDirectory ?? DeviceInfo.CacheDirectory, options);
             // The embedded server gets going first: it starts beside the window, not after it, and its first answer is
             // what the start screen waits for.
             server = NeedsEmbeddedServer(options) ? EmbeddedServer.StartInBackground() : null;
             // Then the quick checks: a bad font or data folder ends the start before the window opens.
             if (StartupChecks.CheckFiles(options) is { } problem) return problem.Report();
-            if (!profiling) StartupJitProfile.Start(DeviceInfo.DataDirectory, options);
+            if (!profiling) StartupJitProfile.Start(DeviceInfo.CacheDirectory, options);
             if (!options.Gallery) QuarterlineApp.WarmUp();
             if (options.Headless)
             {

@@ -15,10 +15,10 @@ public sealed class AppCaches : Behaviour
     /// <summary>Name of the host object that carries it.</summary>
     public const string HostName = "AppCaches";
 
-    /// <summary>Folder of the kept lists in the data directory.</summary>
+    /// <summary>Folder of the kept lists in the cache directory.</summary>
     public const string ListsFolder = "kept-lists";
 
-    /// <summary>Folder of the picture cache in the data directory.</summary>
+    /// <summary>Folder of the picture cache in the cache directory.</summary>
     public const string PicturesFolder = "picture-cache";
 
     /// <summary>The last good answers of the lists; null keeps none.</summary>
@@ -41,11 +41,11 @@ public sealed class AppCaches : Behaviour
     public static AppCaches? Of(Engine engine) => engine.FindHost<AppCaches>();
 
     /// <summary>
-    /// The data directory's caches, for the app's composition root. They are forgotten only by the clear-cache button
+    /// The cache directory's caches, for the app's composition root. They are forgotten only by the clear-cache button
     /// or their own limits: the launch counter reads 0 also after settings.db was moved away or when a remote settings
     /// file writes a "played" that is no number, and neither may cost the user the last good lists and pictures.
     /// </summary>
-    internal static AppCaches CreateInDataDirectory(Engine engine) => Create(engine, DeviceInfo.DataDirectory);
+    internal static AppCaches CreateInDataDirectory(Engine engine) => Create(engine, DeviceInfo.CacheDirectory);
 
     /// <summary>Forgets the kept lists and the pictures (what clearing the cache does besides the settings).</summary>
     public void Clear()

@@ -20,7 +20,7 @@ public static class CommandLine
         """
         usage: quarterline [options]
           --server URL          content server base address (default: start the embedded server)
-          --data-dir DIR        folder of settings, log and device id (default: the XDG data directory)
+          --data-dir DIR        one folder for settings, caches, log and device id (default: the XDG folders)
           --screenshot FILE     write the last frame as PNG before exiting (needs --exit-after)
           --exit-after SECONDS  end by itself after this many seconds
           --headless            run without a window

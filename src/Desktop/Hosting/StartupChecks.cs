@@ -29,7 +29,16 @@ internal static class StartupChecks
         var folder = DeviceInfo.DataDirectory;
         if (CheckDataFolder(folder) is { } folderProblem) return new(folderProblem, 1);
         if (LockDataFolder(folder) is { } lockProblem) return lockProblem;
-        Log.OpenFile(folder);
+        // Under the lock: no other start moves the same entries at the same time.
+        string? moveLine = null;
+        if (!DeviceInfo.DataDirectoryChosen)
+        {
+            var outcome = OldLayoutMove.Run(folder, DeviceInfo.CacheDirectory, DeviceInfo.StateDirectory);
+            moveLine = OldLayoutMove.Describe(outcome, folder, DeviceInfo.CacheDirectory, DeviceInfo.StateDirectory);
+        }
+        TryCreate(DeviceInfo.CacheDirectory);
+        Log.OpenFile(DeviceInfo.StateDirectory);
+        if (moveLine is not null) Log.Info(moveLine);
         return null;
     }
 
@@ -120,6 +129,19 @@ internal static class StartupChecks
             if (Directory.Exists(dir)) return null;
         }
         return null;
+    }
+
+    // The cache folder only speeds starts up; one that cannot be made costs that and nothing else.
+    private static void TryCreate(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot create the cache folder {folder}: {e.Message}");
+        }
     }
 
     private static void TryDelete(string path)

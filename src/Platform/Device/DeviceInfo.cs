@@ -152,8 +152,51 @@ public static class DeviceInfo
             lock (Gate)
             {
                 Home.DataDirectory = Path.GetFullPath(value);
+                Home.DataDirectoryChosen = true;
+                Home.CacheDirectory = Home.StateDirectory = null;
                 Home.DeviceId = null;
             }
+        }
+    }
+
+    /// <summary>
+    /// The folder of what only makes a start quicker and may be deleted at any time (picture cache, kept lists, JIT
+    /// profiles): $XDG_CACHE_HOME/quarterline by default; the data folder itself once that was set (--data-dir keeps
+    /// everything in one place).
+    /// </summary>
+    public static string CacheDirectory
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return Home.CacheDirectory ??= Home.DataDirectoryChosen && Home.DataDirectory is { } data
+                    ? data
+                    : DataDirectories.Cache(Environment.GetEnvironmentVariable);
+            }
+        }
+    }
+
+    /// <summary>The folder of the log: $XDG_STATE_HOME/quarterline by default; the data folder once that was set.</summary>
+    public static string StateDirectory
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return Home.StateDirectory ??= Home.DataDirectoryChosen && Home.DataDirectory is { } data
+                    ? data
+                    : DataDirectories.State(Environment.GetEnvironmentVariable);
+            }
+        }
+    }
+
+    /// <summary>True when <see cref="DataDirectory"/> was set rather than taken from the desktop's defaults.</summary>
+    public static bool DataDirectoryChosen
+    {
+        get
+        {
+            lock (Gate) return Home.DataDirectoryChosen;
         }
     }
 
@@ -200,6 +243,9 @@ public static class DeviceInfo
     {
         public readonly object Gate = new();
         public string? DataDirectory;
+        public bool DataDirectoryChosen;
+        public string? CacheDirectory;
+        public string? StateDirectory;
         public string? DeviceId;
         public TimeZoneInfo? TimeZone;
         public CultureInfo? Culture;
@@ -216,7 +262,8 @@ public static class DeviceInfo
 
         public void Clear()
         {
-            DataDirectory = DeviceId = VersionText = null;
+            DataDirectory = DeviceId = VersionText = CacheDirectory = StateDirectory = null;
+            DataDirectoryChosen = false;
             TimeZone = null;
             Culture = null;
             VersionCode = null;

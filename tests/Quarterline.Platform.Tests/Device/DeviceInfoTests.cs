@@ -115,4 +115,31 @@ public sealed class DeviceInfoTests : IDisposable
 
         Assert.Equal(expected, DataDirectories.Default(k => env.GetValueOrDefault(k)));
     }
+
+    [Theory]
+    [InlineData("XDG_CACHE_HOME", "/xdg/cache", "/xdg/cache/quarterline")]
+    [InlineData("XDG_CACHE_HOME", "", "/home/u/.cache/quarterline")]
+    [InlineData("XDG_STATE_HOME", "/xdg/state", "/xdg/state/quarterline")]
+    [InlineData("XDG_STATE_HOME", "rel", "/home/u/.local/state/quarterline")]
+    public void CacheAndStateDirectories_Default_FollowXdgRules(string variable, string value, string expected)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var env = new Dictionary<string, string> { [variable] = value, ["HOME"] = "/home/u" };
+        Func<string, string?> lookup = k => env.GetValueOrDefault(k);
+
+        Assert.Equal(expected, variable == "XDG_CACHE_HOME" ? DataDirectories.Cache(lookup) : DataDirectories.State(lookup));
+    }
+
+    [Fact]
+    public void CacheAndStateDirectories_AfterDataDirectoryIsSet_AreThatFolder()
+    {
+        Assert.False(DeviceInfo.DataDirectoryChosen);
+        DeviceInfo.DataDirectory = "/tmp/ql-one-folder";
+
+        Assert.Equal("/tmp/ql-one-folder", DeviceInfo.CacheDirectory);
+        Assert.Equal("/tmp/ql-one-folder", DeviceInfo.StateDirectory);
+    }
 }
