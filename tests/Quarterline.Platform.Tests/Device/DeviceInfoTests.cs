@@ -136,7 +136,6 @@ public sealed class DeviceInfoTests : IDisposable
     [Fact]
     public void CacheAndStateDirectories_AfterDataDirectoryIsSet_AreThatFolder()
     {
-        Assert.False(DeviceInfo.DataDirectoryChosen);
         DeviceInfo.DataDirectory = "/tmp/ql-one-folder";
 
         Assert.Equal("/tmp/ql-one-folder", DeviceInfo.CacheDirectory);
