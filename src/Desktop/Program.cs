@@ -23,6 +23,21 @@ public static class Program
             return 0;
         }
 
+        // Before anything starts: a window already running on this data folder takes the request and this start ends.
+        InstanceHandOff? handOff = null;
+        if (HandedRequest.Listens(options))
+        {
+            var socket = InstanceHandOff.SocketPathFor(options.DataDirectory ?? DeviceInfo.DataDirectory, Environment.GetEnvironmentVariable);
+            var claimed = InstanceHandOff.Claim(socket,
+                HandedRequest.HandsOver(options) ? HandedRequest.Arguments(options, Environment.GetEnvironmentVariable) : null);
+            if (claimed.HandedOff)
+            {
+                Console.WriteLine("quarterline: handed over to the window already running");
+                return 0;
+            }
+            handOff = claimed.Listener;
+        }
+
         EmbeddedServer? server = null;
         Task<StartupProblem?>? settingsOpening = null;
         try
@@ -46,7 +61,7 @@ public static class Program
             // The settings store opens on the thread pool while the window comes up; the shell waits for it before
             // anything reads a setting.
             settingsOpening = Task.Run(StartupChecks.OpenSettings);
-            return WindowShell.Run(options, server, settingsOpening);
+            return WindowShell.Run(options, server, settingsOpening, handOff);
         }
         catch (Exception e)
         {
@@ -55,6 +70,7 @@ public static class Program
         }
         finally
         {
+            handOff?.Dispose();
             server?.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(10));
             WaitUntilOpened(settingsOpening);
             SettingsStore.Close();

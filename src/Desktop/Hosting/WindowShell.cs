@@ -21,7 +21,7 @@ internal static class WindowShell
 
     private static readonly TimeSpan ServerWait = TimeSpan.FromSeconds(30);
 
-    public static int Run(DesktopOptions options, EmbeddedServer? server, Task<StartupProblem?> settingsOpening)
+    public static int Run(DesktopOptions options, EmbeddedServer? server, Task<StartupProblem?> settingsOpening, InstanceHandOff? handOff = null)
     {
         // The font file is found and read while the window opens.
         var fontsFound = Task.Run(() => (FontLocator.Locate(options.FontPath), FontLocator.LocateBold(options.FontPath)));
@@ -62,7 +62,7 @@ internal static class WindowShell
             // No frame cap in EndDrawing: it would hold every drawn frame to a sixtieth of a second, the start's chain
             // of screens included. The pacer keeps animations to the display's refresh and answers the rest at once.
             Raylib.SetTargetFPS(0);
-            return Loop(options, server, fontsFound.GetAwaiter().GetResult(), soundOpening, measurer, early);
+            return Loop(options, server, fontsFound.GetAwaiter().GetResult(), soundOpening, measurer, early, handOff);
         }
         finally
         {
@@ -106,7 +106,7 @@ internal static class WindowShell
     });
 
     private static int Loop(DesktopOptions options, EmbeddedServer? server, (LocatedFont? Regular, LocatedFont? Bold) found,
-        Task<RaylibAudioOutput?> soundOpening, DeferredTextMeasurer measurer, Task<Engine?>? early)
+        Task<RaylibAudioOutput?> soundOpening, DeferredTextMeasurer measurer, Task<Engine?>? early, InstanceHandOff? handOff)
     {
         var scale = ViewScale.Load();
         // The faces the last start drew with are rasterised on the pool while the app is made and its first screen laid out.
@@ -144,6 +144,11 @@ internal static class WindowShell
         // Screen readers find the window once the accessibility bus answers; the start does not wait for it.
         var accessibilityStart = AtSpiBridge.StartAsync(engine, DeviceInfo.ProductName);
         AtSpiBridge? accessibility = null;
+        if (handOff is not null)
+        {
+            handOff.Attach(request => engine.PostToMainThread(() => HandedRequest.Act(engine, request)));
+            Log.Info($"Other starts of this data folder hand their requests to this window (process {Environment.ProcessId}, {handOff.SocketPath})");
+        }
         var shownTitle = "Quarterline";
         Log.Info((waker is null ? "Waiting for events in short polls" : "Waiting for events, woken over a second X connection")
                  + (raw is null ? "; clicks sampled once per frame." : "; clicks read from XInput2 raw events."));
