@@ -1,7 +1,7 @@
 using MobileAdsSDK;
 using Quarterline.ContentServer.Settings;
 using Quarterline.Platform.Runtime;
-using Quarterline.Platform.Services.Ads;
+using MobileAdsSDK.Simulated;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.Bench;

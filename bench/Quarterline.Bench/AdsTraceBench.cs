@@ -1,6 +1,6 @@
 using MobileAdsSDK;
 using Quarterline.Platform.Runtime;
-using Quarterline.Platform.Services.Ads;
+using MobileAdsSDK.Simulated;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.Bench;

@@ -3,7 +3,7 @@ using MobileAdsSDK;
 using Quarterline.ContentServer.Settings;
 using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Logging;
-using Quarterline.Platform.Services.Ads;
+using MobileAdsSDK.Simulated;
 using Quarterline.Platform.Storage;
 using Quarterline.Platform.UI;
 

@@ -5,7 +5,7 @@ using AnalyticsSDK;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Runtime;
-using Quarterline.Platform.Services.Ads;
+using MobileAdsSDK.Simulated;
 
 namespace Quarterline.Soak;
 

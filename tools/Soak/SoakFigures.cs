@@ -1,7 +1,7 @@
 using System.Globalization;
 using AnalyticsSDK;
 using Quarterline.Platform.Runtime;
-using Quarterline.Platform.Services.Ads;
+using MobileAdsSDK.Simulated;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.Soak;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Quarterline.Platform.Services.Ads;
+using MobileAdsSDK.Simulated;
 
 namespace MobileAdsSDK;
 

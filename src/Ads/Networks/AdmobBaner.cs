@@ -1,4 +1,4 @@
-using Quarterline.Platform.Services.Ads;
+using MobileAdsSDK.Simulated;
 using Quarterline.Platform.Storage;
 
 namespace MobileAdsSDK;

@@ -1,4 +1,4 @@
-using Quarterline.Platform.Services.Ads;
+using MobileAdsSDK.Simulated;
 using HostLog = Quarterline.Platform.Logging.Log;
 
 namespace MobileAdsSDK;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Quarterline.Platform.Services.Ads;
+using MobileAdsSDK.Simulated;
 using Quarterline.Platform.UI;
 
 namespace MobileAdsSDK;

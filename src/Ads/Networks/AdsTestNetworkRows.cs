@@ -66,7 +66,7 @@ public sealed class AdsTestNetworkRows : Behaviour
             rows.Add(AdsTestNetworkRow.Build(content!, adapters[i], i));
             // On this screen the Vungle dashboard caches the record's banner placement, so that its banner can be tried.
             if (adapters[i] is VungleAdsManager { BANNER_ID.Length: > 0 } vungle)
-                Quarterline.Platform.Services.Ads.VungleSdk.Instance.AutoCachedPlacement = vungle.BANNER_ID;
+                MobileAdsSDK.Simulated.VungleSdk.Instance.AutoCachedPlacement = vungle.BANNER_ID;
         }
 
         if (manager.HouseAds is { } house) rows.Add(AdsTestNetworkRow.Build(content!, house, -1));

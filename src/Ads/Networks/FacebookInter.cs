@@ -1,5 +1,5 @@
 using Quarterline.Platform.Runtime;
-using Quarterline.Platform.Services.Ads;
+using MobileAdsSDK.Simulated;
 
 namespace MobileAdsSDK;
 

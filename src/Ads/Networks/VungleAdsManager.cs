@@ -1,4 +1,4 @@
-using Quarterline.Platform.Services.Ads;
+using MobileAdsSDK.Simulated;
 
 namespace MobileAdsSDK;
 

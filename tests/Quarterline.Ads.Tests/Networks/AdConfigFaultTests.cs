@@ -3,7 +3,7 @@ using MobileAdsSDK;
 using Quarterline.ContentServer.Faults;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Net;
-using Quarterline.Platform.Services.Ads;
+using MobileAdsSDK.Simulated;
 
 namespace Quarterline.Ads.Tests.Networks;
 

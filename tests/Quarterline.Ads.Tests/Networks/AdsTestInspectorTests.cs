@@ -1,5 +1,5 @@
 using MobileAdsSDK;
-using Quarterline.Platform.Services.Ads;
+using MobileAdsSDK.Simulated;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.Ads.Tests.Networks;

@@ -1,5 +1,5 @@
 using MobileAdsSDK;
-using Quarterline.Platform.Services.Ads;
+using MobileAdsSDK.Simulated;
 
 namespace Quarterline.Ads.Tests.Networks;
 
@@ -103,7 +103,7 @@ public class AdsTestTests : IDisposable
         Assert.Equal(
             new[]
             {
-                "======== Reward Ads success: True  |type Quarterline.Platform.Services.Ads.AdMobReward  |amount 0=============",
+                "======== Reward Ads success: True  |type MobileAdsSDK.Simulated.AdMobReward  |amount 0=============",
                 "======== Reward Ads Close callback: True=============",
             },
             screen.Lines.TakeLast(2));

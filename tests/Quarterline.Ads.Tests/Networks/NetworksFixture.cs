@@ -3,7 +3,7 @@ using MobileAdsSDK;
 using Quarterline.Ads.Tests.Core;
 using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
-using Quarterline.Platform.Services.Ads;
+using MobileAdsSDK.Simulated;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.Ads.Tests.Networks;

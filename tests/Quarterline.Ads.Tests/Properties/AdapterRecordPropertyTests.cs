@@ -3,7 +3,7 @@ using MobileAdsSDK;
 using Quarterline.Ads.Tests.Networks;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
-using Quarterline.Platform.Services.Ads;
+using MobileAdsSDK.Simulated;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.Ads.Tests.Properties;

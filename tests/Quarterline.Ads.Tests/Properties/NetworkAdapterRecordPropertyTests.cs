@@ -2,7 +2,7 @@ using CsCheck;
 using MobileAdsSDK;
 using Quarterline.Ads.Tests.Networks;
 using Quarterline.Platform.Logging;
-using Quarterline.Platform.Services.Ads;
+using MobileAdsSDK.Simulated;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.Ads.Tests.Properties;

@@ -1,7 +1,6 @@
 using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
-using Quarterline.Platform.Services.Ads;
 using Quarterline.Platform.Storage;
 
 namespace Quarterline.Platform.Tests.Runtime;
@@ -13,7 +12,6 @@ public sealed class EngineHomeTests
     {
         using var first = new HeadlessHost();
         SettingsStore.SetString("k", "first");
-        SimulatedAdNetwork.Get("AdMob").FillRate = 0.25;
         var firstHome = EngineHome.Current;
 
         using var second = new HeadlessHost();
@@ -21,7 +19,6 @@ public sealed class EngineHomeTests
         Assert.NotSame(firstHome, second.Engine.Home);
         Assert.Same(second.Engine.Home, EngineHome.Current);
         Assert.Equal("", SettingsStore.GetString("k"));
-        Assert.Equal(1, SimulatedAdNetwork.Get("AdMob").FillRate);
     }
 
     [Fact]
