@@ -112,7 +112,7 @@ public sealed class GameBean
 
     private void AddDonateLink(string url)
     {
-        Log.Error("Updated DOnte Ink");
+        Log.Debug("Updated DOnte Ink");
         var donate = new LinkBean(SettingsStore.GetString("DONATE_INFO_TEXT", "Support Us"), url);
         var all = new List<LinkBean>(links.Count + 1) { donate };
         all.AddRange(links);

@@ -172,7 +172,7 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
     /// <summary>Takes the date the host's calendar picked ("yyyy/MM/dd") and reloads the list.</summary>
     public void ReceiveChooseDateResult(string rec)
     {
-        Log.Error(rec);
+        Log.Info(rec);
         date = (rec ?? "").Replace("/", "", StringComparison.Ordinal);
         if (dateIndex is not null)
         {

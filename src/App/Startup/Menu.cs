@@ -58,7 +58,7 @@ public sealed partial class Menu : Behaviour
     /// <summary>The push service's handler of an opened notification; its content is not used.</summary>
     public void HandleNotificationOpened(PushNotification result)
     {
-        Log.Error("========ONESIGNAL HandleNotificationOpened =============");
+        Log.Info("========ONESIGNAL HandleNotificationOpened =============");
     }
 
     /// <summary>Stores every setting line of <paramref name="content"/>; see <see cref="SettingsFile"/>.</summary>
@@ -69,7 +69,7 @@ public sealed partial class Menu : Behaviour
     {
         LogUtils.ENABLE = SettingsStore.GetString("debugIngame", "false").Trim() == "true";
         SettingsStore.SetInt("played", TotalPlayed() + 1);
-        Log.Error("ENA---- " + (LogUtils.ENABLE ? "True" : "False"));
+        Log.Info("ENA---- " + (LogUtils.ENABLE ? "True" : "False"));
 
         var first = download = WebRequest.Get(getCfg(), NoCacheHeaders.Value);
         yield return first;

@@ -87,7 +87,7 @@ public sealed class GameBeanTests : ScheduleStatics
 
         Assert.Equal(("Buy us a coffee", "http://d/give", "live", LinkBean.Red), (donate.name, donate.src, donate.type, donate.color));
         Assert.Equal(("", ""), (donate.id, donate.provider));
-        Assert.Single(Logged, m => m.Text == "Updated DOnte Ink" && m.Type == LogType.Error);
+        Assert.Single(Logged, m => m.Text == "Updated DOnte Ink" && m.Type == LogType.Debug);
     }
 
     [Fact]

@@ -88,7 +88,7 @@ public sealed class GameMatchTests : ScheduleStatics, IClassFixture<ServerFixtur
         Assert.Empty(ScheduleApp.Rows(replay));
         Assert.Equal("2021/01/31", replay.dateIndex!.Text);
         Assert.Equal("20210131", replay.PickedDate);
-        Assert.Contains(Logged, m => m.Text == "2021/01/31" && m.Type == LogType.Error);
+        Assert.Contains(Logged, m => m.Text == "2021/01/31" && m.Type == LogType.Info);
         a.WaitForList(replay);
         Assert.Equal("20210131", Requests(RouteGroup.Replay)[^1].QueryValue("date"));
     }

@@ -178,7 +178,7 @@ public sealed class MenuTests : StartupStatics
         Assert.True(host.RunUntil(() => host.Engine.CurrentScreen == MainScreen.Name));
 
         Assert.Equal(expected, LogUtils.ENABLE);
-        Assert.Contains("ENA---- " + (expected ? "True" : "False"), LinesOf(LogType.Error));
+        Assert.Contains("ENA---- " + (expected ? "True" : "False"), LinesOf(LogType.Info));
         Assert.Equal(expected, Lines.Contains("try new server "));
     }
 
@@ -191,7 +191,7 @@ public sealed class MenuTests : StartupStatics
 
         Assert.Equal("0d1e2f3a-4b5c-4d6e-8f70-8192a3b4c5d6", PushService.AppId);
         Assert.True(PushService.SimulateOpened(new PushNotification("n1", "Kick-off", "Game on", new Dictionary<string, string>())));
-        Assert.Contains("========ONESIGNAL HandleNotificationOpened =============", LinesOf(LogType.Error));
+        Assert.Contains("========ONESIGNAL HandleNotificationOpened =============", LinesOf(LogType.Info));
     }
 
     [Fact]
