@@ -124,6 +124,8 @@ public sealed partial class GoogleAnalytics
         {
             Journal.Update(record, HitState.Failed, error, verdict);
             if (isLogger) Log.Error("UA: Google Analytics hit request failed with error " + error);
+            // With the offline queue off the hit is gone for good: said even with the tracker's own log off.
+            else Log.Warning("Analytics hit " + Describe(record.Data) + " dropped, the offline queue is off: " + error);
             return;
         }
         if (request.ResponseHeaders.Count > 0 && request.ResponseHeaders.TryGetValue("STATUS", out var status))
@@ -137,6 +139,21 @@ public sealed partial class GoogleAnalytics
         }
         Journal.Update(record, HitState.Sent, "", verdict);
         if (isLogger) Log.Error("UA:  Successfully sent Google Analytics hit: " + request.Text);
+    }
+
+    // The hit's type and what it is about, enough to tell the hits of a run apart in the log.
+    private static string Describe(AnalyticData data)
+    {
+        var type = data.GetField("t") ?? "hit";
+        var about = type switch
+        {
+            "event" => data.GetField("ec") + "/" + data.GetField("ea"),
+            "timing" => data.GetField("utc") + "/" + data.GetField("utv"),
+            "screenview" => data.GetField("cd"),
+            "exception" => data.GetField("exd"),
+            _ => null,
+        };
+        return string.IsNullOrEmpty(about) ? type : type + " " + about;
     }
 
     /// <summary>

@@ -348,5 +348,25 @@ public sealed class GoogleAnalyticsTests
         Assert.DoesNotContain(f.TrackerLines, l => l.Contains("rejected", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task Post_QueueOffLoggerOffCollectorFailing_SaysWhichHitWasDropped()
+    {
+        await using var f = await TrackerFixture.StartAsync();
+        f.Init();
+        f.Settle();
+        GoogleAnalytics.IsLogger = false;
+        using var collector = LoopbackServer.Answering("HTTP/1.1 500 Internal Server Error", "");
+        GoogleAnalytics.UA_COLLECT_URL = collector.BaseUrl + "/collect";
+
+        GoogleAnalytics.LogEvent("Game", "Lost", 0);
+        Assert.True(f.Host.RunUntil(() => GoogleAnalytics.Instance.Journal.Records.Last().State is not HitState.Posting, 5));
+
+        Assert.DoesNotContain(f.TrackerLines, l => l.Contains("Lost", StringComparison.Ordinal));
+        var line = Assert.Single(f.Logged, m => m.Text.Contains("dropped", StringComparison.Ordinal));
+        Assert.Equal(LogType.Warning, line.Type);
+        Assert.Matches("^Analytics hit event Game\\S*/Lost dropped", line.Text);
+        Assert.Contains("500", line.Text, StringComparison.Ordinal);
+    }
+
     private const int PostSlotsLimit = 4;
 }
