@@ -74,6 +74,7 @@ public static class Program
             server?.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(10));
             WaitUntilOpened(settingsOpening);
             SettingsStore.Close();
+            StartupJitProfile.End();
             Log.CloseFile();
         }
     }

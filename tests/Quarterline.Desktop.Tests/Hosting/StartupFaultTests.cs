@@ -149,6 +149,24 @@ public class StartupFaultTests
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);
 
+    [SmallFolderFact]
+    public void Run_DiskNearlyFullAtTheEnd_LeavesNoJitProfileToFillIt()
+    {
+        using var folder = SmallFolder.Mount(16 * 1024);
+        var data = Path.Combine(folder.Path, "data");
+
+        // Room for the start and its profile at first; at the end a megabyte is left, which the profile would eat into.
+        var (exit, output) = ShellProcess.Run(["--headless", "--server", "http://127.0.0.1:9", "--data-dir", data, "--exit-after", "2"],
+            window: false, timeoutSeconds: 60, whileRunning: printed =>
+            {
+                for (var i = 0; i < 3000 && !printed().Contains("Running headless", StringComparison.Ordinal); i++) Thread.Sleep(10);
+                folder.Fill(leaveBytes: 1024 * 1024);
+            });
+
+        Assert.True(exit == 0, $"exit code {exit}\n{output}");
+        Assert.Empty(Directory.GetFiles(data, "*.jitprofile"));
+    }
+
     private static (int Code, string Output) Run(IReadOnlyList<string> args)
         // A server that is not there: these runs must end before any network use, and a clean one ends after half a second.
         => ShellProcess.Run(["--headless", "--server", "http://127.0.0.1:9", "--exit-after", "0.5", .. args], window: false, timeoutSeconds: 60);
