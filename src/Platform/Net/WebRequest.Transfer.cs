@@ -145,6 +145,12 @@ public sealed partial class WebRequest
             // The connection went away in the middle of the body (reset, or closed before the announced length).
             SetNetworkError(e.InnerException is { } inner ? $"{e.Message} ({inner.Message})" : e.Message);
         }
+        catch (UriFormatException e)
+        {
+            // A redirect to an address the client cannot ask (file://, a host it cannot parse): a refusal, not a fault.
+            Log.Warning($"Request to {uri.AbsoluteUri} not followed: it was redirected to an address that cannot be asked ({e.Message})");
+            SetNetworkError("Redirected to an address that cannot be asked: " + e.Message);
+        }
         catch (Exception e)
         {
             // Whatever else goes wrong, the request must still finish, or the routine polling it waits forever.

@@ -75,6 +75,22 @@ public sealed class WebRequestTests
         Assert.Equal("", r.Text);
     }
 
+    [Theory]
+    [InlineData("file:///etc/passwd", 1)]
+    [InlineData("ftp://127.0.0.1/list", 0)]
+    public async Task Get_RedirectToAnotherScheme_AtMostOneLineNoStackTrace(string target, int lines)
+    {
+        using var server = LoopbackServer.Answering("HTTP/1.1 302 Found", "", "Location: " + target);
+        using var log = new LogCapture();
+
+        using var request = WebRequest.Get(server.BaseUrl + "/list");
+        await request.WhenDone.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.DoesNotContain(log.All, m => m.Type == LogType.Exception || m.StackTrace.Length > 0);
+        Assert.True(request.IsNetworkError || request.StatusCode == 302, request.Error);
+        Assert.Equal(lines, log.Texts.Count(t => t.Contains("not followed", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public async Task Get_ConnectionRefused_NetworkError()
     {
