@@ -57,6 +57,7 @@ public static class ScheduleScreen
         if (isOldSchedule)
         {
             match.dateIndex = DateButton(bar, match);
+            WeekButton(bar, match);
         }
         else
         {
@@ -88,6 +89,25 @@ public static class ScheduleScreen
         match.linkPanelUI = LinkPanelLayout.Build(overlayParent ?? screen);
         TeamsPanelLayout.Build(bar, overlayParent ?? screen, isOldSchedule ? 184 : 110, match);
         return match;
+    }
+
+    /// <summary>Name of the button beside the date picker that opens the week view.</summary>
+    public const string WeekButtonName = "WeekButton";
+
+    // The week view opens on the week of the picked date (this week before a pick).
+    private static void WeekButton(View bar, GameMatch match)
+    {
+        var button = bar.AddChild(WeekButtonName);
+        button.SetRect(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-324, 16), new Vector2(-262, 48));
+        button.Color = ScheduleTheme.Card;
+        button.CornerRadius = 16;
+        button.Add<Button>().Clicked += () =>
+        {
+            var day = match.PickedDate is { } picked && DateOnly.TryParseExact(picked, "yyyyMMdd", out var d) ? d : (DateOnly?)null;
+            match.Engine.FindView(GamePages.OverlayName)?.Get<GamePages>()?.Open(day is { } w ? PageTarget.Week(w) : new PageTarget(PageKind.Week));
+        };
+        ScheduleViews.StretchText(button, "WeekButtonText", 0, 0, 0, 32, 13, ScheduleTheme.White, HorizontalAlign.Center, bold: true,
+            text: "Week").View.BlocksInput = false;
     }
 
     private static Label DateButton(View bar, GameMatch match)

@@ -187,6 +187,31 @@ public sealed class GamePagesTests : ScheduleStatics
     public void TellsResult_ClipTitles(string title, bool tells) => Assert.Equal(tells, SpoilerFree.TellsResult(title));
 
     [Fact]
+    public void WeekView_BesideTheDatePicker_ShowsTheDaysAsHeadingsAndWalksTheWeeks()
+    {
+        var a = Start();
+        a.Host.Tap(MainScreen.ReplayTabName);
+        a.WaitForList(a.Replay);
+        a.Host.Tap(ScheduleScreen.WeekButtonName);
+        a.Host.Step();
+        Assert.Equal(PageKind.Week, a.Pages.Current!.Kind);
+
+        a.Pages.Open(PageTarget.Week(new DateOnly(2027, 1, 4)));
+        a.Host.Step();
+        var days = a.Pages.content!.Children.Where(v => v.Name == WeekView.DayName).Select(v => v.GetInChildren<Label>()!.Text).ToList();
+        Assert.Equal(["Sunday, Jan 3", "Tuesday, Jan 5"], days);
+        Assert.Contains("Dec 31 \u2013 Jan 6", a.ShownTexts());
+
+        a.Host.Tap(WeekView.PreviousName);
+        a.Host.Step();
+        Assert.Equal(PageTarget.Week(new DateOnly(2026, 12, 24)), a.Pages.Current);
+        Assert.Contains("No games seen in this week", a.ShownTexts());
+        a.Host.Tap(WeekView.NextName);
+        a.Host.Step();
+        Assert.Equal(PageTarget.Week(new DateOnly(2026, 12, 31)), a.Pages.Current);
+    }
+
+    [Fact]
     public void DeepLink_GivenAtStart_OpensItsPageOnceTheListsAreThere()
     {
         var a = Start();
