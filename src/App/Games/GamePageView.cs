@@ -64,12 +64,14 @@ internal static class GamePageView
         pages.LoadLogo(team?.logo, logo);
 
         var name = PageBlocks.NameOf(team);
-        ScheduleViews.StretchText(card, side + "Name", PageBlocks.Pad + 80, 110, y + 4, 30, 19, ScheduleTheme.White, bold: true,
-            text: name.Length > 0 ? name : "Team not named");
+        if (name.Length == 0) name = "Team not named";
+        var room = PageBlocks.CardWidth(pages.Engine) - (PageBlocks.Pad + 80) - 130;
+        ScheduleViews.StretchText(card, side + "Name", PageBlocks.Pad + 80, 130, y + 4, 30, PageBlocks.Fit(pages.Engine, name, 19, 12, room),
+            ScheduleTheme.White, bold: true, text: name);
         // A finished game's record already counts its result.
         var record = team?.record ?? "";
         var recordText = hide && GameFactsRecordTellsResult(started) ? "" : record;
-        ScheduleViews.StretchText(card, side + "Record", PageBlocks.Pad + 80, 110, y + 34, 22, 13, ScheduleTheme.Mist,
+        ScheduleViews.StretchText(card, side + "Record", PageBlocks.Pad + 80, 130, y + 34, 22, 13, ScheduleTheme.Mist,
             text: (team?.shortName ?? "") + (recordText.Length > 0 ? " \u00B7 " + recordText : ""));
 
         var scoreText = !started ? "" : hide ? SpoilerFree.HiddenScore : (team?.score ?? 0).ToString(CultureInfo.InvariantCulture);
@@ -152,16 +154,16 @@ internal static class GamePageView
 
     private static void Actions(GamePages pages, View content, GameBean game, bool hide)
     {
-        var card = PageBlocks.Card(content, "GameActions", hide ? 148 : 104, plain: true);
+        var card = PageBlocks.Card(content, "GameActions", 0, plain: true);
+        var row = card.Parent!;
+        var flow = new PillFlow(card, PageBlocks.CardWidth(pages.Engine));
         var ev = game.eventDTO;
         var teams = Following.Of(pages.Engine)?.Teams;
-        var y = 6f;
         if (hide)
         {
-            PageBlocks.Pill(card, ShowScoreName, PageBlocks.Pad, y, 160, 36, SpoilerFree.ShowScoreText, () => SpoilerFree.Reveal(game));
-            y += 44;
+            flow.Add(ShowScoreName, 160, SpoilerFree.ShowScoreText, () => SpoilerFree.Reveal(game));
+            flow.Break();
         }
-        var x = PageBlocks.Pad;
         foreach (var team in new[] { ev.away, ev.home })
         {
             if (team is null || string.IsNullOrWhiteSpace(team.shortName)) continue;
@@ -169,23 +171,21 @@ internal static class GamePageView
             if (teams is not null)
             {
                 var star = teams.Follows(abbreviation) ? GameBeanUI.FollowedGlyph : GameBeanUI.NotFollowedGlyph;
-                PageBlocks.Pill(card, "Follow" + abbreviation, x, y, 92, 36, star + " " + abbreviation, () =>
+                flow.Add("Follow" + abbreviation, 84, star + " " + abbreviation, () =>
                 {
                     teams.Toggle(abbreviation);
                     pages.OpenGame(game);
                 });
-                x += 100;
             }
-            PageBlocks.Pill(card, "TeamPage" + abbreviation, x, y, 100, 36, abbreviation + " season \u203A", () => pages.Open(PageTarget.Team(abbreviation)));
-            x += 108;
+            flow.Add("TeamPage" + abbreviation, 108, abbreviation + " season \u203A", () => pages.Open(PageTarget.Team(abbreviation)));
         }
-        y += 44;
         if (!GameFacts.IsFinal(game))
-            PageBlocks.Pill(card, "GameCalendar", PageBlocks.Pad, y, 110, 36, GameBeanUI.CalendarText, () => CalendarExport.Export([game], CalendarExport.GameFileName(game)));
-        PageBlocks.Pill(card, "GameWeek", GameFacts.IsFinal(game) ? PageBlocks.Pad : PageBlocks.Pad + 118, y, 110, 36, "Week view \u203A", () =>
+            flow.Add("GameCalendar", 110, GameBeanUI.CalendarText, () => CalendarExport.Export([game], CalendarExport.GameFileName(game)));
+        flow.Add("GameWeek", 110, "Week view \u203A", () =>
         {
             if (GameFacts.Kickoff(game) is { } at) pages.Open(PageTarget.Week(StatusWords.LocalDate(at)));
         });
+        row.Height = flow.Height + 8;
     }
 
     private static void Links(GamePages pages, View content, GameBean game)

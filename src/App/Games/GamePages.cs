@@ -31,6 +31,7 @@ public sealed class GamePages : Behaviour, IEscapeHandler
     private Action? seasonUpdated;
     private LinkHealthCheck? health;
     private GameBean? shownGame;
+    private float shownWidth;
 
     /// <summary>The page shown, or null while the pages are closed.</summary>
     public PageTarget? Current => stack.Count > 0 && View.Active ? stack[^1] : null;
@@ -200,7 +201,15 @@ public sealed class GamePages : Behaviour, IEscapeHandler
     {
         if (content is null || Current is not { } page) return;
         Clear();
-        if (spoilerSwitch is not null) spoilerSwitch.Text = SpoilerFree.IsOn ? SpoilerFree.OnText : SpoilerFree.OffText;
+        // A narrow window gets the switch's short form.
+        var narrow = Engine.Width < 420;
+        var switchWidth = narrow ? 118f : 150f;
+        if (spoilerSwitch is not null)
+        {
+            spoilerSwitch.Text = narrow ? (SpoilerFree.IsOn ? "Spoilers: hidden" : "Spoilers: shown") : SpoilerFree.IsOn ? SpoilerFree.OnText : SpoilerFree.OffText;
+            spoilerSwitch.View.SetRect(new System.Numerics.Vector2(1, 0), new System.Numerics.Vector2(1, 0),
+                new System.Numerics.Vector2(-10 - switchWidth, 10), new System.Numerics.Vector2(-10, 46));
+        }
         string heading;
         switch (page.Kind)
         {
@@ -233,6 +242,21 @@ public sealed class GamePages : Behaviour, IEscapeHandler
                 StandingsView.Build(this, content);
                 break;
         }
-        if (title is not null) title.Text = heading;
+        if (title is not null)
+        {
+            title.Text = heading;
+            // The bar's middle is what Back and the switch leave of a narrow window.
+            title.View.SetRect(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1, 0), new System.Numerics.Vector2(104, 10),
+                new System.Numerics.Vector2(-switchWidth - 20, 46));
+            title.FontSize = PageBlocks.Fit(Engine, heading, 17, 11, MathF.Max(40, Engine.Width - 104 - switchWidth - 20));
+        }
+        shownWidth = Engine.Width;
+    }
+
+    /// <inheritdoc />
+    public override void Update()
+    {
+        // A window made wider or narrower lays the page out again for its new width.
+        if (Current is not null && Engine.Width != shownWidth) Render();
     }
 }

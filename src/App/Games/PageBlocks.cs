@@ -58,6 +58,17 @@ internal static class PageBlocks
         return card;
     }
 
+    /// <summary>Width of a card of the page's column now (the window's logical width, at most the column's).</summary>
+    public static float CardWidth(Quarterline.Platform.Runtime.Engine engine) => MathF.Min(engine.Width, GamePagesLayout.MaxWidth) - 20;
+
+    /// <summary>The largest type from <paramref name="max"/> down to <paramref name="min"/> in which <paramref name="text"/> fits <paramref name="width"/>.</summary>
+    public static float Fit(Quarterline.Platform.Runtime.Engine engine, string text, float max, float min, float width, bool bold = true)
+    {
+        var size = max;
+        while (size > min && engine.TextMeasurer.Measure(text, size).X * (bold ? 1.05f : 1f) > width) size -= 1;
+        return size;
+    }
+
     /// <summary>The team's colour from six hex digits (with or without "#"); null for anything else.</summary>
     public static Color? TeamColor(string? hex)
     {

@@ -54,9 +54,9 @@ internal static class WeekView
         var hide = SpoilerFree.Hides(game);
         var started = !GameFacts.IsUpcoming(game);
         string Score(TeamBean? t) => !started ? "" : hide ? SpoilerFree.HiddenScore : (t?.score ?? 0).ToString(CultureInfo.InvariantCulture);
-        ScheduleViews.Text(card, "Teams", PageBlocks.Pad, 0, 260, 52, 15, ScheduleTheme.White, bold: true,
+        ScheduleViews.StretchText(card, "Teams", PageBlocks.Pad, 112, 0, 52, 15, ScheduleTheme.White, bold: true,
             text: $"{ev.away?.shortName} {Score(ev.away)}  at  {ev.home?.shortName} {Score(ev.home)}");
-        ScheduleViews.RightText(card, "Status", PageBlocks.Pad, 0, 150, 52, 13, ScheduleTheme.Mist,
+        ScheduleViews.RightText(card, "Status", PageBlocks.Pad, 0, 96, 52, 13, ScheduleTheme.Mist,
             text: GameFacts.IsUpcoming(game) && GameFacts.Kickoff(game) is { } at ? StatusWords.Kickoff(at).Split(" \u00B7 ")[^1] : StatusWords.Of(game));
     }
 }

@@ -9,7 +9,7 @@ public sealed class GamePagesTests : ScheduleStatics
 {
     private PagesApp? app;
 
-    private PagesApp Start(bool withSeason = false) => app = new PagesApp(withSeason);
+    private PagesApp Start(bool withSeason = false, float width = 480) => app = new PagesApp(withSeason, width);
 
     public override void Dispose()
     {
@@ -163,6 +163,32 @@ public sealed class GamePagesTests : ScheduleStatics
         a.Pages.OpenGame(a.Row(a.Today, PagesApp.LiveId).Game!);
         a.Host.Step();
         Assert.Equal(SpoilerFree.HiddenScore, Text(a.Pages.View, "HomeScore"));
+    }
+
+    [Theory]
+    [InlineData(320)]
+    [InlineData(480)]
+    [InlineData(1280)]
+    public void GamePage_AnyWidth_ControlsAndBarStayApartAndInTheWindow(float width)
+    {
+        var a = Start(width: width);
+        SpoilerFree.IsOn = true;
+        a.Pages.OpenGame(a.Row(a.Today, PagesApp.LiveId).Game!);
+        a.Host.Step(2);
+
+        var controls = a.Pages.View.Find("GameActionsCard")!.Children.Select(v => v.Bounds).ToList();
+        controls.Add(a.Pages.View.Find(GamePagesLayout.BackName)!.Bounds);
+        controls.Add(a.Pages.View.Find(GamePagesLayout.SpoilerName)!.Bounds);
+        Assert.True(controls.Count >= 6, controls.Count + " controls");
+        for (var i = 0; i < controls.Count; i++)
+        {
+            Assert.True(controls[i].X >= 0 && controls[i].Right <= width, $"control {i} at {controls[i]} leaves the window");
+            for (var j = i + 1; j < controls.Count; j++)
+                Assert.False(controls[i].Intersects(controls[j]), $"controls {i} and {j} overlap: {controls[i]} {controls[j]}");
+        }
+        var title = a.Pages.title!;
+        Assert.True(a.Host.Engine.TextMeasurer.Measure(title.Text, title.FontSize).X <= title.View.Bounds.Width + 0.5f, "the title fits its room");
+        Assert.False(title.View.Bounds.Intersects(a.Pages.View.Find(GamePagesLayout.SpoilerName)!.Bounds));
     }
 
     [Fact]

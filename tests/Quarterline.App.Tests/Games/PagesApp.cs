@@ -38,12 +38,12 @@ internal sealed class PagesApp : IDisposable
 
     private string today = Games();
 
-    public PagesApp(bool withSeason = false)
+    public PagesApp(bool withSeason = false, float width = 480)
     {
         Server = new LoopbackServer(Answer);
         SettingsStore.SetString("BASE_URL", Server.BaseUrl);
         BuildSettings.Current = new BuildSettings { VideoApiBaseUrl = Server.BaseUrl };
-        Host = new HeadlessHost(new FakeTimeProvider(new DateTimeOffset(2027, 1, 5, 19, 0, 0, TimeSpan.Zero)));
+        Host = new HeadlessHost(new FakeTimeProvider(new DateTimeOffset(2027, 1, 5, 19, 0, 0, TimeSpan.Zero)), width: width);
         Following.Create(Host.Engine, null);
         if (withSeason) SeasonBook.Create(Host.Engine);
         Host.Engine.RegisterScreen(MainScreen.Name, MainScreen.Build);
