@@ -55,6 +55,7 @@ public sealed class QuarterlineApp
         SeasonBook.Create(engine);
         var links = DeepLinks.Create(engine);
         if (settings.OpenLink.Length > 0) links.Open(settings.OpenLink);
+        ThemeChoice.Of(engine);
         engine.RegisterScreen(StartScreen.Name, StartScreen.Build);
         engine.RegisterScreen(MainScreen.Name, MainScreen.Build);
         RegisterAdsTest(engine, settings);

@@ -1,3 +1,4 @@
+using Quarterline.App.Screens;
 using Quarterline.Platform.Accessibility;
 using System.Numerics;
 using Quarterline.Platform.UI;
@@ -16,6 +17,7 @@ public static class TitleMenuLayout
     public const string DonateIconName = "DonateIcon";
     public const string CleanName = "CleanCacheItem";
     public const string CleanIconName = "CleanCacheIcon";
+    public const string ThemeName = "ThemeItem";
 
     /// <summary>Draw order of the menu: above the panels of the screen, below the host's dialogs.</summary>
     public const int LayerOrder = 1100;
@@ -39,7 +41,7 @@ public static class TitleMenuLayout
         outside.Add<Button>().Clicked += close.Deactive;
 
         var card = menu.AddChild("TitleMenuCard");
-        card.SetRect(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-Width - 8, bar.Height - 4), new Vector2(-8, bar.Height - 4 + 2 * ItemHeight + 16));
+        card.SetRect(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-Width - 8, bar.Height - 4), new Vector2(-8, bar.Height - 4 + 3 * ItemHeight + 16));
         card.Color = ScheduleTheme.Sheet;
         card.CornerRadius = 12;
         card.BlocksInput = true;
@@ -54,8 +56,20 @@ public static class TitleMenuLayout
         cleanCache.Image = cleanIcon;
         clean.Get<Button>()!.Clicked += close.Deactive;
 
+        // The scheme walks round the desktop's, light and dark; the menu stays open to show what was picked.
+        var theme = Item(card, ThemeName, ThemeName + "Icon", 8 + 2 * ItemHeight, "Theme", ScheduleTheme.Mist, out _);
+        var themeText = theme.Find(ThemeName + "Text")!.Get<Label>()!;
+        void ShowTheme() => themeText.Text = ThemeChoice.Of(theme.Engine!).Describe();
+        theme.Get<Button>()!.Clicked += () =>
+        {
+            ThemeChoice.Of(theme.Engine!).Cycle();
+            ShowTheme();
+        };
+
         menu.Active = false;
-        button.Add<Button>().Clicked += () => menu.Active = !menu.Active;
+        var toggle = button.Add<Button>();
+        toggle.Clicked += () => menu.Active = !menu.Active;
+        toggle.Clicked += ShowTheme;
         var checker = button.Add<ButtonChecker>();
         checker.clickedPicture = EngagePictures.MenuOpen;
         checker.objectCheck = menu;

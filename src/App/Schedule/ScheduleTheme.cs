@@ -11,7 +11,8 @@ public static class ScheduleTheme
     public static readonly Color CardLine = new(255, 255, 255, 22);
     public static readonly Color Accent = new(214, 32, 46);
     public static readonly Color Mist = new(150, 170, 205);
-    public static readonly Color Faint = new(150, 170, 205, 150);
+    // Opaque enough that a broadcaster's name on a card reads at 4.5:1.
+    public static readonly Color Faint = new(150, 170, 205, 200);
 
     /// <summary>Scores before a row says who leads (a live 0:0 keeps it).</summary>
     public static readonly Color Score = new(196, 208, 228);
@@ -26,6 +27,30 @@ public static class ScheduleTheme
     public static readonly Color SheetRow = new(232, 236, 243);
     public static readonly Color SheetText = new(17, 24, 39);
     public static readonly Color Dim = new(0, 0, 0, 150);
+
+    /// <summary>
+    /// The light scheme: the night field, its bars and cards become paper and white, and the texts on them ink; the
+    /// red of a live status and of the leading score stays red, deep enough to read on white.
+    /// </summary>
+    public static ColorScheme Light => LazyInitializer.EnsureInitialized(ref light, static () => new ColorScheme("light",
+        new Dictionary<Color, Color>
+        {
+            [Night] = new(236, 239, 244),
+            [Bar] = new(255, 255, 255),
+            [Card] = new(255, 255, 255),
+            [CardLine] = new(0, 0, 0, 28),
+        },
+        new Dictionary<Color, Color>
+        {
+            [White] = new(17, 24, 39),
+            [Mist] = new(71, 85, 105),
+            [Faint] = new(90, 104, 126),
+            [Score] = new(51, 65, 85),
+            [Red] = new(196, 0, 0),
+            [new Color(255, 196, 46)] = new(166, 108, 0),
+        }));
+
+    private static ColorScheme? light;
 
     /// <summary>Width of one card column: a window of about 900 pixels or more shows the lists in two or three columns.</summary>
     public const float ColumnWidth = 420;

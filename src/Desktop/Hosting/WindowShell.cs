@@ -1,3 +1,4 @@
+using Quarterline.App.Screens;
 using Quarterline.Desktop.Accessibility;
 using Quarterline.Desktop.Display;
 using Quarterline.Desktop.Input;
@@ -141,6 +142,10 @@ internal static class WindowShell
         input.RawButtons = raw;
         if (raw is not null) raw.WindowSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var pacer = new FramePacer(input, waker, renderer);
+        // The desktop's light or dark preference picks the scheme, now and whenever it changes.
+        engine.ColorSchemeChanged += renderer.RedrawNext;
+        var colorPreference = DesktopColorPreference.WatchAsync(light =>
+            engine.PostToMainThread(() => ThemeChoice.Of(engine).SetDesktopPreference(light)));
         // Screen readers find the window once the accessibility bus answers; the start does not wait for it.
         var accessibilityStart = AtSpiBridge.StartAsync(engine, DeviceInfo.ProductName);
         AtSpiBridge? accessibility = null;
@@ -200,6 +205,7 @@ internal static class WindowShell
         {
             engine.Waker = null;
             (accessibility ?? Finished(accessibilityStart))?.Dispose();
+            Finished(colorPreference)?.Dispose();
             SavePlacement();
             SaveFaces(fonts);
             engine.Shutdown();
@@ -224,7 +230,7 @@ internal static class WindowShell
         return 0;
     }
 
-    private static AtSpiBridge? Finished(Task<AtSpiBridge?> start) =>
+    private static T? Finished<T>(Task<T?> start) where T : class =>
         start.IsCompletedSuccessfully ? start.Result : null;
 
     // The window opens where and as large as it was left, if that is still on a monitor.

@@ -11,6 +11,7 @@ internal sealed partial class RaylibRenderer
     private static readonly Color PressedShade = new(0, 0, 0, 40);
     private static readonly Color IndicatorColor = new(96, 96, 110);
     private readonly List<(int Start, int Length)> fieldLines = new();
+    private ColorScheme? scheme;
 
     private void Emit(View view)
     {
@@ -19,7 +20,7 @@ internal sealed partial class RaylibRenderer
         var b = view.Bounds;
         var s = view.WorldScale;
         var sc = ScissorRect.From(clip);
-        if (!view.Color.IsTransparent) Panel(b, view.Color, view.CornerRadius * s, clip, sc);
+        if (!view.Color.IsTransparent) Panel(b, scheme?.Surface(view.Color) ?? view.Color, view.CornerRadius * s, clip, sc);
 
         var components = view.Components;
         for (var i = 0; i < components.Count; i++)
@@ -50,6 +51,9 @@ internal sealed partial class RaylibRenderer
         }
     }
 
+    // A text's colour in the scheme the window is drawn in: its counterpart where it stands on one of the scheme's surfaces.
+    private Color TextColor(Color built, View view) => scheme is null ? built : scheme.Text(built, ColorScheme.BackgroundOf(view));
+
     private void Panel(RectF r, Color color, float radius, RectF clip, ScissorRect sc)
     {
         if (r.IsEmpty || color.IsTransparent) return;
@@ -79,7 +83,7 @@ internal sealed partial class RaylibRenderer
             VerticalAlign.Bottom => b.Bottom - block,
             _ => b.Y + (b.Height - block) / 2,
         };
-        var color = ToRl(label.TextColor);
+        var color = ToRl(TextColor(label.TextColor, label.View));
         for (var i = 0; i < lines.Count; i++, y += lineHeight)
         {
             var line = lines[i];
@@ -137,7 +141,7 @@ internal sealed partial class RaylibRenderer
             }
 
             var sc = ScissorRect.From(clip);
-            var color = ToRl(field.ShowsPlaceholder ? field.PlaceholderColor : field.TextColor);
+            var color = ToRl(TextColor(field.ShowsPlaceholder ? field.PlaceholderColor : field.TextColor, field.View));
             for (var i = 0; i < fieldLines.Count; i++)
             {
                 var (start, length) = fieldLines[i];
@@ -149,7 +153,7 @@ internal sealed partial class RaylibRenderer
             {
                 var caretY = top + caretLine * lineHeight + (lineHeight - size) / 2;
                 var caretRect = new RectF(Snap(x0 + caretX), caretY, MathF.Max(1, 1.5f * s), size);
-                list.Add(new DrawCall { Kind = DrawKind.Rect, Clip = sc, Color = ToRl(field.TextColor), Rect = ToRl(caretRect) },
+                list.Add(new DrawCall { Kind = DrawKind.Rect, Clip = sc, Color = ToRl(TextColor(field.TextColor, field.View)), Rect = ToRl(caretRect) },
                     caretRect, clip, shapesTexture);
             }
         }

@@ -70,6 +70,7 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
     public void Render(Engine engine)
     {
         lastEngine = engine;
+        scheme = engine.ColorScheme;
         shapesTexture = Raylib.GetShapesTexture().Id;
         var window = new RectF(0, 0, engine.Width, engine.Height);
         var windowScissor = ScissorRect.From(window);
@@ -82,6 +83,7 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         picture.Add(engine.Height);
         picture.Add(ViewScale);
         picture.Add(Background);
+        picture.Add(scheme);
         picture.Add(FocusRingBox(engine));
         for (var li = 0; li < layers.Count; li++)
         {
@@ -106,7 +108,7 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         redrawNext = false;
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRl(Background));
+        Raylib.ClearBackground(ToRl(scheme?.Surface(Background) ?? Background));
         // The tree is laid out in logical pixels; the view scale (Ctrl+plus/minus) magnifies all of it.
         Raylib.BeginMode2D(new Camera2D { Zoom = ViewScale });
         scissor.Reset(windowScissor);
