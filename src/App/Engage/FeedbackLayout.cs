@@ -29,7 +29,7 @@ public static class FeedbackLayout
     public const string ThankYouText = "Thank you for your feedback!";
 
     private const float RowHeight = 330, Side = 10, Pad = 16;
-    private static readonly Color Field = new(10, 18, 36);
+    private static readonly Color Field = ScheduleTheme.Night;
 
     /// <summary>The item template that goes into <see cref="GameMatch.feedbackGameTemplate"/>.</summary>
     public static ItemTemplate<Behaviour> Create() => new(Build, RowName);

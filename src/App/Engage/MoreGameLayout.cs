@@ -112,7 +112,7 @@ public static class MoreGameLayout
         ui.image.Fit = ImageFit.Contain;
         ui.text = ScheduleViews.StretchText(row, "MoreGameRowTitle", Icon + 24, 36, 0, RowHeight, 16, ScheduleTheme.SheetText, bold: true);
         ui.text.View.BlocksInput = false;
-        ScheduleViews.RightText(row, "MoreGameRowGo", 14, 0, 20, RowHeight, 20, new Color(150, 160, 178), bold: true, text: "\u203A")
+        ScheduleViews.RightText(row, "MoreGameRowGo", 14, 0, 20, RowHeight, 20, ScheduleTheme.SheetGlyph, bold: true, text: "\u203A")
             .View.BlocksInput = false;
         return ui;
     }

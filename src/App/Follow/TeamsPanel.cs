@@ -100,7 +100,7 @@ public sealed class TeamsPanel : Behaviour, IEscapeHandler
         {
             var followed = teams.Follows(team);
             star.Text = followed ? GameBeanUI.FollowedGlyph : GameBeanUI.NotFollowedGlyph;
-            star.TextColor = followed ? GameBeanUI.StarGold : new Color(150, 160, 178);
+            star.TextColor = followed ? ScheduleTheme.SheetGold : ScheduleTheme.SheetGlyph;
         }
         if (followingSwitch is not null) followingSwitch.Text = teams.OnlyFollowed ? FollowingOn : FollowingOff;
         if (notifySwitch is not null) notifySwitch.Text = teams.NotificationsOn ? NotifyOn : NotifyOff;

@@ -96,7 +96,7 @@ public static class TeamsPanelLayout
             row.CornerRadius = 12;
             var team = club.Abbreviation;
             row.Add<Button>().Clicked += () => panel.Toggle(team);
-            var star = ScheduleViews.Text(row, "Star", 14, 0, 24, RowHeight, 18, new Color(150, 160, 178), text: GameBeanUI.NotFollowedGlyph);
+            var star = ScheduleViews.Text(row, "Star", 14, 0, 24, RowHeight, 18, ScheduleTheme.SheetGlyph, text: GameBeanUI.NotFollowedGlyph);
             star.View.BlocksInput = false;
             ScheduleViews.Text(row, "Abbreviation", 44, 0, 52, RowHeight, 15, ScheduleTheme.SheetText, bold: true, text: club.Abbreviation).View.BlocksInput = false;
             ScheduleViews.StretchText(row, "Name", 100, 56, 0, RowHeight, 15, ScheduleTheme.SheetText, text: club.Name).View.BlocksInput = false;

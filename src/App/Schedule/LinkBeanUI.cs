@@ -49,7 +49,7 @@ public sealed class LinkBeanUI : Behaviour
         ArgumentNullException.ThrowIfNull(check);
         if (health is null || !LinkHealthCheck.Checks(src)) return;
         health.Text = "checking";
-        health.TextColor = new Color(150, 158, 170);
+        health.TextColor = ScheduleTheme.SheetQuiet;
         checking = new CancellationTokenSource();
         var token = checking.Token;
         var url = src!;
@@ -72,9 +72,9 @@ public sealed class LinkBeanUI : Behaviour
         health.Text = task.Result.Badge;
         health.TextColor = task.Result.Kind switch
         {
-            LinkHealthKind.Ok => new Color(46, 125, 50),
-            LinkHealthKind.Slow => new Color(239, 108, 0),
-            _ => new Color(198, 40, 40),
+            LinkHealthKind.Ok => ScheduleTheme.HealthOk,
+            LinkHealthKind.Slow => ScheduleTheme.HealthSlow,
+            _ => ScheduleTheme.HealthDown,
         };
     }
 

@@ -98,9 +98,9 @@ public static class LinkPanelLayout
         var ui = row.Add<LinkBeanUI>();
         row.Add<Button>().Clicked += ui.Click;
         ui.label = ScheduleViews.StretchText(row, "LinkName", 18, 128, 0, RowHeight, 17, LinkBean.Blue, bold: true);
-        ui.health = ScheduleViews.RightText(row, "LinkHealth", 40, 0, 92, RowHeight, 13, new Color(120, 128, 140));
+        ui.health = ScheduleViews.RightText(row, "LinkHealth", 40, 0, 92, RowHeight, 13, ScheduleTheme.SheetQuiet);
         ui.health.HAlign = HorizontalAlign.Right;
-        ScheduleViews.RightText(row, "LinkGo", 16, 0, 20, RowHeight, 20, new Color(150, 160, 178), bold: true, text: "\u203A");
+        ScheduleViews.RightText(row, "LinkGo", 16, 0, 20, RowHeight, 20, ScheduleTheme.SheetGlyph, bold: true, text: "\u203A");
         return ui;
     }
 }

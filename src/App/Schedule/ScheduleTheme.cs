@@ -5,9 +5,10 @@ namespace Quarterline.App;
 /// <summary>The schedule's colours: the start screen's night-field palette, with white and red for the scores.</summary>
 public static class ScheduleTheme
 {
-    public static readonly Color Night = new(10, 18, 36);
-    public static readonly Color Bar = new(14, 26, 50);
-    public static readonly Color Card = new(18, 34, 64);
+    // Deep enough that the rows' pure red status line reads at 4.5:1 on a card.
+    public static readonly Color Night = new(5, 10, 24);
+    public static readonly Color Bar = new(8, 15, 33);
+    public static readonly Color Card = new(12, 20, 40);
     public static readonly Color CardLine = new(255, 255, 255, 22);
     public static readonly Color Accent = new(214, 32, 46);
     public static readonly Color Mist = new(150, 170, 205);
@@ -27,6 +28,18 @@ public static class ScheduleTheme
     public static readonly Color SheetRow = new(232, 236, 243);
     public static readonly Color SheetText = new(17, 24, 39);
     public static readonly Color Dim = new(0, 0, 0, 150);
+
+    /// <summary>Glyphs on a sheet's rows (a star not followed, the "›" of a row that opens): 3:1 on a row.</summary>
+    public static readonly Color SheetGlyph = new(100, 110, 128);
+
+    /// <summary>A followed team's star on a light sheet, where the rows' gold would not show.</summary>
+    public static readonly Color SheetGold = new(166, 108, 0);
+
+    /// <summary>Quiet text on a sheet (a link's health before it is known).</summary>
+    public static readonly Color SheetQuiet = new(90, 98, 112);
+
+    /// <summary>A link's health on its sheet row: up, slow, down.</summary>
+    public static readonly Color HealthOk = new(30, 110, 40), HealthSlow = new(166, 70, 0), HealthDown = new(198, 40, 40);
 
     /// <summary>
     /// The light scheme: the night field, its bars and cards become paper and white, and the texts on them ink; the
