@@ -222,14 +222,7 @@ public sealed partial class LogQueue : Behaviour
     }
 
     private double? RetryAfterSeconds(WebRequest request)
-    {
-        if (!request.ResponseHeaders.TryGetValue("Retry-After", out var text)) return null;
-        text = text.Trim();
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var seconds)) return seconds;
-        if (DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var at))
-            return (at - Engine.Wall.GetUtcNow()).TotalSeconds;
-        return null;
-    }
+        => ResponseHeaderValues.RetryAfter(request.ResponseHeaders, Engine.Wall.GetUtcNow())?.TotalSeconds;
 
     private void Append(Log entry)
     {

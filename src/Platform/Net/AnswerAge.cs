@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Quarterline.Platform.Net;
 
 /// <summary>
@@ -18,12 +16,9 @@ public static class AnswerAge
     {
         ArgumentNullException.ThrowIfNull(headers);
         var age = TimeSpan.Zero;
-        if (headers.TryGetValue("Age", out var text)
-            && long.TryParse(text.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var seconds))
-        {
-            age = TimeSpan.FromSeconds(Math.Min(seconds, (long)MaxAge.TotalSeconds));
-        }
-        if (HttpDate(headers, "Date") is { } date && HttpDate(headers, "Last-Modified") is { } modified && modified < date)
+        if (ResponseHeaderValues.Seconds(headers, "Age") is { } kept) age = kept;
+        if (ResponseHeaderValues.Date(headers, "Date") is { } date
+            && ResponseHeaderValues.Date(headers, "Last-Modified") is { } modified && modified < date)
         {
             // A cache that keeps the origin's Date already counts its keeping in it; one that writes its own adds Age
             // beside it only when it did not rewrite Date. Whichever tells the longer time is taken.
@@ -35,8 +30,4 @@ public static class AnswerAge
 
     /// <summary>When the answer's data was current, on the client's clock: <paramref name="arrived"/> less its age.</summary>
     public static DateTimeOffset DataMoment(IReadOnlyDictionary<string, string> headers, DateTimeOffset arrived) => arrived - Of(headers);
-
-    private static DateTimeOffset? HttpDate(IReadOnlyDictionary<string, string> headers, string name)
-        => headers.TryGetValue(name, out var text)
-           && DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var d) ? d : null;
 }
