@@ -60,8 +60,12 @@ public sealed class QuarterlineApp
         engine.RegisterScreen(MainScreen.Name, MainScreen.Build);
         RegisterAdsTest(engine, settings);
         if (settings.AdsTest) app.FirstScreen = AdsTestScreen.Name;
-        if (settings.ExitWhenAppShown || settings.ExitWhenRowsShown)
-            engine.CreateHostObject("AppShownSignal").Add<AppShownSignal>().WaitForRows = settings.ExitWhenRowsShown;
+        if (settings.ExitWhenAppShown || settings.ExitWhenRowsShown || settings.ExitWhenPictureShown)
+        {
+            var signal = engine.CreateHostObject("AppShownSignal").Add<AppShownSignal>();
+            signal.WaitForRows = settings.ExitWhenRowsShown;
+            signal.WaitForPicture = settings.ExitWhenPictureShown;
+        }
         engine.SwitchScreen(app.FirstScreen);
         // A link given at start plays at once, over whatever screen comes up; it stays open across the screen switch.
         if (settings.PlayUrl.Length > 0) Picker.runLive(HostActivity.Current, settings.AdmobBannerId, settings.PlayUrl);

@@ -29,14 +29,23 @@ public sealed class LoopbackServer : IDisposable
     public static LoopbackServer Answering(string statusLine, string body, params string[] headers) =>
         new((_, s) => WriteResponse(s, statusLine, Encoding.UTF8.GetBytes(body), headers));
 
-    /// <summary>A loopback address where nothing listens: connections to it are refused at once.</summary>
-    public static string RefusedAddress()
+    // Ports handed out as refused: each stays bound (and never listens) until the test process ends.
+    private static readonly List<Socket> Held = new();
+
+    /// <summary>
+    /// A loopback address where connections are refused at once. Its port is held by a socket that is bound and never
+    /// listens for as long as the test process runs, so no server started meanwhile (by this test or any other
+    /// program) can take it.
+    /// </summary>
+    public static string RefusedAddress() => "http://127.0.0.1:" + RefusedPort();
+
+    /// <summary>A loopback port held as <see cref="RefusedAddress"/> holds it.</summary>
+    public static int RefusedPort()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return "http://127.0.0.1:" + port;
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        lock (Held) Held.Add(socket);
+        return ((IPEndPoint)socket.LocalEndPoint!).Port;
     }
 
     public string BaseUrl => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}";

@@ -145,6 +145,12 @@ public sealed class BuildSettings
     /// </summary>
     public bool ExitWhenRowsShown { get; init; }
 
+    /// <summary>
+    /// True when the app prints "PICTURE shown" and quits once the player has drawn its first picture
+    /// (<c>--exit-when-picture</c>, with <c>--play</c>): what a check of the player waits for.
+    /// </summary>
+    public bool ExitWhenPictureShown { get; init; }
+
     /// <summary>Settings from this process's command line and environment.</summary>
     public static BuildSettings FromProcess(IReadOnlyList<string> args)
         => Parse(args, Environment.GetEnvironmentVariable);
@@ -207,6 +213,7 @@ public sealed class BuildSettings
             AdsTest = flags.Contains("--ads-test"),
             ExitWhenAppShown = flags.Contains("--exit-when-app"),
             ExitWhenRowsShown = flags.Contains("--exit-when-rows"),
+            ExitWhenPictureShown = flags.Contains("--exit-when-picture"),
         };
     }
 

@@ -13,7 +13,7 @@ public static class CommandLine
     public static readonly IReadOnlySet<string> AppValueOptions = BuildSettings.Options.Select(o => o.Option).ToHashSet(StringComparer.Ordinal);
 
     /// <summary>The app's flags.</summary>
-    public static readonly IReadOnlySet<string> AppFlags = new HashSet<string>(StringComparer.Ordinal) { "--exit-when-app", "--exit-when-rows" };
+    public static readonly IReadOnlySet<string> AppFlags = new HashSet<string>(StringComparer.Ordinal) { "--exit-when-app", "--exit-when-rows", "--exit-when-picture" };
 
     /// <summary>The text printed for --help and after an argument error.</summary>
     public const string Usage =
@@ -21,7 +21,7 @@ public static class CommandLine
         usage: quarterline [options]
           --server URL          content server base address (default: start the embedded server)
           --data-dir DIR        one folder for settings, caches, log and device id (default: the XDG folders)
-          --screenshot FILE     write the last frame as PNG before exiting (needs --exit-after)
+          --screenshot FILE     write the last frame as PNG before exiting (needs --exit-after or an --exit-when-* flag)
           --exit-after SECONDS  end by itself after this many seconds
           --headless            run without a window
           --ads-test            open the ads test screen
@@ -32,6 +32,7 @@ public static class CommandLine
           --fallback-server URL, --video-api URL, --ad-config-server URL, --check-update-server URL,
           --report-url URL|none, --onesignal-app-id ID, --appmetrica-key KEY, --admob-banner-id ID,
           --ads-test-appmetrica-key KEY, --tracking-id ID, --collect-url URL, --graph-url URL, --exit-when-app, --exit-when-rows,
+          --exit-when-picture,
           --play URL            open the live player on this stream at start
         """;
 
@@ -154,7 +155,8 @@ public static class CommandLine
     {
         error = options switch
         {
-            { ScreenshotPath: not null, ExitAfterSeconds: null } => "--screenshot needs --exit-after",
+            { ScreenshotPath: not null, ExitAfterSeconds: null } when !options.AppArguments.Any(a => a.StartsWith("--exit-when-", StringComparison.Ordinal))
+                => "--screenshot needs --exit-after or one of --exit-when-app, --exit-when-rows, --exit-when-picture",
             { ScreenshotPath: not null, Headless: true } => "--screenshot needs a window; drop --headless",
             { Gallery: true, AdsTest: true } => "--gallery and --ads-test open different screens; give one",
             _ => "",

@@ -157,11 +157,20 @@ internal static class WindowShell
         var shownTitle = "Quarterline";
         Log.Info((waker is null ? "Waiting for events in short polls" : "Waiting for events, woken over a second X connection")
                  + (raw is null ? "; clicks sampled once per frame." : "; clicks read from XInput2 raw events."));
+        // SIGTERM (a session that ends, a test that is done) closes the window as its close button does: the place,
+        // the faces and the settings are kept, and the screenshot asked for is written.
+        var terminated = 0;
+        using var onTerminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            Volatile.Write(ref terminated, 1);
+            engine.WakeFromAnyThread();
+        });
         try
         {
             input.Poll(engine.Input);
             var first = true;
-            while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested && Volatile.Read(ref terminated) == 0)
             {
                 if (Raylib.IsWindowResized())
                 {
@@ -199,6 +208,13 @@ internal static class WindowShell
                 if (last) break;
                 if (exitAfter is { } end) engine.RequestFrameAt(end);
                 pacer.WaitForNextFrame(engine);
+            }
+            // Ended otherwise than by --exit-after (a readiness signal of the app, SIGTERM, the window closed): the
+            // screenshot is the frame as it stands.
+            if (options.ScreenshotPath is { } final && !renderer.CaptureDone)
+            {
+                renderer.CaptureNextFrame(final);
+                renderer.Render(engine);
             }
         }
         finally

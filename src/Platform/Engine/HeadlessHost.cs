@@ -6,17 +6,25 @@ namespace Quarterline.Platform.Runtime;
 /// The engine without a window, for tests: a manual frame clock that moves 1/60 s per stepped frame, a fixed-advance
 /// text measurer, and helpers that act like a user (tap, drag, type) and read what is shown.
 /// </summary>
+/// <remarks>
+/// The test owns time. The frame clock (and the wall clock, when the host is given a way to move it) moves only by
+/// the frames the test steps; request time-outs run on a request clock that moves with those frames as well, so a
+/// slow answer on a loaded machine is never timed out by real time. Waiting for work elsewhere (<see cref="RunUntil(Func{bool}, double)"/>)
+/// keeps all of them still; <see cref="RunUntilMoving(Func{bool}, double)"/> moves them, for a test that waits on the clock itself.
+/// </remarks>
 public sealed partial class HeadlessHost : IDisposable
 {
     /// <summary>The length of one stepped frame.</summary>
     public const double FrameSeconds = 1.0 / 60.0;
 
     private readonly Action<TimeSpan>? advanceWall;
+    private TimeSpan requestsMoved;
 
     /// <summary>
     /// Creates a host. <paramref name="wall"/> is the wall clock (a FakeTimeProvider in tests); when
     /// <paramref name="advanceWall"/> is given (for example <c>fake.Advance</c>), the wall clock moves with the frames.
-    /// <paramref name="requestClock"/> is the clock of request time-outs (a FakeTimeProvider a test steps past a hang); real when null.
+    /// <paramref name="requestClock"/> is the clock of request time-outs (a FakeTimeProvider a test steps past a hang); when
+    /// null, a <see cref="SteppedTimeProvider"/> that moves with the stepped frames (<see cref="RequestClock"/>).
     /// </summary>
     /// <remarks>
     /// The host's engine starts from a clean home: the one the test entered (<see cref="EngineHome.EnterNew"/>) and
@@ -27,6 +35,11 @@ public sealed partial class HeadlessHost : IDisposable
     {
         this.advanceWall = advanceWall;
         Clock = new ManualClock();
+        if (requestClock is null)
+        {
+            RequestClock = new SteppedTimeProvider((wall ?? TimeProvider.System).GetUtcNow());
+            requestClock = RequestClock;
+        }
         Engine = new Engine(new EngineOptions
         {
             Clock = Clock,
@@ -45,6 +58,9 @@ public sealed partial class HeadlessHost : IDisposable
 
     /// <summary>The engine's frame clock.</summary>
     public ManualClock Clock { get; }
+
+    /// <summary>The request clock that moves with the frames; null when the test gave a request clock of its own.</summary>
+    public SteppedTimeProvider? RequestClock { get; }
 
     /// <summary>Runs <paramref name="frames"/> frames, moving the clock 1/60 s before each.</summary>
     public void Step(int frames = 1)
@@ -66,17 +82,22 @@ public sealed partial class HeadlessHost : IDisposable
     }
 
     /// <summary>
-    /// Steps frames (1/60 s of engine time each, about 1 ms of real time apart so thread-pool work can finish) until
-    /// <paramref name="condition"/> holds or <paramref name="maxRealSeconds"/> of real time have passed. True when it held.
+    /// Steps frames about 1 ms of real time apart, so that work on other threads (a server, the thread pool, a child
+    /// process) can finish, until <paramref name="condition"/> holds or <paramref name="maxRealSeconds"/> of real time
+    /// have passed. True when it held. The frames do not move the engine's clocks: whatever is timed on them (a retry,
+    /// a refresh, a request's time-out) waits for the test, however long a loaded machine takes to answer.
     /// </summary>
-    public bool RunUntil(Func<bool> condition, double maxRealSeconds = 10) => RunUntil(condition, maxRealSeconds, FrameSeconds);
+    public bool RunUntil(Func<bool> condition, double maxRealSeconds = 10) => RunUntil(condition, maxRealSeconds, 0);
+
+    /// <summary>The same as <see cref="RunUntil(Func{bool}, double)"/>: the clocks stay still while the test waits.</summary>
+    public bool RunUntilStill(Func<bool> condition, double maxRealSeconds = 10) => RunUntil(condition, maxRealSeconds, 0);
 
     /// <summary>
-    /// As <see cref="RunUntil(Func{bool}, double)"/>, but the frames do not move the engine's clock: for waiting on
-    /// work elsewhere (an answer from a server) while something timed on the clock, which a loaded machine's slow
-    /// answer would otherwise let run out, is still to be looked at.
+    /// As <see cref="RunUntil(Func{bool}, double)"/>, but every frame moves the clocks by 1/60 s: for a condition that
+    /// comes with engine time (an animation, a timed retry, a simulated SDK's load delay). Engine time then runs many
+    /// times faster than real time, so what the test waits for must not also wait on another thread.
     /// </summary>
-    public bool RunUntilStill(Func<bool> condition, double maxRealSeconds = 10) => RunUntil(condition, maxRealSeconds, 0);
+    public bool RunUntilMoving(Func<bool> condition, double maxRealSeconds = 10) => RunUntil(condition, maxRealSeconds, FrameSeconds);
 
     private bool RunUntil(Func<bool> condition, double maxRealSeconds, double frameSeconds)
     {
@@ -103,6 +124,13 @@ public sealed partial class HeadlessHost : IDisposable
     {
         Clock.Advance(dt);
         advanceWall?.Invoke(TimeSpan.FromSeconds(dt));
+        if (dt > 0 && RequestClock is { } requests)
+        {
+            // Kept level with the frame clock itself, not with the sum of rounded steps.
+            var target = TimeSpan.FromSeconds(Clock.Seconds);
+            requests.Advance(target - requestsMoved);
+            requestsMoved = target;
+        }
         Engine.Step();
     }
 }

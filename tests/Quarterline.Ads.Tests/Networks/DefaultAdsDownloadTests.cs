@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using MobileAdsSDK;
 using Quarterline.Platform.Storage;
 using Quarterline.Platform.UI;
@@ -13,24 +11,21 @@ public class DefaultAdsDownloadTests : IDisposable
         "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNkYPhfDwAChwGA60e6kgAAAABJRU5ErkJggg==");
 
     private readonly NetworksFixture f = new();
-    private readonly HttpListener server = new();
+    private readonly LoopbackServer server = new((request, stream) =>
+    {
+        var path = request.Target.Split('?')[0];
+        var body = path == "/ok.png" ? Png : "not a picture"u8.ToArray();
+        var status = path == "/missing.png" ? "HTTP/1.1 404 Not Found" : "HTTP/1.1 200 OK";
+        return LoopbackServer.WriteResponse(stream, status, body, "Content-Type: image/png");
+    });
+
     private readonly string baseUrl;
 
-    public DefaultAdsDownloadTests()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        baseUrl = "http://127.0.0.1:" + port;
-        server.Prefixes.Add(baseUrl + "/");
-        server.Start();
-        _ = Serve();
-    }
+    public DefaultAdsDownloadTests() => baseUrl = server.BaseUrl;
 
     public void Dispose()
     {
-        server.Close();
+        server.Dispose();
         f.Dispose();
     }
 
@@ -61,28 +56,5 @@ public class DefaultAdsDownloadTests : IDisposable
 
         Assert.Null(ads.Items[0].iconImage);
         Assert.NotNull(ads.Items[1].iconImage);
-    }
-
-    private async Task Serve()
-    {
-        while (server.IsListening)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await server.GetContextAsync();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-
-            var path = context.Request.Url!.AbsolutePath;
-            var body = path == "/ok.png" ? Png : "not a picture"u8.ToArray();
-            context.Response.StatusCode = path == "/missing.png" ? 404 : 200;
-            context.Response.ContentType = "image/png";
-            await context.Response.OutputStream.WriteAsync(body);
-            context.Response.Close();
-        }
     }
 }

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using MobileAdsSDK;
 using Quarterline.ContentServer;
 using Quarterline.ContentServer.Faults;
@@ -69,7 +67,7 @@ public sealed class PylonFacebookTests : IDisposable
     [Fact]
     public void InitSDK_RefusedPort_LogsTheNetworkError()
     {
-        PylonFacebook.GraphServer = "http://127.0.0.1:" + FreePort() + "/graph";
+        PylonFacebook.GraphServer = LoopbackServer.RefusedAddress() + "/graph";
 
         PylonFacebook.InitSDK(RoutineHost.Create(f.Host.Engine), "99");
 
@@ -83,7 +81,7 @@ public sealed class PylonFacebookTests : IDisposable
     [InlineData("")]
     public void InitSDK_AppIdNotANumber_NothingPosted(string appId)
     {
-        PylonFacebook.GraphServer = "http://127.0.0.1:" + FreePort() + "/graph";
+        PylonFacebook.GraphServer = LoopbackServer.RefusedAddress() + "/graph";
 
         PylonFacebook.InitSDK(RoutineHost.Create(f.Host.Engine), appId);
         f.Host.Step(3);
@@ -92,10 +90,4 @@ public sealed class PylonFacebookTests : IDisposable
         Assert.DoesNotContain(f.Log.Library, l => l.StartsWith("Facebook SDK init", StringComparison.Ordinal));
     }
 
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
 }

@@ -32,9 +32,10 @@ public sealed class LogQueueTests
         GoogleAnalytics.LogEvent("Game", "Retry", 0);
         var handedOver = f.Host.Engine.RealTimeSinceStartup;
         var queue = GoogleAnalytics.Instance.Queue!;
-        Assert.True(f.Host.RunUntil(() => f.Hits.Count == 3 && queue.Pending.Count == 1, 10));
+        // The queue's retries are timed on the frames' clock: these waits move it.
+        Assert.True(f.Host.RunUntilMoving(() => f.Hits.Count == 3 && queue.Pending.Count == 1, 10));
         f.Server.Faults[RouteGroup.Collect] = FaultMode.None;
-        Assert.True(f.Host.RunUntil(() => f.Hits.Count == 4, 10));
+        Assert.True(f.Host.RunUntilMoving(() => f.Hits.Count == 4, 10));
         var sentAt = f.Host.Engine.RealTimeSinceStartup;
         f.Settle();
 

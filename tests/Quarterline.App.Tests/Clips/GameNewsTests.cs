@@ -129,7 +129,7 @@ public sealed class GameNewsTests(ClipServerFixture fixture) : ClipStatics(fixtu
         Assert.Equal("12", app.Rows[0].headline!.Text);
         Assert.Equal("", app.Rows[0].description!.Text);
         Assert.False(app.News.noGameAvaiText!.View.Active);
-        Assert.True(app.Host.RunUntil(() => app.Rows.All(r => r.ThumbnailDone)));
+        Assert.True(app.Host.RunUntilMoving(() => app.Rows.All(r => r.ThumbnailDone)));
     }
 
     [Theory]
@@ -187,7 +187,7 @@ public sealed class GameNewsTests(ClipServerFixture fixture) : ClipStatics(fixtu
         app.Pull();
         app.WaitForList();
 
-        Assert.True(app.Host.RunUntil(() => app.Rows.All(r => r.ThumbnailDone)), "every thumbnail of the new rows arrived");
+        Assert.True(app.Host.RunUntilMoving(() => app.Rows.All(r => r.ThumbnailDone)), "every thumbnail of the new rows arrived");
         Assert.All(app.Rows, r => Assert.NotSame(ClipRowTemplate.MissingThumbnail, r.thumbnailIMG!.Picture));
     }
 }

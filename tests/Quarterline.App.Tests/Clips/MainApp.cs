@@ -39,6 +39,9 @@ public sealed class MainApp : IDisposable
 
     public bool Wait(Func<bool> condition) => Host.RunUntil(condition);
 
+    /// <summary>As <see cref="Wait"/>, moving the clocks: for what is timed on them (a thumbnail polls its download).</summary>
+    public bool WaitMoving(Func<bool> condition) => Host.RunUntilMoving(condition);
+
     public void Dispose()
     {
         // A list fetch still on its way would reach the class's shared server after the next test cleared its record

@@ -42,7 +42,7 @@ public sealed class TabRecoveryTests(ClipServerFixture fixture) : ClipStatics(fi
         Assert.Contains(clips, c => !c.ThumbnailDone);
 
         app.TapTab(MainScreen.ClipTabName);
-        Assert.True(app.Wait(() => clips.All(c => c.ThumbnailDone)), "the thumbnails started again and arrived");
+        Assert.True(app.WaitMoving(() => clips.All(c => c.ThumbnailDone)), "the thumbnails started again and arrived");
         app.Host.Step();
         Assert.All(clips, c =>
         {

@@ -34,7 +34,7 @@ public sealed class VideoBeanUITests(ClipServerFixture fixture) : ClipStatics(fi
         using var host = new HeadlessHost();
         var row = Row(host, """{"headline":"Goal-line stand","description":"Four downs","originalPublishDate":"soon","links":null}""");
 
-        Assert.True(host.RunUntil(() => row.ThumbnailDone));
+        Assert.True(host.RunUntilMoving(() => row.ThumbnailDone));
         Assert.Equal("Goal-line stand", row.headline!.Text);
         Assert.Equal("Four downs", row.description!.Text);
         Assert.Equal("", row.publishdate!.Text);
@@ -57,7 +57,7 @@ public sealed class VideoBeanUITests(ClipServerFixture fixture) : ClipStatics(fi
         host.Step(10);
         Assert.Equal((before + 40) % 360, spinner.Angle, 3);
 
-        Assert.True(host.RunUntil(() => row.ThumbnailDone));
+        Assert.True(host.RunUntilMoving(() => row.ThumbnailDone));
         Assert.False(row.loading.Active);
         Assert.True(row.thumbnailIMG.View.Active);
         Assert.Equal((320, 180), (row.thumbnailIMG.Picture!.Width, row.thumbnailIMG.Picture.Height));
@@ -76,7 +76,7 @@ public sealed class VideoBeanUITests(ClipServerFixture fixture) : ClipStatics(fi
         using var host = new HeadlessHost();
         var row = Row(host, $$"""{"headline":"H","thumbnail":"{{Server.BaseUrl}}/pictures/thumbs/top/1.png"}""");
 
-        Assert.True(host.RunUntil(() => row.ThumbnailDone));
+        Assert.True(host.RunUntilMoving(() => row.ThumbnailDone));
         Assert.False(row.loading!.Active);
         Assert.Same(ClipRowTemplate.MissingThumbnail, row.thumbnailIMG!.Picture);
     }

@@ -1,21 +1,26 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 namespace Quarterline.App.Tests.Deploy;
 
 /// <summary>
 /// Debian's nginx run in the foreground on one of the configurations of deploy/nginx, with its listen port, upstream,
-/// root and working folders moved into a temporary folder of the test.
+/// root and working folders moved into a temporary folder of the test. The test binds the listening socket itself
+/// (port 0, so the port is its own before nginx starts) and nginx inherits it, as it does across its own binary
+/// upgrade: no port is probed and hoped to be free, and requests wait in the socket's queue until nginx takes them.
 /// </summary>
 public sealed class NginxProcess : IDisposable
 {
     private readonly Process process;
+    private readonly Socket listening;
 
-    private NginxProcess(Process process, int port, string folder)
+    private NginxProcess(Process process, Socket listening, string folder)
     {
         this.process = process;
-        Port = port;
+        this.listening = listening;
+        Port = ((IPEndPoint)listening.LocalEndPoint!).Port;
         Folder = folder;
     }
 
@@ -32,21 +37,23 @@ public sealed class NginxProcess : IDisposable
     /// <summary>"http://127.0.0.1:PORT".</summary>
     public string BaseUrl => "http://127.0.0.1:" + Port;
 
-    /// <summary>A free loopback port.</summary>
-    public static int FreePort()
+    /// <summary>A listening loopback socket on a port of its own, for <see cref="Start"/>; its port goes into the config.</summary>
+    public static Socket Listen(out int port)
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        socket.Listen(128);
+        port = ((IPEndPoint)socket.LocalEndPoint!).Port;
+        return socket;
     }
 
     /// <summary>
     /// Starts nginx on <paramref name="config"/> ("proxy.conf" or "static.conf") after replacing, in its text, each key
     /// of <paramref name="replace"/> by its value; the "/tmp/quarterline-nginx" folders go under <paramref name="folder"/>.
+    /// nginx takes <paramref name="listening"/> (made by <see cref="Listen"/>; the config must listen on its address),
+    /// and the returned process closes it when it ends.
     /// </summary>
-    public static NginxProcess Start(string config, int port, string folder, IReadOnlyDictionary<string, string> replace)
+    public static NginxProcess Start(string config, Socket listening, string folder, IReadOnlyDictionary<string, string> replace)
     {
         Directory.CreateDirectory(folder);
         var text = File.ReadAllText(Path.Combine(ConfigFolder, config));
@@ -73,19 +80,49 @@ public sealed class NginxProcess : IDisposable
         psi.ArgumentList.Add(path);
         psi.ArgumentList.Add("-g");
         psi.ArgumentList.Add("daemon off;");
-        var process = Process.Start(psi)!;
+        // nginx finds inherited listening sockets in NGINX ("fd;"): the descriptor must outlive the exec.
+        var fd = (int)listening.Handle;
+        psi.Environment["NGINX"] = fd + ";";
+        Process process;
+        lock (Inheriting)
+        {
+            Assert.Equal(0, SetDescriptorFlags(fd, SetFlags, 0));
+            try
+            {
+                process = Process.Start(psi)!;
+            }
+            finally
+            {
+                SetDescriptorFlags(fd, SetFlags, CloseOnExec);
+            }
+        }
+        var errors = new System.Text.StringBuilder();
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null) lock (errors) errors.AppendLine(e.Data);
+        };
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
-        var nginx = new NginxProcess(process, port, folder);
+        var nginx = new NginxProcess(process, listening, folder);
+        // nginx writes its pid file once it has read the config and taken its sockets: the moment it serves.
+        var pid = System.Text.RegularExpressions.Regex.Match(text, @"^pid ([^;]+);", System.Text.RegularExpressions.RegexOptions.Multiline).Groups[1].Value;
+        Assert.NotEqual("", pid);
         var waited = Stopwatch.StartNew();
-        while (!nginx.Listening())
+        while (!File.Exists(pid))
         {
-            Assert.False(process.HasExited, "nginx stopped at start");
-            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(10), "nginx listens within 10 s");
+            Assert.False(process.HasExited, "nginx stopped at start: " + errors);
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), "nginx wrote no pid file within 30 s: " + errors);
             Thread.Sleep(20);
         }
         return nginx;
     }
+
+    private const int SetFlags = 2, CloseOnExec = 1;
+
+    private static readonly object Inheriting = new();
+
+    [DllImport("libc", EntryPoint = "fcntl")]
+    private static extern int SetDescriptorFlags(int fd, int command, int flags);
 
     public void Dispose()
     {
@@ -100,20 +137,7 @@ public sealed class NginxProcess : IDisposable
         finally
         {
             process.Dispose();
-        }
-    }
-
-    private bool Listening()
-    {
-        try
-        {
-            using var client = new TcpClient();
-            client.Connect(IPAddress.Loopback, Port);
-            return true;
-        }
-        catch (SocketException)
-        {
-            return false;
+            listening.Dispose();
         }
     }
 

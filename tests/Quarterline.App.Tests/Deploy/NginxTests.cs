@@ -36,14 +36,14 @@ public sealed class NginxTests : IDisposable
     [NginxFact]
     public async Task Proxy_InFrontOfTheContentServer_EveryTabFills()
     {
-        var port = NginxProcess.FreePort();
+        var listening = NginxProcess.Listen(out var port);
         await using var server = await ContentServerHost.StartAsync(new ContentServerOptions
         {
             Clock = new FakeTimeProvider(Sunday),
             PublicBaseUrl = "http://127.0.0.1:" + port,
             ClipCount = 12,
         });
-        using var nginx = NginxProcess.Start("proxy.conf", port, folder, new Dictionary<string, string>
+        using var nginx = NginxProcess.Start("proxy.conf", listening, folder, new Dictionary<string, string>
         {
             ["listen 8088;"] = "listen 127.0.0.1:" + port + ";",
             ["server 127.0.0.1:8080;"] = "server " + server.ListenUrl["http://".Length..] + ";",
@@ -58,11 +58,11 @@ public sealed class NginxTests : IDisposable
     [NginxFact]
     public async Task Static_ExportServedByNginx_EveryTabFills()
     {
-        var port = NginxProcess.FreePort();
+        var listening = NginxProcess.Listen(out var port);
         var export = Path.Combine(folder, "export");
         var files = await StaticExport.RunAsync(export, "http://127.0.0.1:" + port, "America/New_York", new FakeTimeProvider(Sunday));
         Assert.Contains("fetch.json", files);
-        using var nginx = NginxProcess.Start("static.conf", port, folder, new Dictionary<string, string>
+        using var nginx = NginxProcess.Start("static.conf", listening, folder, new Dictionary<string, string>
         {
             ["listen 8089;"] = "listen 127.0.0.1:" + port + ";",
             ["root /srv/quarterline;"] = "root " + export + ";",

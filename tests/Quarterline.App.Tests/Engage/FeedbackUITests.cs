@@ -57,7 +57,8 @@ public sealed class FeedbackUITests : EngageStatics, IClassFixture<ServerFixture
 
         Send();
         var tappedAt = Host.Engine.RealTimeSinceStartup;
-        Assert.True(Host.RunUntil(() => ThankYou.Active));
+        // The frames move the clock while the reply is on its way (a second of real time, many seconds of the frames').
+        Assert.True(Host.RunUntilMoving(() => ThankYou.Active));
         var repliedAt = Host.Engine.RealTimeSinceStartup;
         Assert.True(repliedAt - tappedAt > FeedbackUI.ThankYouSeconds, "the reply came later than two seconds after the tap");
 

@@ -116,9 +116,12 @@ public sealed class FaultRun : IDisposable
             "the frame loop stalled: " + (Host.Engine.FrameCount - start) + " frames ran");
     }
 
-    /// <summary>Steps frames until <paramref name="condition"/> holds; fails with <paramref name="what"/> when it never does.</summary>
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds; fails with <paramref name="what"/> when it never does. The
+    /// frames move the clocks: a hang is timed out by them (see <see cref="RequestClock"/>).
+    /// </summary>
     public void RunUntil(Func<bool> condition, string what, double maxRealSeconds = 20) =>
-        Assert.True(Host.RunUntil(condition, maxRealSeconds), what);
+        Assert.True(Host.RunUntilMoving(condition, maxRealSeconds), what);
 
     /// <summary>Fails when anything was logged as an exception.</summary>
     public void AssertNoException() => Assert.Empty(Exceptions);

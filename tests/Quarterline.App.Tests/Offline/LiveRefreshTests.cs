@@ -2,6 +2,7 @@ using Quarterline.App.Screens;
 using Quarterline.App.Tests.Faults;
 using Quarterline.App.Tests.Schedule;
 using Quarterline.ContentServer.Faults;
+using Quarterline.Platform.Net;
 using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Storage;
 
@@ -84,7 +85,7 @@ public sealed class LiveRefreshTests(FaultServerFixture fixture) : IClassFixture
 
         run.Host.Advance(wait - 5);
         Assert.Equal(1, run.TodayLive.QuietFetches);
-        Assert.True(run.Host.RunUntil(() => run.TodayLive.QuietFetches == 2), "a second refresh came");
+        Assert.True(run.Host.RunUntilMoving(() => run.TodayLive.QuietFetches == 2), "a second refresh came");
         var gap = run.TodayLive.LastStartedAt - first;
         // The wait runs from the end of the failed fetch, a few frames after its start.
         Assert.InRange(gap, wait, wait + 5);
@@ -99,6 +100,8 @@ public sealed class LiveRefreshTests(FaultServerFixture fixture) : IClassFixture
     {
         Open();
         run.Server.Faults[RouteGroup.Games] = FaultMode.Delay(30);
+        // Request time-outs run on the frames' clock: this fetch must outlast the 40 s stepped below.
+        WebRequest.DefaultTimeout = TimeSpan.FromSeconds(60);
         var requests = run.GameRequests + 1;
         run.Host.Press(Key.F5);
         run.Host.Step();

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Quarterline.App.Screens;
 using Quarterline.ContentServer;
 using Quarterline.Platform.Runtime;
@@ -45,7 +43,7 @@ public sealed class ScheduleApp : IDisposable
     {
         // As a user taps what stands still: a list that was just filled may still be easing back from the refresh
         // indicator's room, and a row at the bottom edge moves into view only then.
-        Assert.True(Host.RunUntil(() => AtRest(view)), "the list came to rest");
+        Assert.True(Host.RunUntilMoving(() => AtRest(view)), "the list came to rest");
         Assert.True(HeadlessHost.IsShown(view), view + " is shown");
         Host.TapAt(view.Bounds.Intersect(view.ClipRect).Center);
     }
@@ -67,15 +65,8 @@ public sealed class ScheduleApp : IDisposable
         return Replay;
     }
 
-    /// <summary>A loopback address where nothing listens.</summary>
-    public static string DeadServer()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return "http://127.0.0.1:" + port;
-    }
+    /// <summary>A loopback address that refuses connections.</summary>
+    public static string DeadServer() => LoopbackServer.RefusedAddress();
 
     public void Dispose()
     {

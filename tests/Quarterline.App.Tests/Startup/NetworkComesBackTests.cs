@@ -37,8 +37,8 @@ public sealed class NetworkComesBackTests : StartupStatics
 
         await using var server = await ContentServerHost.StartAsync(new ContentServerOptions { BoundSocket = userPort });
         // No key pressed, no pull: the back-off's next try (at most a minute away) finds the server.
-        Assert.True(host.RunUntil(() => today.ShownRecords.Count > 0, 30), "the list came by itself");
-        Assert.True(host.RunUntil(() => !recovery!.Pending, 10), "the settings file was fetched again");
+        Assert.True(host.RunUntilMoving(() => today.ShownRecords.Count > 0, 30), "the list came by itself");
+        Assert.True(host.RunUntilMoving(() => !recovery!.Pending, 10), "the settings file was fetched again");
         Assert.False(today.noGameAvaiText!.View.Active, "the network message went away");
         Assert.Equal(server.BaseUrl, SettingsStore.GetString("BASE_URL"));
         Assert.Equal("true", SettingsStore.GetString("SHOW_LOGO"));

@@ -44,20 +44,22 @@ public class StartupFaultTests
         var (args, db) = Arrange("settings.db of random bytes", dir.Path);
         var before = File.ReadAllBytes(db!);
 
-        var (exit, output) = ShellProcess.Run(["--server", "http://127.0.0.1:9", "--exit-after", "0.5", .. args], window: true, timeoutSeconds: 60);
+        var (exit, output) = ShellProcess.Run(["--server", LoopbackServer.RefusedAddress(), "--exit-after", "0.5", .. args], window: true, timeoutSeconds: 60);
 
         AssertOneLine(exit, output, 1, "is damaged (file is not a database); it was left as it is");
         Assert.Equal(before, File.ReadAllBytes(db!));
     }
 
     [Theory]
-    [InlineData(null)] // no display named
-    [InlineData(":87")] // a display nobody serves
-    public void Start_WindowWithoutADisplay_SaysSoAndEndsWithoutACrash(string? display)
+    [InlineData(false)] // no display named
+    [InlineData(true)] // a display nobody serves
+    public void Start_WindowWithoutADisplay_SaysSoAndEndsWithoutACrash(bool named)
     {
         using var dir = new TempDir();
+        // A display over TCP whose port is held and never listens: refused, whatever displays the machine runs.
+        var display = named ? "127.0.0.1:" + (LoopbackServer.RefusedPort() - 6000) : null;
 
-        var (exit, output) = ShellProcess.Run(["--server", "http://127.0.0.1:9", "--data-dir", dir.Path, "--exit-after", "0.5"], window: false,
+        var (exit, output) = ShellProcess.Run(["--server", LoopbackServer.RefusedAddress(), "--data-dir", dir.Path, "--exit-after", "0.5"], window: false,
             timeoutSeconds: 60, environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
 
         Assert.True(exit == 1, $"exit code {exit}\n{output}");
@@ -168,8 +170,8 @@ public class StartupFaultTests
     }
 
     private static (int Code, string Output) Run(IReadOnlyList<string> args)
-        // A server that is not there: these runs must end before any network use, and a clean one ends after half a second.
-        => ShellProcess.Run(["--headless", "--server", "http://127.0.0.1:9", "--exit-after", "0.5", .. args], window: false, timeoutSeconds: 60);
+        // A server that refuses: these runs must end before any network use, and a clean one ends after half a second.
+        => ShellProcess.Run(["--headless", "--server", LoopbackServer.RefusedAddress(), "--exit-after", "0.5", .. args], window: false, timeoutSeconds: 60);
 
     private static void AssertOneLine(int exit, string output, int code, string expected)
     {

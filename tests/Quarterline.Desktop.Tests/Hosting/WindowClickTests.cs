@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Quarterline.ContentServer;
 using Quarterline.ContentServer.Faults;
 using Quarterline.Platform.UI;
@@ -25,22 +24,25 @@ public class WindowClickTests
         var shot = Path.Combine(dir.Path, "click.png");
         var app = Path.Combine(AppContext.BaseDirectory, "quarterline.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        // The app opens on the clips; after it settles (and stops drawing), "TODAY" is clicked once.
-        // The click waits for the main screen (its "Action fetch" line), not a fixed time: a loaded machine's start
-        // may take longer than any fixed wait.
+        // The app opens on the clips. "TODAY" is clicked once the main screen is there (its "Action fetch" line) and the
+        // window reads clicks (the line that says how); once the tab's operation has run ("Action today"), SIGTERM
+        // ends the app, which writes the frame it shows. Every step waits for what the app says, not for a time: a
+        // loaded machine's start may take longer than any fixed wait. --exit-after only bounds a run that went wrong.
         var log = Path.Combine(dir.Path, "app.log");
         var script = string.Join('\n',
-            $"QUARTERLINE_TAB=clip '{dotnet}' '{app}' --server '{server.BaseUrl}' --video-api '{server.VideoApiBaseUrl}' --data-dir '{Path.Combine(dir.Path, "data")}' --exit-after 20 --screenshot '{shot}' 2>'{log}' &",
-            "for i in $(seq 150); do w=$(xdotool search --name '^Quarterline' 2>/dev/null | head -1); [ -n \"$w\" ] && break; sleep 0.1; done",
-            $"for i in $(seq 150); do grep -q 'Action fetch' '{log}' && break; sleep 0.1; done",
-            "sleep 1.5",
+            $"QUARTERLINE_TAB=clip '{dotnet}' '{app}' --server '{server.BaseUrl}' --video-api '{server.VideoApiBaseUrl}' --data-dir '{Path.Combine(dir.Path, "data")}' --exit-after 80 --screenshot '{shot}' 2>'{log}' &",
+            "app=$!",
+            $"until grep -q 'Action fetch' '{log}' && grep -q 'clicks read from' '{log}'; do kill -0 $app 2>/dev/null || exit 0; sleep 0.05; done",
+            "w=$(xdotool search --name '^Quarterline' | head -1)",
             "xdotool mousemove --window \"$w\" 60 824 click 1",
-            "wait",
+            $"until grep -q 'Action today' '{log}'; do kill -0 $app 2>/dev/null || break; sleep 0.05; done",
+            "kill -TERM $app 2>/dev/null",
+            "wait $app",
             $"cat '{log}' >&2");
-        var psi = new ProcessStartInfo(ShellProcess.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true };
-        using var auth = new ShellProcess.XvfbAuth();
-        auth.AddTo(psi);
-        foreach (var a in new[] { "-s", "-screen 0 1280x1024x24", "bash", "-c", script }) psi.ArgumentList.Add(a);
+        var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var display = VirtualDisplay.Start();
+        display.AddTo(psi);
+        foreach (var a in new[] { "-c", script }) psi.ArgumentList.Add(a);
         using var process = Process.Start(psi)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
@@ -71,13 +73,13 @@ public class WindowClickTests
     }
 }
 
-/// <summary>Skips a test that needs xvfb-run and xdotool when either is missing.</summary>
+/// <summary>Skips a test that needs Xvfb and xdotool when either is missing.</summary>
 public sealed class WindowWithXdotoolFactAttribute : FactAttribute
 {
     public WindowWithXdotoolFactAttribute()
     {
-        if (ShellProcess.XvfbRun is null || !File.Exists("/usr/bin/xdotool") && !OnPath("xdotool"))
-            Skip = "Needs xvfb-run and xdotool (packages xvfb, xdotool; scripts/test.sh installs them as root).";
+        if (VirtualDisplay.Server is null || !File.Exists("/usr/bin/xdotool") && !OnPath("xdotool"))
+            Skip = "Needs Xvfb and xdotool (packages xvfb, xdotool; scripts/test.sh installs them as root).";
     }
 
     private static bool OnPath(string name)

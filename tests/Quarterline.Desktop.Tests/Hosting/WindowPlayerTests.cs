@@ -26,10 +26,12 @@ public class WindowPlayerTests
         using (var http = new HttpClient()) (await http.GetAsync(clip)).EnsureSuccessStatusCode();
         using var dir = new TempDir();
         var shot = Path.Combine(dir.Path, "play.png");
+        // The screenshot is the frame after the player's first picture was drawn: the app says so and quits.
         var (code, output) = ShellProcess.Run(["--server", server.BaseUrl, "--play", clip, "--data-dir", Path.Combine(dir.Path, "data"),
-            "--screenshot", shot, "--exit-after", "10"], window: true);
+            "--screenshot", shot, "--exit-when-picture"], window: true);
 
         Assert.True(code == 0 && File.Exists(shot), $"exit code {code}\n{output}");
+        Assert.Contains("PICTURE shown", output);
         Assert.DoesNotContain("converted to RGB on the CPU", output);
         Assert.True(Picture.TryDecode(File.ReadAllBytes(shot), out var picture, out var error), error);
         // The panel's picture area of the 480-wide window is 448x252 at (16, 68): the clip scaled to 0.35.
@@ -58,7 +60,7 @@ public sealed class WindowMediaFactAttribute : FactAttribute
     public WindowMediaFactAttribute()
     {
         if (!ShellProcess.HasDisplay)
-            Skip = "Needs a display: install xvfb-run (package xvfb; scripts/test.sh does so as root) or set DISPLAY.";
+            Skip = "Needs a display: install Xvfb (package xvfb; scripts/test.sh does so as root) or set DISPLAY.";
         else if (new FfmpegDecoderFactory().Program is null)
             Skip = "Needs ffmpeg to make and decode the test media: install it (package ffmpeg; scripts/test.sh does so as root).";
     }

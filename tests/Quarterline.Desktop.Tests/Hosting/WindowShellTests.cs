@@ -11,7 +11,8 @@ public class WindowShellTests
     public void Run_GalleryScreenshot_ShowsTheWidgetsClippedAtTheListEdge()
     {
         using var dir = new TempDir();
-        var picture = Screenshot(dir, ["--gallery"], 1.5);
+        // The gallery is drawn whole in its first frame and never changes: any frame after it is the same.
+        var picture = Screenshot(dir, ["--gallery", "--exit-after", "1.5"]);
 
         Assert.Equal(480, picture.Width);
         Assert.Equal(854, picture.Height);
@@ -31,15 +32,15 @@ public class WindowShellTests
     public void Run_DefaultWithEmbeddedServer_OpensTheAppAndDrawsIt()
     {
         using var dir = new TempDir();
-        var picture = Screenshot(dir, [], 3);
+        // The app quits once the first game rows are drawn: the screenshot shows them, however slow the start.
+        var picture = Screenshot(dir, ["--exit-when-rows"]);
         Assert.True(DistinctColours(picture) >= 20, "too few colours: the app drew nothing");
     }
 
-    private static Picture Screenshot(TempDir dir, string[] extra, double seconds)
+    private static Picture Screenshot(TempDir dir, string[] end)
     {
         var shot = Path.Combine(dir.Path, "shots", "screen.png");
-        string[] args = [.. extra, "--data-dir", Path.Combine(dir.Path, "data"), "--screenshot", shot,
-            "--exit-after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+        string[] args = [.. end, "--data-dir", Path.Combine(dir.Path, "data"), "--screenshot", shot];
         var (code, output) = ShellProcess.Run(args, window: true);
         Assert.True(code == 0, $"exit code {code}\n{output}");
         Assert.True(File.Exists(shot), "no screenshot\n" + output);

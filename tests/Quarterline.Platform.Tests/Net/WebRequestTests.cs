@@ -1,4 +1,3 @@
-using System.Net.Sockets;
 using System.Text;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.Net;
@@ -94,12 +93,7 @@ public sealed class WebRequestTests
     [Fact]
     public async Task Get_ConnectionRefused_NetworkError()
     {
-        var probe = new TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-
-        WebRequest r = await Done(WebRequest.Get($"http://127.0.0.1:{port}/"));
+        WebRequest r = await Done(WebRequest.Get(LoopbackServer.RefusedAddress() + "/"));
 
         Assert.True(r.IsNetworkError);
         Assert.False(string.IsNullOrEmpty(r.Error));
