@@ -74,7 +74,7 @@ public sealed class NginxTests : IDisposable
     [NginxFact]
     public async Task Proxy_ListAddresses_KeyedOnWhatChangesTheAnswerNotOnTheToken()
     {
-        var port = NginxProcess.FreePort();
+        var listening = NginxProcess.Listen(out var port);
         await using var server = await ContentServerHost.StartAsync(new ContentServerOptions
         {
             Clock = new FakeTimeProvider(Sunday),
@@ -83,7 +83,7 @@ public sealed class NginxTests : IDisposable
         // The entries live an hour here instead of two seconds, so that a slow machine cannot let one run out between
         // two requests of the test.
         var cache = File.ReadAllText(Path.Combine(NginxProcess.ConfigFolder, "list-cache.inc")).Replace("200 2s;", "200 1h;", StringComparison.Ordinal);
-        using var nginx = NginxProcess.Start("proxy.conf", port, folder, new Dictionary<string, string>
+        using var nginx = NginxProcess.Start("proxy.conf", listening, folder, new Dictionary<string, string>
         {
             ["listen 8088;"] = "listen 127.0.0.1:" + port + ";",
             ["server 127.0.0.1:8080;"] = "server " + server.ListenUrl["http://".Length..] + ";",

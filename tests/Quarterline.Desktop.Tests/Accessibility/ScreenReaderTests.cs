@@ -50,10 +50,10 @@ public class ScreenReaderTests
             $"PROBE_WINDOW=\"$w\" PROBE_SECONDS=60 /usr/bin/python3 '{probe}' 2>&1 </dev/null",
             "echo \"PROBE_EXIT $?\"",
             $"cat '{log}' >&2");
-        var psi = new ProcessStartInfo(ShellProcess.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true };
-        using var auth = new ShellProcess.XvfbAuth();
-        auth.AddTo(psi);
-        foreach (var a in new[] { "-s", "-screen 0 1280x1024x24", "bash", "-c", script }) psi.ArgumentList.Add(a);
+        var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var display = VirtualDisplay.Start();
+        display.AddTo(psi);
+        foreach (var a in new[] { "-c", script }) psi.ArgumentList.Add(a);
         psi.Environment.Remove("AT_SPI_BUS_ADDRESS");
         using var process = Process.Start(psi)!;
         var output = process.StandardOutput.ReadToEndAsync();
@@ -82,8 +82,8 @@ public sealed class ScreenReaderFactAttribute : FactAttribute
 
     public ScreenReaderFactAttribute()
     {
-        if (ShellProcess.XvfbRun is null || !File.Exists("/usr/bin/xdotool"))
-            Skip = "Needs xvfb-run and xdotool (packages xvfb, xdotool; scripts/test.sh installs them as root).";
+        if (VirtualDisplay.Server is null || !File.Exists("/usr/bin/xdotool"))
+            Skip = "Needs Xvfb and xdotool (packages xvfb, xdotool; scripts/test.sh installs them as root).";
         else if (!File.Exists(Registry) || !File.Exists("/usr/bin/dbus-daemon"))
             Skip = "Needs the accessibility registry and dbus-daemon (packages at-spi2-core, dbus-daemon; scripts/test.sh installs them as root).";
         else if (!Directory.Exists("/usr/lib/python3/dist-packages/pyatspi"))
