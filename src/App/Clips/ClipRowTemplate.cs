@@ -71,7 +71,14 @@ public static class ClipRowTemplate
         var textLeft = Pad + ThumbW + 12;
         ui.headline = ClipViews.ClippedText(card, "Headline", textLeft, 12, 8, 40, 15, ScheduleTheme.White, bold: true);
         ui.publishdate = ClipViews.Text(card, "PublishDate", textLeft, 50, 200, 18, 12, ScheduleTheme.Accent, bold: true);
+        ui.publishdate.View.SetRect(Vector2.Zero, new Vector2(1, 0), new Vector2(textLeft, 50), new Vector2(-12, 68));
         ui.description = ClipViews.ClippedText(card, "Description", textLeft, 12, 70, 32, 12, ScheduleTheme.Mist);
+        ui.headline.Ellipsis = ui.publishdate.Ellipsis = ui.description.Ellipsis = true;
+        var fit = row.Add<ClipRowFit>();
+        fit.Card = card;
+        fit.Frame = frame;
+        fit.FullThumb = new Vector2(ThumbW, ThumbH);
+        fit.Beside = [ui.headline.View.Parent!, ui.publishdate.View, ui.description.View.Parent!];
 
         ui.panelLink = PlayPanel(row, ui);
         return ui;

@@ -6,9 +6,6 @@ namespace Quarterline.App;
 /// <summary>Small builders shared by the clip layouts.</summary>
 internal static class ClipViews
 {
-    // Room kept free at the end of a bold line, per pixel of font size.
-    private const float BoldSlack = 3f;
-
     /// <summary>A label in a fixed rectangle from the parent's top-left corner.</summary>
     public static Label Text(View parent, string name, float x, float y, float w, float h, float size, Color color,
         bool bold = false, string text = "")
@@ -29,9 +26,8 @@ internal static class ClipViews
         box.SetRect(Vector2.Zero, new Vector2(1, 0), new Vector2(left, y), new Vector2(-right, y + h));
         box.ClipChildren = true;
         box.BlocksInput = false;
+        // Lines are broken by the widths of the face they are drawn in, bold or regular: the label fills its box.
         var view = box.AddChild(name);
-        // Lines are broken by the regular face's widths; bold glyphs run wider, so a bold label breaks a little early.
-        if (bold) view.SetRect(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-BoldSlack * size, 0));
         var label = Style(view.Add<Label>(), size, color, bold, "");
         label.Wrap = true;
         label.VAlign = VerticalAlign.Top;

@@ -6,8 +6,9 @@ using Quarterline.Platform.UI;
 namespace Quarterline.App;
 
 /// <summary>
-/// The look of a game row: a card with the status line and kick-off time on top, then the away team over the home
-/// team, each with its logo, abbreviation, name and score; the broadcaster sits where the scores go until there are any.
+/// The look of a game row: a card with the status line and kick-off time on top, then the home team over the away
+/// team (the order of the link panel's title and of the score notices), each with its logo, abbreviation, star, name
+/// and score; the broadcaster sits where the scores go until there are any. <see cref="GameRowFit"/> lays it out.
 /// </summary>
 public static class GameRowTemplate
 {
@@ -53,7 +54,7 @@ public static class GameRowTemplate
         ui.statusTextBox = ScheduleViews.Text(card, "Status", Pad, 8, 250, 22, 13, ScheduleTheme.Mist, bold: true);
         ui.statusDetailTextBox = ScheduleViews.Text(card, "StatusDetail", Pad, 8, 1, 22, 13, ScheduleTheme.Mist);
         ui.timeText = ScheduleViews.RightText(card, "Time", Pad, 8, 200, 22, 13, ScheduleTheme.Mist);
-        ScheduleViews.Rule(card, Pad, Pad, 34, ScheduleTheme.CardLine);
+        var rule = ScheduleViews.Rule(card, Pad, Pad, 34, ScheduleTheme.CardLine);
 
         (ui.logoAway, ui.awayShortName, ui.awayLongName, ui.awayScoreText) = TeamLine(card, "Away", 42);
         (ui.logoHome, ui.homeShortName, ui.homeLongName, ui.homeScoreText) = TeamLine(card, "Home", 82);
@@ -65,6 +66,15 @@ public static class GameRowTemplate
         DetailsButton(card, ui);
 
         ui.broadcastName = ScheduleViews.RightText(card, "Broadcast", Pad + Details, 64, 150, 36, 14, ScheduleTheme.Faint, bold: true);
+        foreach (var label in new[] { ui.statusTextBox, ui.timeText, ui.broadcastName, ui.awayShortName, ui.awayLongName, ui.homeShortName, ui.homeLongName })
+            label.Ellipsis = true;
+        var fit = row.Add<GameRowFit>();
+        fit.Card = card;
+        fit.Row = ui;
+        fit.Rule = rule;
+        fit.Margin = Gap;
+        fit.CardInset = Side;
+        fit.Details = card.Find(DetailsName);
         return ui;
     }
 
@@ -78,10 +88,11 @@ public static class GameRowTemplate
     private static Label FollowStar(View card, string side, float y, Action toggle)
     {
         var view = card.AddChild(side + StarName);
-        view.SetTopLeft(Pad + Logo + 62, y + 4, 24, Logo - 8);
+        view.SetTopLeft(Pad + Logo + 62, y + 2, GameRowFit.StarSize, GameRowFit.StarSize);
         view.Add<Button>().Clicked += toggle;
         var star = view.Add<Label>();
-        star.FontSize = 18;
+        star.HAlign = HorizontalAlign.Center;
+        star.FontSize = 20;
         star.TextColor = ScheduleTheme.Faint;
         star.Text = GameBeanUI.NotFollowedGlyph;
         return star;

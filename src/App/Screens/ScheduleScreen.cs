@@ -52,7 +52,7 @@ public static class ScheduleScreen
         accent.Color = ScheduleTheme.Accent;
         accent.CornerRadius = 2;
         match.tileGameText = ScheduleViews.Text(bar, "TileGameText", 28, 8, 120, 30, 24, ScheduleTheme.White, bold: true);
-        ScheduleViews.Text(bar, "TileSubtitle", 28, 36, 200, 20, 12, ScheduleTheme.Mist, bold: true,
+        var subtitle = ScheduleViews.Text(bar, "TileSubtitle", 28, 36, 200, 20, 12, ScheduleTheme.Mist, bold: true,
             text: isOldSchedule ? "REPLAYS" : "THIS WEEK");
         if (isOldSchedule)
         {
@@ -88,6 +88,14 @@ public static class ScheduleScreen
 
         match.linkPanelUI = LinkPanelLayout.Build(overlayParent ?? screen);
         TeamsPanelLayout.Build(bar, overlayParent ?? screen, isOldSchedule ? 184 : 110, match);
+        var fit = bar.Add<TitleBarFit>();
+        fit.Titles = [(match.tileGameText, 8, 30), (subtitle, 36, 20)];
+        fit.FixedRight = isOldSchedule ? 14 : 110;
+        fit.Date = bar.Find(DateButtonName);
+        fit.Teams = bar.Find(TeamsPanelLayout.ButtonName);
+        fit.TeamsText = fit.Teams?.Find("TeamsButtonText")?.Get<Label>();
+        fit.TeamsCaption = GameBeanUI.FollowedGlyph + " Teams";
+        fit.TeamsGlyph = GameBeanUI.FollowedGlyph;
         return match;
     }
 
@@ -128,6 +136,7 @@ public static class ScheduleScreen
         ring.Color = ScheduleTheme.White;
         ring.BlocksInput = false;
         var label = ScheduleViews.StretchText(button, DateLabelName, 36, 12, 0, 36, 14, ScheduleTheme.White, bold: true, text: NoDateText);
+        label.Ellipsis = true;
         return label;
     }
 }

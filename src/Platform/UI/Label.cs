@@ -12,6 +12,8 @@ public sealed class Label : Behaviour
     private bool cachedWrap;
     private ITextMeasurer? cachedMeasurer;
     private bool cachedBold;
+    private bool cachedEllipsis;
+    private float cachedHeight = -1;
 
     /// <summary>The text; "\n" starts a new line.</summary>
     public string Text { get => text; set => text = value ?? ""; }
@@ -34,6 +36,12 @@ public sealed class Label : Behaviour
     /// <summary>Bold type, when the renderer has a bold face.</summary>
     public bool Bold { get; set; }
 
+    /// <summary>
+    /// When set, a text too long for the view ends in "…" instead of being cut off at the edge: one line, or (with
+    /// <see cref="Wrap"/>) as many lines as the view's height holds.
+    /// </summary>
+    public bool Ellipsis { get; set; }
+
     /// <summary>The lines to draw at the view's current width, measured with the engine's measurer (cached until something changes).</summary>
     public IReadOnlyList<string> Lines
     {
@@ -41,9 +49,19 @@ public sealed class Label : Behaviour
         {
             var measurer = Engine.TextMeasurer;
             var width = View.LocalRect.Width;
-            if (text != cachedText || width != cachedWidth || FontSize != cachedSize || Wrap != cachedWrap || Bold != cachedBold || measurer != cachedMeasurer || lines.Count == 0)
+            var height = Ellipsis ? View.LocalRect.Height : 0;
+            if (text != cachedText || width != cachedWidth || FontSize != cachedSize || Wrap != cachedWrap || Bold != cachedBold || measurer != cachedMeasurer
+                || Ellipsis != cachedEllipsis || height != cachedHeight || lines.Count == 0)
             {
                 TextWrap.Lines(text, FontSize, width, Wrap, measurer, lines, Bold);
+                if (Ellipsis)
+                {
+                    var lineHeight = measurer.Measure("", FontSize).Y;
+                    var fit = Wrap && lineHeight > 0 ? (int)MathF.Floor((height + 0.5f) / lineHeight) : 1;
+                    TextWrap.Shorten(lines, fit, FontSize, width, measurer, Bold);
+                }
+                cachedEllipsis = Ellipsis;
+                cachedHeight = height;
                 cachedText = text;
                 cachedWidth = width;
                 cachedSize = FontSize;

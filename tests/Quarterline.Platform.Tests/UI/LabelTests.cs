@@ -33,4 +33,37 @@ public sealed class LabelTests
         Assert.Equal(expected, label.Lines);
         engine.Shutdown();
     }
+    // At size 10 with the measurer above every character is 5 px: a 50 px view holds ten, or nine and the ellipsis.
+    [Theory]
+    [InlineData("Short", false, 12, new[] { "Short" })]
+    [InlineData("New Orleans Saints", false, 12, new[] { "New Orlea…" })]
+    [InlineData("Must See: Fourth-down stop at the goal line", true, 25, new[] { "Must See:", "Fourth-do…" })]
+    [InlineData("Must See: Fourth-down stop", true, 40, new[] { "Must See:", "Fourth-dow", "n stop" })]
+    [InlineData("ab", false, 12, new[] { "ab" })]
+    public void Lines_Ellipsis_LongTextEndsInItWithinTheLinesTheViewHolds(string text, bool wrap, float height, string[] expected)
+    {
+        var engine = new Engine(new EngineOptions { Clock = new ManualClock(), TextMeasurer = new BoldWiderMeasurer() });
+        var view = engine.Root.Add(new View("Text")).SetTopLeft(0, 0, 50, height);
+        var label = view.Add<Label>();
+        label.Text = text;
+        label.FontSize = 10;
+        label.Wrap = wrap;
+        label.Ellipsis = true;
+        engine.Step();
+
+        Assert.Equal(expected, label.Lines);
+    }
+
+    [Fact]
+    public void Lines_EllipsisInAViewNarrowerThanIt_Nothing()
+    {
+        var engine = new Engine(new EngineOptions { Clock = new ManualClock(), TextMeasurer = new BoldWiderMeasurer() });
+        var label = engine.Root.Add(new View("Text")).SetTopLeft(0, 0, 3, 12).Add<Label>();
+        label.Text = "Dallas";
+        label.FontSize = 10;
+        label.Ellipsis = true;
+        engine.Step();
+
+        Assert.Equal([""], label.Lines);
+    }
 }
