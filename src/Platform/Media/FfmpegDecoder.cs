@@ -44,6 +44,7 @@ public sealed class FfmpegDecoder : IMediaDecoder
     private volatile int status = (int)DecoderStatus.Running;
     private double frameRate = 30;
     private VideoFormat? announced;
+    private string? tooLarge;
     private double? duration;
     private volatile bool live;
     private string failure = "";
@@ -199,7 +200,26 @@ public sealed class FfmpegDecoder : IMediaDecoder
         {
             // ffmpeg names the size of its pictures (and their rate) before the first one comes out.
             described.Wait(stop.Token);
-            lock (errorLines) format = announced;
+            string? refused;
+            lock (errorLines)
+            {
+                format = announced;
+                refused = tooLarge;
+            }
+            if (format is null && refused is not null)
+            {
+                Volatile.Write(ref failure, refused);
+                Log.Warning("Player: the stream could not be decoded: " + refused);
+                status = (int)DecoderStatus.Failed;
+                try
+                {
+                    process.Kill(entireProcessTree: true);
+                }
+                catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+                {
+                }
+                return;
+            }
             if (format is { } f)
             {
                 for (var i = 0; i < RingSize; i++) free.Add(new byte[f.ByteCount]);
@@ -306,6 +326,13 @@ public sealed class FfmpegDecoder : IMediaDecoder
                     else if (announced is null && FfmpegMessages.OutputVideo(line) is { } f)
                     {
                         announced = f;
+                        described.Set();
+                    }
+                    else if (announced is null && tooLarge is null && FfmpegMessages.TooLargeOutput(line) is { } reason)
+                    {
+                        // Pictures that cannot be shown: the reading of them must not wait for the end of a stream
+                        // that, unread, never ends.
+                        tooLarge = reason;
                         described.Set();
                     }
                     if (!line.Contains("Opening '", StringComparison.Ordinal))

@@ -43,7 +43,7 @@ public static partial class FfmpegMessages
         if (!m.Success) return null;
         if (!int.TryParse(m.Groups[3].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             || !int.TryParse(m.Groups[4].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-            || w <= 0 || h <= 0 || (long)w * h > YuvPicture.MaxPixels) return null;
+            || TooLarge(w, h) is not null) return null;
         var colors = VideoColors.Guess(h);
         // "range, matrix/primaries/transfer, ...": only the first of a group of three names the matrix.
         foreach (var item in m.Groups[2].Value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
@@ -63,6 +63,31 @@ public static partial class FfmpegMessages
             }
         }
         return new VideoFormat(w, h, colors);
+    }
+
+    /// <summary>
+    /// Why pictures of <paramref name="width"/> × <paramref name="height"/> cannot be shown (the player's words after
+    /// "This stream could not be played: "), or null when they can.
+    /// </summary>
+    public static string? TooLarge(int width, int height)
+    {
+        if (width > 0 && height > 0 && (long)width * height <= YuvPicture.MaxPixels) return null;
+        if (width <= 0 || height <= 0) return "its pictures have no size";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"its pictures are {width}x{height}, larger than the {YuvPicture.MaxPixels:N0} pixels (4096x2304) the player can show");
+    }
+
+    /// <summary>
+    /// The too-large pictures announced by a video output line of ffmpeg (see <see cref="OutputVideo"/>): why they
+    /// cannot be shown, or null for any other line.
+    /// </summary>
+    public static string? TooLargeOutput(string line)
+    {
+        var m = RawVideoLine().Match(line);
+        if (!m.Success) return null;
+        return int.TryParse(m.Groups[3].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(m.Groups[4].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            ? TooLarge(w, h) : "its pictures are larger than the player can show";
     }
 
     /// <summary>A few words for the last error of <paramref name="lines"/> ("404 Not Found", "connection refused").</summary>

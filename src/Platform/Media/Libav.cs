@@ -7,20 +7,33 @@ namespace Quarterline.Platform.Media;
 /// The system's ffmpeg libraries (libavformat 59, libavcodec 59, libavutil 57, libswscale 6, libswresample 4: the ones the ffmpeg 5.1
 /// package installs), called in-process through function pointers. Decoding in the player's own process hands each
 /// picture over by a memory copy instead of through a pipe, which at HD sizes costs about as much CPU as the decoding
-/// itself. The few structure fields read here are at the offsets of exactly these major versions; any other version
-/// is not used (the ffmpeg program then decodes instead).
+/// itself. What the libraries offer as options of an object is read through av_opt_get_*; the few structure fields
+/// that have no option are read at offsets checked against the x86-64 headers of these versions, so the libraries are
+/// used only in a 64-bit x86 process and at these major versions with at least the minor versions checked; anything
+/// else is not used (the ffmpeg program then decodes instead).
 /// </summary>
 internal sealed unsafe class Libav
 {
-    // Field offsets for the major versions checked in Load (x86-64 and other LP64 systems).
-    public const int FormatNbStreams = 44, FormatStreams = 48, FormatStartTime = 64, FormatDuration = 72, FormatInterrupt = 200;
+    // Field offsets checked against the x86-64 headers of the versions below.
+    public const int FormatStreams = 48, FormatStartTime = 64, FormatDuration = 72, FormatInterrupt = 200;
     public const int StreamTimeBase = 16, StreamCodecPar = 208;
-    public const int ParWidth = 56, ParHeight = 60;
     public const int FrameLinesize = 64, FrameWidth = 104, FrameHeight = 108, FrameFormat = 116, FramePts = 136, FrameColorRange = 320, FrameColorSpace = 332;
     public const int PacketStreamIndex = 36;
-    public const int CodecSampleRate = 352, CodecSampleFormat = 360, CodecChannelLayout = 920;
     public const int FrameExtendedData = 96, FrameSamples = 112;
+    // The one field of the codec context read directly: its sample format has no option.
+    public const int CodecSampleFormat = 360;
+    // An AVChannelLayout: order, channel count, a union of a mask or a map pointer, and an opaque pointer.
     public const int ChannelLayoutSize = 24;
+
+    /// <summary>
+    /// The versions the offsets were checked against (Debian 12's ffmpeg 5.1), as (major, least minor): within a major
+    /// version the libraries only add fields, so a later minor keeps these offsets, while an earlier one may lack a
+    /// field read here (the channel layouts came with 5.1).
+    /// </summary>
+    internal static readonly (string Library, int Major, int Minor)[] Checked =
+    [
+        ("avformat", 59, 27), ("avcodec", 59, 37), ("avutil", 57, 28), ("swscale", 6, 7), ("swresample", 4, 7),
+    ];
 
     public const int ErrorEof = -541478725, ErrorAgain = -11;
     public const long NoPts = long.MinValue;
@@ -63,6 +76,10 @@ internal sealed unsafe class Libav
     public delegate* unmanaged<void*, int, int, int, int, int, int, int, void*, void*, double*, void*> sws_getCachedContext;
     public delegate* unmanaged<void*, byte**, int*, int, int, byte**, int*, int> sws_scale;
     public delegate* unmanaged<void*, void> sws_freeContext;
+    public delegate* unmanaged<void*, byte*, int, long*, int> av_opt_get_int;
+    public delegate* unmanaged<void*, byte*, int, int*, int*, int> av_opt_get_image_size;
+    public delegate* unmanaged<void*, byte*, int, void*, int> av_opt_get_chlayout;
+    public delegate* unmanaged<void*, void> av_channel_layout_uninit;
 
     /// <summary>The libraries, or null when they are missing or of other versions.</summary>
     public static Libav? Instance => Shared.Value;
@@ -82,6 +99,49 @@ internal sealed unsafe class Libav
         fixed (byte* kp = k, vp = v) av_dict_set(dict, kp, vp, 0);
     }
 
+    /// <summary>
+    /// Why the libraries cannot be used by a process of <paramref name="architecture"/> with pointers of
+    /// <paramref name="pointerSize"/> bytes, at <paramref name="versions"/> (each as the library reports it: major in
+    /// the bits from 16, minor in 8 to 15, in the order of <see cref="Checked"/>); null when they can.
+    /// </summary>
+    internal static string? Unusable(Architecture architecture, int pointerSize, ReadOnlySpan<uint> versions)
+    {
+        if (architecture != Architecture.X64 || pointerSize != 8) return "the structure layout is checked only for 64-bit x86 processes";
+        for (var i = 0; i < Checked.Length; i++)
+        {
+            var (library, major, minor) = Checked[i];
+            var v = i < versions.Length ? versions[i] : 0;
+            if (v >> 16 != major || ((v >> 8) & 0xff) < minor)
+                return $"lib{library} {v >> 16}.{(v >> 8) & 0xff} is not {major}.{minor} or a later {major}.x";
+        }
+        return null;
+    }
+
+    /// <summary>Reads the integer option <paramref name="name"/> of an object of the libraries; null when it has none.</summary>
+    public long? OptionInt(void* obj, string name)
+    {
+        long value;
+        fixed (byte* n = Name(name)) return av_opt_get_int(obj, n, 0, &value) >= 0 ? value : null;
+    }
+
+    /// <summary>Reads the image-size option <paramref name="name"/>; null when there is none.</summary>
+    public (int Width, int Height)? OptionImageSize(void* obj, string name)
+    {
+        int w, h;
+        fixed (byte* n = Name(name)) return av_opt_get_image_size(obj, n, 0, &w, &h) >= 0 ? (w, h) : null;
+    }
+
+    /// <summary>
+    /// Copies the channel-layout option <paramref name="name"/> into <paramref name="layout"/> (<see cref="ChannelLayoutSize"/>
+    /// bytes, to be given to av_channel_layout_uninit after use); false when there is none.
+    /// </summary>
+    public bool OptionChannelLayout(void* obj, string name, void* layout)
+    {
+        fixed (byte* n = Name(name)) return av_opt_get_chlayout(obj, n, 0, layout) >= 0;
+    }
+
+    private static byte[] Name(string name) => Encoding.UTF8.GetBytes(name + "\0");
+
     private static Libav? Load()
     {
         if (!OperatingSystem.IsLinux()) return null;
@@ -91,12 +151,19 @@ internal sealed unsafe class Libav
             return null;
         try
         {
-            // The offsets above are those of these major versions: the version numbers are 16 bits of major first.
-            if (((delegate* unmanaged<uint>)NativeLibrary.GetExport(format, "avformat_version"))() >> 16 != 59
-                || ((delegate* unmanaged<uint>)NativeLibrary.GetExport(codec, "avcodec_version"))() >> 16 != 59
-                || ((delegate* unmanaged<uint>)NativeLibrary.GetExport(util, "avutil_version"))() >> 16 != 57
-                || ((delegate* unmanaged<uint>)NativeLibrary.GetExport(resample, "swresample_version"))() >> 16 != 4)
+            ReadOnlySpan<uint> versions =
+            [
+                ((delegate* unmanaged<uint>)NativeLibrary.GetExport(format, "avformat_version"))(),
+                ((delegate* unmanaged<uint>)NativeLibrary.GetExport(codec, "avcodec_version"))(),
+                ((delegate* unmanaged<uint>)NativeLibrary.GetExport(util, "avutil_version"))(),
+                ((delegate* unmanaged<uint>)NativeLibrary.GetExport(scale, "swscale_version"))(),
+                ((delegate* unmanaged<uint>)NativeLibrary.GetExport(resample, "swresample_version"))(),
+            ];
+            if (Unusable(RuntimeInformation.ProcessArchitecture, IntPtr.Size, versions) is { } why)
+            {
+                Logging.Log.Info("Player: the ffmpeg libraries are not used in this process (" + why + "); the ffmpeg program decodes instead");
                 return null;
+            }
             var l = new Libav
             {
                 avformat_alloc_context = (delegate* unmanaged<void*>)NativeLibrary.GetExport(format, "avformat_alloc_context"),
@@ -131,6 +198,10 @@ internal sealed unsafe class Libav
                 sws_getCachedContext = (delegate* unmanaged<void*, int, int, int, int, int, int, int, void*, void*, double*, void*>)NativeLibrary.GetExport(scale, "sws_getCachedContext"),
                 sws_scale = (delegate* unmanaged<void*, byte**, int*, int, int, byte**, int*, int>)NativeLibrary.GetExport(scale, "sws_scale"),
                 sws_freeContext = (delegate* unmanaged<void*, void>)NativeLibrary.GetExport(scale, "sws_freeContext"),
+                av_opt_get_int = (delegate* unmanaged<void*, byte*, int, long*, int>)NativeLibrary.GetExport(util, "av_opt_get_int"),
+                av_opt_get_image_size = (delegate* unmanaged<void*, byte*, int, int*, int*, int>)NativeLibrary.GetExport(util, "av_opt_get_image_size"),
+                av_opt_get_chlayout = (delegate* unmanaged<void*, byte*, int, void*, int>)NativeLibrary.GetExport(util, "av_opt_get_chlayout"),
+                av_channel_layout_uninit = (delegate* unmanaged<void*, void>)NativeLibrary.GetExport(util, "av_channel_layout_uninit"),
             };
             // The library's own messages would go to the app's standard error; the decoder reports what matters itself.
             l.av_log_set_level(LogQuiet);

@@ -111,7 +111,7 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
     {
         void* fmt = av.avformat_alloc_context();
         void* packet = av.av_packet_alloc();
-        var video = new VideoPart();
+        var video = new VideoPart { Ended = CancellationTokenSource.CreateLinkedTokenSource(stop.Token) };
         var sound = new SoundPart();
         Thread? videoThread = null;
         try
@@ -157,7 +157,7 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
             video.TimeBase = Rational(*(long*)((byte*)stream + Libav.StreamTimeBase));
             video.FileStart = fileStart;
             var parameters = *(void**)((byte*)stream + Libav.StreamCodecPar);
-            video.Codec = OpenCodec(codec, parameters, ThreadsFor(*(int*)((byte*)parameters + Libav.ParWidth), *(int*)((byte*)parameters + Libav.ParHeight)), out r);
+            video.Codec = OpenCodec(codec, parameters, video: true, out r);
             if (video.Codec is null)
             {
                 Fail(r);
@@ -177,7 +177,7 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
             // that moves the clock.
             videoThread = new Thread(() => DecodeVideo(video)) { IsBackground = true, Name = "video decoder" };
             videoThread.Start();
-            while (!stop.IsCancellationRequested)
+            while (!stop.IsCancellationRequested && !video.Ended.IsCancellationRequested)
             {
                 r = av.av_read_frame(fmt, packet);
                 if (r < 0)
@@ -195,7 +195,7 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
                 {
                     var held = av.av_packet_alloc();
                     av.av_packet_move_ref(held, packet);
-                    if (!video.Packets.TryAdd((nint)held, Timeout.Infinite, stop.Token)) av.av_packet_free(&held);
+                    if (!video.Packets.TryAdd((nint)held, Timeout.Infinite, video.Ended.Token)) av.av_packet_free(&held);
                 }
                 else
                 {
@@ -208,10 +208,10 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
                     av.av_packet_unref(packet);
                 }
             }
-            if (!stop.IsCancellationRequested)
+            if (!stop.IsCancellationRequested && !video.Ended.IsCancellationRequested)
             {
                 // The end: nothing more to read; the pictures left in the decoder come out.
-                video.Packets.Add(0, stop.Token);
+                video.Packets.Add(0, video.Ended.Token);
                 if (sound.Codec is not null)
                 {
                     av.avcodec_send_packet(sound.Codec, null);
@@ -253,6 +253,7 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
             sound.Frame?.Dispose();
             if (fmt is not null) av.avformat_close_input(&fmt);
             av.av_packet_free(&packet);
+            video.Ended.Dispose();
             NativeHeap.Trim();
         }
     }
@@ -289,15 +290,19 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
         finally
         {
             av.av_frame_free(&frame);
+            // Whatever ended the pictures (the end, a close, a failure already given), the reading stops waiting for them.
+            video.Ended.Cancel();
         }
     }
 
-    private void* OpenCodec(void* codec, void* parameters, string threads, out int result)
+    private void* OpenCodec(void* codec, void* parameters, bool video, out int result)
     {
         var context = av.avcodec_alloc_context3(codec);
         void* options = null;
-        av.Set(&options, "threads", threads);
         result = av.avcodec_parameters_to_context(context, parameters);
+        // The picture size, once the stream's parameters are in the context, decides how many threads decode.
+        var threads = video && av.OptionImageSize(context, "video_size") is var (w, h) ? ThreadsFor(w, h) : "1";
+        av.Set(&options, "threads", threads);
         if (result >= 0) result = av.avcodec_open2(context, codec, &options);
         av.av_dict_free(&options);
         if (result >= 0) return context;
@@ -316,7 +321,7 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
             return;
         }
         var stream = Stream(fmt, index);
-        var context = OpenCodec(codec, *(void**)((byte*)stream + Libav.StreamCodecPar), "1", out var r);
+        var context = OpenCodec(codec, *(void**)((byte*)stream + Libav.StreamCodecPar), video: false, out var r);
         if (context is null)
         {
             Log.Warning("Player: the sound cannot be decoded: " + av.Error(r));
@@ -325,9 +330,17 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
         var stereo = stackalloc byte[Libav.ChannelLayoutSize];
         av.av_channel_layout_default(stereo, 2);
         void* resampler = null;
-        var c = (byte*)context;
-        r = av.swr_alloc_set_opts2(&resampler, stereo, Libav.SampleS16, FfmpegDecoder.SoundRate,
-            c + Libav.CodecChannelLayout, *(int*)(c + Libav.CodecSampleFormat), *(int*)(c + Libav.CodecSampleRate), 0, null);
+        // What the sound decoder gives, read through its options rather than at offsets of its structure; its sample
+        // format is no option and is read at its offset.
+        var layout = stackalloc byte[Libav.ChannelLayoutSize];
+        new Span<byte>(layout, Libav.ChannelLayoutSize).Clear();
+        var hasLayout = av.OptionChannelLayout(context, "ch_layout", layout);
+        var sampleRate = av.OptionInt(context, "ar");
+        r = hasLayout && sampleRate is > 0 and <= int.MaxValue
+            ? av.swr_alloc_set_opts2(&resampler, stereo, Libav.SampleS16, FfmpegDecoder.SoundRate,
+                layout, *(int*)((byte*)context + Libav.CodecSampleFormat), (int)sampleRate.Value, 0, null)
+            : -1;
+        if (hasLayout) av.av_channel_layout_uninit(layout);
         if (r < 0 || av.swr_init(resampler) < 0)
         {
             if (resampler is not null) av.swr_free(&resampler);
@@ -389,7 +402,8 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
 
     private static void* Stream(void* fmt, int index) => (*(void***)((byte*)fmt + Libav.FormatStreams))[index];
 
-    // Copies one decoded picture into a buffer of the ring; false when the decoding was stopped meanwhile.
+    // Copies one decoded picture into a buffer of the ring; false when the decoding was stopped meanwhile or failed
+    // (the reason is given with Fail first).
     private bool Deliver(void* frame, ref void* scaler, double time)
     {
         var f = (byte*)frame;
@@ -398,7 +412,11 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
         var pixels = *(int*)(f + Libav.FrameFormat);
         if (format is null)
         {
-            if (w <= 0 || h <= 0 || (long)w * h > YuvPicture.MaxPixels) throw new OperationCanceledException();
+            if (FfmpegMessages.TooLarge(w, h) is { } tooLarge)
+            {
+                Fail(tooLarge);
+                return false;
+            }
             var full = pixels == Libav.PixYuvj420p || *(int*)(f + Libav.FrameColorRange) == Libav.RangeJpeg;
             var colors = VideoColors.Guess(h) with { FullRange = full };
             colors = *(int*)(f + Libav.FrameColorSpace) switch
@@ -439,7 +457,11 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
             else
             {
                 scaler = av.sws_getCachedContext(scaler, w, h, pixels, target.Width, target.Height, Libav.PixYuv420p, Libav.SwsBilinear, null, null, null);
-                if (scaler is null) throw new OperationCanceledException();
+                if (scaler is null)
+                {
+                    Fail("its pictures cannot be converted for showing");
+                    return false;
+                }
                 var dst = stackalloc byte*[4] { yPlane, uPlane, vPlane, null };
                 var dstStride = stackalloc int[4] { target.Width, cw, cw, 0 };
                 av.sws_scale(scaler, planes, strides, 0, h, dst, dstStride);
@@ -497,6 +519,8 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
         // Packets read and not yet decoded: up to about ten seconds at 30 pictures a second read ahead (a stall of
         // the network shorter than that is not seen), and a paused player holds the reading back at that.
         public BlockingCollection<nint> Packets { get; } = new(300);
+        // Cancelled when the picture thread has ended, and by a close: nothing takes packets any more.
+        public required CancellationTokenSource Ended { get; init; }
         public void* Codec;
         public void* Scaler;
         public double Rate;

@@ -4,6 +4,7 @@ using Quarterline.Platform.Runtime;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Media;
 using Quarterline.Platform.UI;
+using Quarterline.TestKit;
 
 namespace Quarterline.App.Tests.Media;
 
@@ -80,6 +81,35 @@ public sealed class RealPlaybackTests(MediaServerFixture fixture) : IClassFixtur
         var at = p.Player.Position;
         Assert.True(p.RunUntil(m => m.State == PlayerState.Playing && m.Position > at + 0.5, 10), "did not recover; states " + string.Join(",", p.States));
         Assert.InRange(at, 4, 6.5);
+    }
+
+    [FfmpegTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PicturesLargerThanCanBeShown_FailWithTheLine(bool inProcess)
+    {
+        using var clip = new TempDir();
+        var file = Path.Combine(clip.Path, "big.ts");
+        MakeClip(file, "testsrc=s=4200x2304:d=0.4:r=5");
+        var bytes = File.ReadAllBytes(file);
+        using var server = new LoopbackServer((_, s) => LoopbackServer.WriteResponse(s, "HTTP/1.1 200 OK", bytes, "Content-Type: video/mp2t"));
+        using var p = new RealPlayback(server.BaseUrl + "/big.ts", inProcess: inProcess);
+
+        Assert.True(p.RunUntil(m => m.State == PlayerState.Failed, 15), "states " + string.Join(",", p.States));
+        Assert.StartsWith("This stream could not be played: its pictures are 4200x2304, larger than ", p.Player.FailureText);
+        Assert.Equal(0, p.Player.FramesShown);
+    }
+
+    private static void MakeClip(string file, string source)
+    {
+        using var ffmpeg = Process.Start(new ProcessStartInfo(new FfmpegDecoderFactory().Program!)
+        {
+            ArgumentList = { "-hide_banner", "-loglevel", "error", "-y", "-f", "lavfi", "-i", source, "-c:v", "libx264", "-preset", "ultrafast", "-pix_fmt", "yuv420p", "-f", "mpegts", file },
+            RedirectStandardError = true,
+        })!;
+        var errors = ffmpeg.StandardError.ReadToEnd();
+        ffmpeg.WaitForExit();
+        Assert.True(ffmpeg.ExitCode == 0, "ffmpeg could not make the clip: " + errors);
     }
 
     [FfmpegFact]
