@@ -5,7 +5,8 @@ namespace Quarterline.Desktop.Display;
 /// <summary>
 /// The few Xlib and XInput2 calls the shell makes on connections of its own, beside raylib's: waking the window's
 /// event wait and seeing raw button events. Every connection opened here is used by one thread only, and Xlib is made
-/// thread-safe (<see cref="InitThreadsOnce"/>) before the window opens.
+/// thread-safe (<see cref="InitThreadsOnce"/>) before the window opens. C's long and unsigned long (an XID, an event
+/// mask, poll's count) are <see cref="CLong"/> and <see cref="CULong"/>, whatever their width on the system.
 /// </summary>
 internal static unsafe partial class X11Native
 {
@@ -27,22 +28,29 @@ internal static unsafe partial class X11Native
     [LibraryImport(LibX11)]
     public static partial int XInitThreads();
 
+    /// <summary>True once <see cref="InitThreadsOnce"/> made Xlib safe for threads: only then may a second thread use X.</summary>
+    public static bool ThreadsReady { get; private set; }
+
     /// <summary>
     /// Makes Xlib safe for the shell's threads. The waker and the raw-button reader each use a connection of their
     /// own, but Xlib's process-wide state (the list of open displays, the error handlers) is shared with raylib's
     /// connection and is only locked once this has run, which must be before any other Xlib call of the process.
-    /// Without libX11 (no X display) it does nothing.
+    /// False (and the shell's X threads stay off) when Xlib refuses or libX11 is missing (no X display).
     /// </summary>
-    public static void InitThreadsOnce()
+    public static bool InitThreadsOnce()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        if (ThreadsReady) return true;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return false;
         try
         {
-            XInitThreads();
+            // Zero is Xlib saying it cannot lock for threads.
+            ThreadsReady = XInitThreads() != 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+            ThreadsReady = false;
         }
+        return ThreadsReady;
     }
 
     /// <summary>
@@ -79,13 +87,13 @@ internal static unsafe partial class X11Native
     public static partial int XCloseDisplay(IntPtr display);
 
     [LibraryImport(LibX11)]
-    public static partial ulong XDefaultRootWindow(IntPtr display);
+    public static partial CULong XDefaultRootWindow(IntPtr display);
 
     [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)]
-    public static partial ulong XInternAtom(IntPtr display, string name, int onlyIfExists);
+    public static partial CULong XInternAtom(IntPtr display, string name, int onlyIfExists);
 
     [LibraryImport(LibX11)]
-    public static partial int XSendEvent(IntPtr display, ulong window, int propagate, long eventMask, byte* xevent);
+    public static partial int XSendEvent(IntPtr display, CULong window, int propagate, CLong eventMask, byte* xevent);
 
     [LibraryImport(LibX11)]
     public static partial int XFlush(IntPtr display);
@@ -109,7 +117,7 @@ internal static unsafe partial class X11Native
     public static partial void XFreeEventData(IntPtr display, byte* cookie);
 
     [LibraryImport(LibX11)]
-    public static partial int XQueryPointer(IntPtr display, ulong window, out ulong root, out ulong child,
+    public static partial int XQueryPointer(IntPtr display, CULong window, out CULong root, out CULong child,
         out int rootX, out int rootY, out int winX, out int winY, out uint mask);
 
     [LibraryImport(LibX11)]
@@ -119,10 +127,10 @@ internal static unsafe partial class X11Native
     public static partial int XIQueryVersion(IntPtr display, ref int major, ref int minor);
 
     [LibraryImport(LibXi)]
-    public static partial int XISelectEvents(IntPtr display, ulong window, XIEventMask* masks, int count);
+    public static partial int XISelectEvents(IntPtr display, CULong window, XIEventMask* masks, int count);
 
     [LibraryImport("libc", SetLastError = true)]
-    public static partial int poll(PollFd* fds, ulong count, int timeoutMs);
+    public static partial int poll(PollFd* fds, CULong count, int timeoutMs);
 
     [LibraryImport("libc", SetLastError = true)]
     public static partial int pipe(int* fds);

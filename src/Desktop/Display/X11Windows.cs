@@ -37,17 +37,17 @@ internal static partial class X11Windows
         try
         {
             var pidAtom = XInternAtom(display, "_NET_WM_PID", onlyIfExists: 1);
-            if (pidAtom == 0) return null;
-            var pending = new Queue<ulong>();
+            if (pidAtom.Value == 0) return null;
+            var pending = new Queue<CULong>();
             pending.Enqueue(XDefaultRootWindow(display));
             var seen = 0;
             while (pending.Count > 0 && seen++ < MaxWindows)
             {
                 var w = pending.Dequeue();
-                if (PidOf(display, w, pidAtom) == pid) return w;
+                if (PidOf(display, w, pidAtom) == pid) return w.Value;
                 if (XQueryTree(display, w, out _, out _, out var children, out var count) == 0) continue;
                 if (children == IntPtr.Zero) continue;
-                var span = new ReadOnlySpan<ulong>((void*)children, (int)count);
+                var span = new ReadOnlySpan<CULong>((void*)children, (int)count);
                 foreach (var child in span) pending.Enqueue(child);
                 XFree(children);
             }
@@ -64,16 +64,16 @@ internal static partial class X11Windows
     [UnmanagedCallersOnly]
     private static int IgnoreError(IntPtr display, IntPtr error) => 0;
 
-    private static unsafe long? PidOf(IntPtr display, ulong window, ulong atom)
+    private static unsafe long? PidOf(IntPtr display, CULong window, CULong atom)
     {
-        const ulong cardinal = 6; // XA_CARDINAL
-        var status = XGetWindowProperty(display, window, atom, 0, 1, 0, cardinal,
+        var cardinal = new CULong(6); // XA_CARDINAL
+        var status = XGetWindowProperty(display, window, atom, new CLong(0), new CLong(1), 0, cardinal,
             out _, out var format, out var items, out _, out var data);
         if (status != 0 || data == IntPtr.Zero) return null;
         try
         {
             // Format-32 properties come back as C longs.
-            return format == 32 && items >= 1 ? *(long*)data : null;
+            return format == 32 && items.Value >= 1 ? (long)((CLong*)data)->Value : null;
         }
         finally
         {
@@ -88,17 +88,17 @@ internal static partial class X11Windows
     private static partial int XCloseDisplay(IntPtr display);
 
     [LibraryImport(LibX11)]
-    private static partial ulong XDefaultRootWindow(IntPtr display);
+    private static partial CULong XDefaultRootWindow(IntPtr display);
 
     [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial ulong XInternAtom(IntPtr display, string name, int onlyIfExists);
+    private static partial CULong XInternAtom(IntPtr display, string name, int onlyIfExists);
 
     [LibraryImport(LibX11)]
-    private static partial int XQueryTree(IntPtr display, ulong window, out ulong root, out ulong parent, out IntPtr children, out uint count);
+    private static partial int XQueryTree(IntPtr display, CULong window, out CULong root, out CULong parent, out IntPtr children, out uint count);
 
     [LibraryImport(LibX11)]
-    private static partial int XGetWindowProperty(IntPtr display, ulong window, ulong property, long offset, long length,
-        int delete, ulong requestedType, out ulong actualType, out int actualFormat, out ulong items, out ulong bytesAfter,
+    private static partial int XGetWindowProperty(IntPtr display, CULong window, CULong property, CLong offset, CLong length,
+        int delete, CULong requestedType, out CULong actualType, out int actualFormat, out CULong items, out CULong bytesAfter,
         out IntPtr data);
 
     [LibraryImport(LibX11)]

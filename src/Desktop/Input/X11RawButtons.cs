@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Collections.Concurrent;
 using Quarterline.Desktop.Display;
 using Quarterline.Platform.Logging;
@@ -9,7 +10,7 @@ namespace Quarterline.Desktop.Input;
 /// (a touchpad tap, <c>xdotool click</c>): raylib samples the button once per frame and misses such a pair. A thread
 /// with its own X connection selects XInput2 raw button events on the root window, asks where the pointer is in the
 /// window at each, and queues it; a press outside the window is ignored, the release of a press that counted always
-/// counts. Null from <see cref="TryOpen"/> without XInput2.
+/// counts. Null from <see cref="TryOpen"/> without XInput2, or when Xlib could not be made safe for threads.
 /// </summary>
 internal sealed unsafe class X11RawButtons : IDisposable
 {
@@ -49,6 +50,11 @@ internal sealed unsafe class X11RawButtons : IDisposable
     public static X11RawButtons? TryOpen(ulong? window, Action wake)
     {
         if (window is not { } w) return null;
+        if (!X11Native.ThreadsReady)
+        {
+            Log.Info("Xlib is not safe for threads here: clicks are read once per frame.");
+            return null;
+        }
         try
         {
             var display = X11Native.XOpenDisplay(IntPtr.Zero);
@@ -105,7 +111,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
         {
             if (X11Native.XPending(display) == 0)
             {
-                X11Native.poll(fds, 2, -1);
+                X11Native.poll(fds, new CULong(2), -1);
                 continue;
             }
             X11Native.XNextEvent(display, e);
@@ -128,7 +134,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
 
     private void Take(bool press)
     {
-        if (X11Native.XQueryPointer(display, window, out _, out _, out _, out _, out var x, out var y, out _) == 0) return;
+        if (X11Native.XQueryPointer(display, new CULong((nuint)window), out _, out _, out _, out _, out var x, out var y, out _) == 0) return;
         if (press)
         {
             var (w, h) = WindowSize;
