@@ -85,6 +85,10 @@ public sealed class FeedbackUI : Behaviour
     /// <inheritdoc />
     public override void OnEnable() => Show();
 
+    // Hiding ended the status line's animation: showing the card again starts it anew.
+    /// <inheritdoc />
+    public override void OnDisable() => shownStatus = null;
+
     /// <inheritdoc />
     public override void OnDestroy()
     {

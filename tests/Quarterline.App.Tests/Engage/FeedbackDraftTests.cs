@@ -95,6 +95,18 @@ public sealed class FeedbackDraftTests : EngageStatics
         Assert.False(card.panelThankyou!.Active);
     }
 
+    [Fact]
+    public void Send_TabBackWhileStillSending_TheSendingLineAnimatesAgain()
+    {
+        SendThenLose(CardLoss.TabSwitch);
+
+        ShowAgain();
+        Host.Advance(LoadingTextUtils.StepSeconds + 0.05);
+
+        Assert.True(HeadlessHost.IsShown(card.statusText!.View));
+        Assert.Equal(FeedbackUI.SendingText + "..", card.statusText.Text);
+    }
+
     [Theory]
     [InlineData(CardLoss.TabSwitch)]
     [InlineData(CardLoss.ListRebuild)]
