@@ -100,6 +100,6 @@ public static class Program
         "       ContentServer --export DIR [--base-url URL] [--zone ID]   (plain files for deploy/nginx/static.conf)\n" +
         "  --strict-collect: answer an invalid Measurement-Protocol hit with 400 instead of 200\n" +
         "  groups: " + string.Join(", ", Enum.GetNames<RouteGroup>()).ToLowerInvariant() + "\n" +
-        "  modes:  none, delay:SECONDS, hang, 404, 500, 503[:SECONDS], malformed, wrongshape, huge, drop, garbage, hugepng\n" +
+        "  modes:  none, delay:SECONDS, hang, 404, 500, 503[:SECONDS], malformed, wrongshape, huge, drop, garbage, hugepng, gzipbomb\n" +
         "  --media-fault ROUTE=MODE: routes live, replay, clip; modes none, 404, stall[:SECONDS], broken");
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Runtime.CompilerServices;
@@ -110,7 +111,9 @@ public sealed partial class WebRequest
             }
             else if (kind == WebRequestKind.Text)
             {
-                Text = Decode(received, response.Content.Headers.ContentType);
+                text = null;
+                textType = response.Content.Headers.ContentType;
+                textBody = received;
             }
             else if (ok)
             {
@@ -206,21 +209,39 @@ public sealed partial class WebRequest
             throw new NetworkFailure($"Response body of {declared} bytes is larger than the limit of {cap} bytes");
         }
         await using Stream stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        using var buffer = new MemoryStream();
-        byte[] chunk = new byte[81920];
-        while (true)
+        // Grown in pooled buffers: a body that runs into the cap (a decompression bomb, once per picture of a list)
+        // leaves no trail of large arrays behind for the collector, only the final copy of a body that fits.
+        byte[] buffer = ArrayPool<byte>.Shared.Rent((int)Math.Min(content.Headers.ContentLength is long known ? Math.Max(known, 1) : 64 * 1024, cap));
+        int length = 0;
+        try
         {
-            int read = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
-            if (read == 0)
+            while (true)
             {
-                return buffer.ToArray();
+                if (length >= cap)
+                {
+                    // Full at the cap: one byte more says whether the body goes on past it.
+                    if (await stream.ReadAsync(new byte[1], token).ConfigureAwait(false) == 0) return buffer.AsSpan(0, length).ToArray();
+                    Log.Warning($"Answer of {uri.AbsoluteUri} refused: more than the limit of {cap} bytes");
+                    throw new NetworkFailure($"Response body is larger than the limit of {cap} bytes");
+                }
+                if (length == buffer.Length)
+                {
+                    byte[] larger = ArrayPool<byte>.Shared.Rent((int)Math.Min((long)buffer.Length * 2, cap));
+                    buffer.AsSpan(0, length).CopyTo(larger);
+                    ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = larger;
+                }
+                int read = await stream.ReadAsync(buffer.AsMemory(length, (int)Math.Min(buffer.Length - length, cap - length)), token).ConfigureAwait(false);
+                if (read == 0)
+                {
+                    return buffer.AsSpan(0, length).ToArray();
+                }
+                length += read;
             }
-            if (buffer.Length + read > cap)
-            {
-                Log.Warning($"Answer of {uri.AbsoluteUri} refused: more than the limit of {cap} bytes");
-                throw new NetworkFailure($"Response body is larger than the limit of {cap} bytes");
-            }
-            buffer.Write(chunk, 0, read);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 

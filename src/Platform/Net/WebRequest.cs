@@ -22,10 +22,10 @@ public sealed partial class WebRequest : IWakingPending, IDisposable
     public const long DefaultMaxBodyBytes = 16L * 1024 * 1024;
 
     /// <summary>
-    /// The cap on a picture's body (4 MiB, after any content encoding is undone): logos and thumbnails are tens of
+    /// The cap on a picture's body (2 MiB, after any content encoding is undone): logos and thumbnails are tens of
     /// kilobytes, and a compressed bomb must not fill memory once per picture of a list.
     /// </summary>
-    public const long MaxPictureBodyBytes = 4L * 1024 * 1024;
+    public const long MaxPictureBodyBytes = 2L * 1024 * 1024;
 
     /// <summary>Picture downloads (with their decoding) under way at once per engine home; the others wait their turn.</summary>
     public const int MaxPictureTransfers = 8;
@@ -86,7 +86,31 @@ public sealed partial class WebRequest : IWakingPending, IDisposable
     public IReadOnlyDictionary<string, string> ResponseHeaders { get; private set; } = EmptyHeaders;
 
     /// <summary>The response body as text (UTF-8 unless the response names another charset); "" without a body.</summary>
-    public string Text { get; private set; } = "";
+    /// <remarks>
+    /// Decoded on first use: a list is read from <see cref="Bytes"/>, and a body of megabytes would otherwise be held a
+    /// second time, twice as large, as a string nobody reads.
+    /// </remarks>
+    public string Text
+    {
+        get
+        {
+            if (text is null && textBody is { } body)
+            {
+                text = Decode(body, textType);
+                textBody = null;
+            }
+            return text ?? "";
+        }
+        private set
+        {
+            text = value;
+            textBody = null;
+        }
+    }
+
+    private string? text;
+    private byte[]? textBody;
+    private System.Net.Http.Headers.MediaTypeHeaderValue? textType;
 
     /// <summary>The response body; empty without one.</summary>
     public byte[] Bytes { get; private set; } = [];
@@ -184,7 +208,7 @@ public sealed partial class WebRequest : IWakingPending, IDisposable
 
     private sealed class State
     {
-        // Picture downloads under way at once, each with its body and its decoded pixels: 8 × (4 MiB + 16 MB) at most.
+        // Picture downloads under way at once, each with its body and its decoded pixels: 8 × (2 MiB + 16 MB) at most.
         public readonly SemaphoreSlim PictureTransfers = new(MaxPictureTransfers);
         public long MaxBodyBytes = DefaultMaxBodyBytes;
         public TimeSpan DefaultTimeout = TimeSpan.FromSeconds(100);

@@ -20,7 +20,7 @@ public static class FaultModes
     public static readonly IReadOnlyList<FaultKind> Served =
     [
         FaultKind.Hang, FaultKind.DropConnection, FaultKind.ServerError500, FaultKind.Unavailable503, FaultKind.NotFound404, FaultKind.MalformedJson,
-        FaultKind.WrongShapeJson, FaultKind.HugeBody, FaultKind.GarbagePicture, FaultKind.HugePictureHeader,
+        FaultKind.WrongShapeJson, FaultKind.HugeBody, FaultKind.GarbagePicture, FaultKind.HugePictureHeader, FaultKind.GzipBomb,
     ];
 
     public static FaultMode Of(FaultKind kind) => new(kind);
@@ -29,7 +29,7 @@ public static class FaultModes
     public static FaultOutcome Outcome(FaultKind kind) => kind switch
     {
         // A hang ends at the request's time-out; a 50 MB body is over the body limit; a dropped connection leaves half a body.
-        FaultKind.Hang or FaultKind.HugeBody or FaultKind.DropConnection => FaultOutcome.NoResponse,
+        FaultKind.Hang or FaultKind.HugeBody or FaultKind.DropConnection or FaultKind.GzipBomb => FaultOutcome.NoResponse,
         FaultKind.WrongShapeJson => FaultOutcome.OddJson,
         _ => FaultOutcome.NotJson,
     };

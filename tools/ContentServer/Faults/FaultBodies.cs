@@ -46,6 +46,14 @@ internal static class FaultBodies
     private static readonly byte[] Garbage = MakeGarbage(8192);
     private static readonly byte[] HugeHeaderPng = PngEncoder.HeaderThenGarbage(20000, 20000, Garbage.AsSpan(0, 2048));
 
+    private static readonly Lazy<byte[]> Bomb = new(MakeBomb);
+
+    /// <summary>Bytes of what <see cref="GzipBomb"/> unpacks to.</summary>
+    public const int GzipBombUnpackedBytes = 64 * 1024 * 1024;
+
+    /// <summary>A gzip stream of a PNG header and zeros, <see cref="GzipBombUnpackedBytes"/> long unpacked (about 64 KB packed).</summary>
+    public static byte[] GzipBomb => Bomb.Value;
+
     /// <summary>Random-looking bytes, the same in every run.</summary>
     public static byte[] GarbagePicture => Garbage;
 
@@ -107,5 +115,18 @@ internal static class FaultBodies
         var bytes = new byte[length];
         new StableRandom("garbage").Fill(bytes);
         return bytes;
+    }
+
+    private static byte[] MakeBomb()
+    {
+        using var packed = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            gzip.Write(HugeHeaderPng);
+            var zeros = new byte[1024 * 1024];
+            for (var left = GzipBombUnpackedBytes - HugeHeaderPng.Length; left > 0; left -= zeros.Length)
+                gzip.Write(zeros, 0, Math.Min(left, zeros.Length));
+        }
+        return packed.ToArray();
     }
 }

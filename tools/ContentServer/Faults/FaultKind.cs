@@ -27,4 +27,6 @@ public enum FaultKind
     GarbagePicture,
     /// <summary>A valid PNG header that claims 20000x20000 pixels, followed by garbage.</summary>
     HugePictureHeader,
+    /// <summary>A small gzip-encoded body that unpacks to 64 MiB (a decompression bomb).</summary>
+    GzipBomb,
 }

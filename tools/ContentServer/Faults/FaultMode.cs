@@ -28,12 +28,15 @@ public readonly record struct FaultMode(FaultKind Kind, double Seconds = 0)
     /// <summary>A PNG header claiming 20000x20000 pixels.</summary>
     public static FaultMode HugePictureHeader => new(FaultKind.HugePictureHeader);
 
+    /// <summary>A few kilobytes of gzip that unpack to 64 MiB.</summary>
+    public static FaultMode GzipBomb => new(FaultKind.GzipBomb);
+
     /// <summary>Waits <paramref name="seconds"/> of real time, then answers normally.</summary>
     public static FaultMode Delay(double seconds) => new(FaultKind.Delay, Math.Max(0, seconds));
 
     /// <summary>
     /// Reads a mode from its short text form: "none", "delay:2.5", "hang", "404", "500", "malformed",
-    /// "wrongshape", "huge", "drop", "garbage", "hugepng" (or the <see cref="FaultKind"/> names, any case).
+    /// "wrongshape", "huge", "drop", "garbage", "hugepng", "gzipbomb" (or the <see cref="FaultKind"/> names, any case).
     /// </summary>
     public static bool TryParse(string? text, out FaultMode mode)
     {
@@ -65,6 +68,7 @@ public readonly record struct FaultMode(FaultKind Kind, double Seconds = 0)
             case "drop" or "dropconnection": mode = DropConnection; return true;
             case "garbage" or "garbagepicture": mode = GarbagePicture; return true;
             case "hugepng" or "hugepictureheader": mode = HugePictureHeader; return true;
+            case "gzipbomb" or "bomb": mode = GzipBomb; return true;
             default: return false;
         }
     }

@@ -63,6 +63,12 @@ internal static class FaultResponder
             case FaultKind.HugePictureHeader:
                 await WriteAsync(ctx, Payload.Png(FaultBodies.HugePictureHeader), token);
                 return;
+            case FaultKind.GzipBomb:
+                await WriteAsync(ctx, new Payload(200, FaultBodies.Huge(group).ContentType, FaultBodies.GzipBomb)
+                {
+                    Headers = new Dictionary<string, string> { ["Content-Encoding"] = "gzip" },
+                }, token);
+                return;
         }
     }
 

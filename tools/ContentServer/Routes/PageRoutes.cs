@@ -24,7 +24,7 @@ internal sealed class PageRoutes(ContentServerHost host)
             $"pictures          {b}/pictures/logos/BUF.png, /pictures/thumbs/top/0.png, /pictures/ads/omnibus.png, /pictures/promo/hoops.png\n" +
             $"posts             {b}/feedback/ (email, data), {b}/collect, {b}/appmetrica/report, {b}/graph/APPID/activities\n\n" +
             "faults: add fault=MODE to a query or send X-Fault: MODE; modes: delay:SECONDS, hang, 404, 500,\n" +
-            "malformed, wrongshape, huge, drop, garbage, hugepng\n");
+            "malformed, wrongshape, huge, drop, garbage, hugepng, gzipbomb\n");
     }
 
     public Payload Donate(HttpContext ctx, RecordedRequest request) => Page("Support Us",
