@@ -6,15 +6,19 @@ namespace Quarterline.App;
 /// <summary>The clips of the clip lists shown so far whose titles name both teams of a game (by nickname, place or abbreviation).</summary>
 public static class GameClips
 {
-    /// <summary>Clips of the clip screens' lists that name both teams of <paramref name="game"/>.</summary>
-    public static List<VideoAPIBean> Of(Engine engine, GameBean game)
+    /// <summary>Clips of the clip screens' lists and of <paramref name="more"/> that name both teams of <paramref name="game"/>, each once.</summary>
+    public static List<VideoAPIBean> Of(Engine engine, GameBean game, IEnumerable<VideoAPIBean>? more = null)
     {
         var found = new List<VideoAPIBean>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var all = new List<VideoAPIBean>();
         foreach (var name in new[] { ClipScreen.ClipName, ClipScreen.ChanelName })
+            if (engine.FindView(name)?.Get<GameNews>() is { } news) all.AddRange(news.ShownRecords);
+        if (more is not null) all.AddRange(more);
+        foreach (var clip in all)
         {
-            if (engine.FindView(name)?.Get<GameNews>() is not { } news) continue;
-            foreach (var clip in news.ShownRecords)
-                if (NamesBoth(clip.headline, game) && !found.Contains(clip)) found.Add(clip);
+            if (!NamesBoth(clip.headline, game)) continue;
+            if (seen.Add(clip.headline + "|" + (clip.hdLink ?? clip.hlsLink))) found.Add(clip);
         }
         return found;
     }

@@ -224,7 +224,7 @@ internal static class GamePageView
 
     private static void Clips(GamePages pages, View content, GameBean game, bool hide)
     {
-        var clips = GameClips.Of(pages.Engine, game);
+        var clips = GameClips.Of(pages.Engine, game, pages.Shelf.Clips);
         if (clips.Count == 0) return;
         PageBlocks.Heading(content, ClipsName, "Clips");
         foreach (var clip in clips)

@@ -31,6 +31,8 @@ public sealed class GamePages : Behaviour, IEscapeHandler
     private Action? seasonUpdated;
     private LinkHealthCheck? health;
     private GameBean? shownGame;
+    // The game's copy before the last refresh that changed it: what the page marks as changed, until the next one.
+    private GameBean? before;
     private float shownWidth;
 
     /// <summary>The page shown, or null while the pages are closed.</summary>
@@ -41,6 +43,9 @@ public sealed class GamePages : Behaviour, IEscapeHandler
 
     /// <summary>The game the game page shows now (its newest copy), or null.</summary>
     public GameBean? ShownGame => Current?.Kind == PageKind.Game ? shownGame : null;
+
+    /// <summary>The clips the game pages pick from.</summary>
+    internal ClipShelf Shelf { get; } = new();
 
     /// <summary>The link health check the pages' link rows share.</summary>
     internal LinkHealthCheck Health => health ??= new LinkHealthCheck(Engine.Wall);
@@ -97,8 +102,11 @@ public sealed class GamePages : Behaviour, IEscapeHandler
     /// <summary>Opens the page of <paramref name="game"/>.</summary>
     public void OpenGame(GameBean game)
     {
+        if (shownGame is null || GameChangeDetector.KeyOf(shownGame) != GameChangeDetector.KeyOf(game)) before = null;
         shownGame = game;
         Open(PageTarget.Game(GameChangeDetector.KeyOf(game)));
+        // Asked once the pages show: their routines run only then.
+        Shelf.Fill(this, () => { if (Current?.Kind == PageKind.Game) Render(); });
     }
 
     /// <summary>Goes back one page; closes the pages after the first.</summary>
@@ -185,9 +193,9 @@ public sealed class GamePages : Behaviour, IEscapeHandler
         if (Current is not { Kind: PageKind.Game } page) return;
         var fresh = change.Current.FirstOrDefault(g => GameChangeDetector.KeyOf(g) == page.Argument);
         if (fresh is null) return;
-        var before = shownGame;
+        before = shownGame;
         shownGame = fresh;
-        Render(before);
+        Render(fromRefresh: true);
     }
 
     private void Clear()
@@ -197,7 +205,7 @@ public sealed class GamePages : Behaviour, IEscapeHandler
         for (var i = rows.Count - 1; i >= 0; i--) rows[i].Destroy();
     }
 
-    private void Render(GameBean? previous = null)
+    private void Render(bool fromRefresh = false)
     {
         if (content is null || Current is not { } page) return;
         Clear();
@@ -214,8 +222,9 @@ public sealed class GamePages : Behaviour, IEscapeHandler
         switch (page.Kind)
         {
             case PageKind.Game:
-                if (previous is null)
+                if (!fromRefresh)
                     shownGame = FindGame(page.Argument) ?? (shownGame is { } kept && GameChangeDetector.KeyOf(kept) == page.Argument ? kept : null);
+                var previous = before is { } b && shownGame is { } now && GameChangeDetector.KeyOf(b) == GameChangeDetector.KeyOf(now) ? b : null;
                 if (shownGame is null)
                 {
                     heading = "Game";

@@ -80,6 +80,21 @@ public sealed class GamePagesTests : ScheduleStatics
     }
 
     [Fact]
+    public void GamePage_ClipTabsNeverOpened_ShowsTheClipsThatNameBothTeams()
+    {
+        var a = Start();
+        a.Pages.OpenGame(a.Row(a.Today, PagesApp.FinalId).Game!);
+        Assert.True(a.Host.RunUntilStill(() => a.Pages.View.Find(GamePageView.ClipsName) is not null), "the clips arrived");
+
+        Assert.Equal(["Chiefs 43, Seahawks 36: Kansas City rally late in overtime"],
+            a.Pages.content!.Children.Where(v => v.Name == "GameClip").Select(v => Text(v, "ClipTitle")));
+        a.Pages.OpenGame(a.Row(a.Today, PagesApp.LiveId).Game!);
+        a.Host.Step();
+        Assert.Null(a.Pages.View.Find(GamePageView.ClipsName));
+        Assert.Equal(4, a.Server.Seen.Count(r => r.Target.StartsWith("/v1/video/", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void LiveGamePage_LiveRefresh_ShowsTheNewScoreMarkedAsChanged()
     {
         var a = Start();
