@@ -6,6 +6,26 @@ namespace Quarterline.ContentServer.Tests.Routes;
 
 public class ClipRoutesTests
 {
+    [Fact]
+    public async Task Clips_OfTheWeek_AreAboutItsGames()
+    {
+        await using var host = await TestServer.StartAsync();
+        using var games = JsonDocument.Parse(await TestServer.Http.GetStringAsync(host.BaseUrl + "?action=fetch&game=nfl"));
+        var pairs = games.RootElement.EnumerateArray().Select(g => (
+            Home: g.GetProperty("eventDTO").GetProperty("home").GetProperty("longName").GetString()!,
+            Away: g.GetProperty("eventDTO").GetProperty("away").GetProperty("longName").GetString()!)).ToList();
+
+        var headlines = new List<string>();
+        foreach (var path in new[] { "/v1/video/channels/top/clips", "/v1/video/channels/best-of/clips", "/v1/video/channels/must-see/clips", "/v1/video/football/nfl/clips" })
+        {
+            using var doc = JsonDocument.Parse(await TestServer.Http.GetStringAsync(host.VideoApiBaseUrl + path + "?xix=1"));
+            headlines.AddRange(doc.RootElement.GetProperty("videos").EnumerateArray().Select(v => v.GetProperty("headline").GetString()!));
+        }
+
+        var covered = pairs.Count(p => headlines.Any(h => h.Contains(p.Home, StringComparison.Ordinal) && h.Contains(p.Away, StringComparison.Ordinal)));
+        Assert.True(covered >= pairs.Count / 4, covered + " of " + pairs.Count + " games have a clip naming both teams");
+    }
+
     [Theory]
     [InlineData("/v1/video/channels/top/clips")]
     [InlineData("/v1/video/channels/best-of/clips")]

@@ -34,10 +34,16 @@ internal sealed class ClipCatalog
     private readonly DateTimeOffset _anchor;
     private readonly int _count;
 
-    public ClipCatalog(DateTimeOffset anchor, int clipCount)
+    private readonly IReadOnlyList<(Team Home, Team Away)> _matchups;
+
+    /// <param name="anchor">When the catalogue starts; clips are published before it.</param>
+    /// <param name="clipCount">Clips per channel.</param>
+    /// <param name="matchups">The week's games: every other clip is about one of them, so a game has clips naming both teams.</param>
+    public ClipCatalog(DateTimeOffset anchor, int clipCount, IReadOnlyList<(Team Home, Team Away)>? matchups = null)
     {
         _anchor = anchor;
         _count = Math.Max(0, clipCount);
+        _matchups = matchups ?? [];
     }
 
     public int Count => _count;
@@ -91,8 +97,13 @@ internal sealed class ClipCatalog
     }
 
     /// <summary>The two clubs a clip is about; its thumbnail is painted in their colours.</summary>
-    public static (Team A, Team B) TeamsOf(ClipChannel channel, int index)
+    public (Team A, Team B) TeamsOf(ClipChannel channel, int index)
     {
+        if (index % 2 == 0 && _matchups.Count > 0)
+        {
+            var (home, away) = _matchups[(index / 2 + channel.Seed) % _matchups.Count];
+            return (away, home);
+        }
         var rng = new StableRandom("clip" + channel.Key + index.ToString(CultureInfo.InvariantCulture));
         var teams = TeamCatalog.All;
         var a = teams[rng.Next(teams.Count)];

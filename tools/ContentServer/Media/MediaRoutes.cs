@@ -129,11 +129,11 @@ internal sealed class MediaRoutes(ContentServerHost host)
         return game is null ? "Game " + id : game.Away.LongName + " at " + game.Home.LongName;
     }
 
-    private static string? ClipTitle(HttpContext ctx)
+    private string? ClipTitle(HttpContext ctx)
     {
         if (ClipChannel.Find(Value(ctx, "channel")) is not { } channel) return null;
         if (!int.TryParse(Value(ctx, "n"), NumberStyles.None, CultureInfo.InvariantCulture, out var index) || index > 100_000) return null;
-        var (a, b) = ClipCatalog.TeamsOf(channel, index);
+        var (a, b) = host.Clips.TeamsOf(channel, index);
         return a.Nickname + " vs " + b.Nickname + " - clip " + index.ToString(CultureInfo.InvariantCulture);
     }
 

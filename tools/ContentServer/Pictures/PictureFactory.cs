@@ -12,8 +12,13 @@ internal sealed class PictureFactory
 {
     private readonly ConcurrentDictionary<string, byte[]> _cache = new(StringComparer.Ordinal);
     private readonly int _clipCount;
+    private readonly ClipCatalog _clips;
 
-    public PictureFactory(int clipCount) => _clipCount = clipCount;
+    public PictureFactory(ClipCatalog clips)
+    {
+        _clips = clips;
+        _clipCount = clips.Count;
+    }
 
     /// <summary>The picture at <paramref name="path"/> (for example "logos/BUF.png"), or false when there is none.</summary>
     public bool TryGet(string path, out byte[] png)
@@ -62,10 +67,10 @@ internal sealed class PictureFactory
         return canvas;
     }
 
-    public static Canvas Thumbnail(ClipChannel channel, int index)
+    public Canvas Thumbnail(ClipChannel channel, int index)
     {
         const int w = 320, h = 180;
-        var (a, b) = ClipCatalog.TeamsOf(channel, index);
+        var (a, b) = _clips.TeamsOf(channel, index);
         var canvas = new Canvas(w, h);
         canvas.DiagonalGradient(Rgba.FromHex(a.Color), Rgba.FromHex(b.Color).Darker(0.2));
         // A field's yard lines give the picture some depth.
