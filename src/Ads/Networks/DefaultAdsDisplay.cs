@@ -1,3 +1,4 @@
+using Quarterline.Platform.Accessibility;
 using System.Numerics;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Logging;
@@ -67,6 +68,7 @@ internal sealed class DefaultAdsDisplay
         image.Picture = picture;
         image.Fit = ImageFit.Stretch;
         var pictureButton = pictureView.Add<Button>();
+        pictureView.Describe(AccessibleRole.Alert, "Advertisement");
 
         // Made after the picture so that it lies above it; the same corner in portrait and landscape.
         var closeView = layer.Add(new View(CloseName));
@@ -75,6 +77,7 @@ internal sealed class DefaultAdsDisplay
         closeView.Add<ImageView>().Tint = Color.White.WithAlpha(0);
         var closeButton = closeView.Add<Button>();
         closeView.Add<EscapeClicks>();
+        closeView.Describe(AccessibleRole.PushButton, "Close ad");
         AddCloseMark(closeView);
 
         var display = new DefaultAdsDisplay(layer, ownLayer, pictureView, closeView, data, callback, dismissed);

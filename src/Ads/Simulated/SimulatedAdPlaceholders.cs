@@ -1,3 +1,4 @@
+using Quarterline.Platform.Accessibility;
 using System.Numerics;
 using Quarterline.Platform.UI;
 
@@ -60,6 +61,7 @@ internal static class SimulatedAdPlaceholders
     {
         var panel = layer.Add(new View(name) { Color = color, BlocksInput = true });
         panel.Add<Button>().Clicked += () => ad.Click();
+        panel.Describe(AccessibleRole.Alert, "Advertisement: " + ad.Network.Name + " " + title);
 
         var badge = panel.Add(new View("Badge") { Color = BadgeColor, CornerRadius = 4 });
         badge.SetRect(new Vector2(0, 0), new Vector2(0, 0), new Vector2(16, 20), new Vector2(110, 44));
@@ -81,6 +83,7 @@ internal static class SimulatedAdPlaceholders
         close.SetRect(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-60, 16), new Vector2(-16, 60));
         close.Add<Button>().Clicked += () => ad.Close();
         close.Add<EscapeClicks>();
+        close.Describe(AccessibleRole.PushButton, "Close ad");
         AddLabel(close, "X", 22, Color.White, HorizontalAlign.Center).Bold = true;
         return panel;
     }

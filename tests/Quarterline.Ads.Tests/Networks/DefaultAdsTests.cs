@@ -1,5 +1,6 @@
 using System.Numerics;
 using MobileAdsSDK;
+using Quarterline.Platform.Accessibility;
 using Quarterline.Platform.Host;
 using Quarterline.Platform.Storage;
 using Quarterline.Platform.UI;
@@ -106,9 +107,10 @@ public class DefaultAdsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void CloseZone_DrawsAMarkInsideIt_AndEscOrATapOnTheMarkDismisses(bool escape)
+    [InlineData("tap")]
+    [InlineData("escape")]
+    [InlineData("screen reader")]
+    public void CloseZone_DrawsAMarkInsideIt_AndEscOrATapOnTheMarkDismisses(string how)
     {
         var ads = Create("http://maker.example/two,pic2");
         pictures.Release("pic2");
@@ -122,8 +124,22 @@ public class DefaultAdsTests : IDisposable
         Assert.True(mark.Color.A > 0 && f.Host.IsShown(DefaultAdsDisplay.CloseMarkName));
         var m = mark.Bounds;
         Assert.True(!m.IsEmpty && m.Left >= zone.Left && m.Top >= zone.Top && m.Right <= zone.Right && m.Bottom <= zone.Bottom, $"{m} outside {zone}");
-        if (escape) f.Host.Press(Quarterline.Platform.Runtime.Key.Escape);
-        else f.Host.Tap(DefaultAdsDisplay.CloseMarkName);
+        switch (how)
+        {
+            case "escape":
+                f.Host.Press(Quarterline.Platform.Runtime.Key.Escape);
+                break;
+            case "tap":
+                f.Host.Tap(DefaultAdsDisplay.CloseMarkName);
+                break;
+            default:
+                // A screen reader finds the ad over the window and presses its close control.
+                var tree = new AccessibleTree("Quarterline");
+                var nodes = tree.Build(f.Host.Engine).Root.DescendantsAndSelf().ToList();
+                Assert.Contains(nodes, n => n.Role == AccessibleRole.Alert && n.Name == "Advertisement");
+                Assert.True(tree.Press(Assert.Single(nodes, n => n.Name == "Close ad").Id));
+                break;
+        }
         f.Host.Step();
 
         Assert.Empty(f.Opened);
