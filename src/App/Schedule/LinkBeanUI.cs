@@ -49,7 +49,7 @@ public sealed class LinkBeanUI : Behaviour
         ArgumentNullException.ThrowIfNull(check);
         if (health is null || !LinkHealthCheck.Checks(src)) return;
         health.Text = "checking";
-        health.TextColor = ScheduleTheme.SheetQuiet;
+        health.TextColor = ScheduleTheme.HealthColor(null, ColorScheme.BackgroundOf(health.View));
         checking = new CancellationTokenSource();
         var token = checking.Token;
         var url = src!;
@@ -70,12 +70,7 @@ public sealed class LinkBeanUI : Behaviour
         yield return new WaitUntil(() => task.IsCompleted);
         if (health is null || !task.IsCompletedSuccessfully) yield break;
         health.Text = task.Result.Badge;
-        health.TextColor = task.Result.Kind switch
-        {
-            LinkHealthKind.Ok => ScheduleTheme.HealthOk,
-            LinkHealthKind.Slow => ScheduleTheme.HealthSlow,
-            _ => ScheduleTheme.HealthDown,
-        };
+        health.TextColor = ScheduleTheme.HealthColor(task.Result.Kind, ColorScheme.BackgroundOf(health.View));
     }
 
     /// <summary>Closes the panel, then opens the link: Facebook links in the app or on the web, live links in the host's player, the rest with the system.</summary>

@@ -1,3 +1,4 @@
+using Quarterline.Platform.Net;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.App;
@@ -38,8 +39,27 @@ public static class ScheduleTheme
     /// <summary>Quiet text on a sheet (a link's health before it is known).</summary>
     public static readonly Color SheetQuiet = new(90, 98, 112);
 
-    /// <summary>A link's health on its sheet row: up, slow, down.</summary>
+    /// <summary>A link's health on a light sheet row: up, slow, down.</summary>
     public static readonly Color HealthOk = new(30, 110, 40), HealthSlow = new(166, 70, 0), HealthDown = new(198, 40, 40);
+
+    /// <summary>A link's health on a dark card: up, slow, down.</summary>
+    public static readonly Color HealthOkOnCard = new(110, 210, 120), HealthSlowOnCard = new(255, 170, 80), HealthDownOnCard = new(255, 120, 120);
+
+    /// <summary>
+    /// The colour of a link's health badge (null: still checking) on <paramref name="background"/>: the sheet's deep
+    /// colours on a light row, light ones on a dark card (a game page lists its links on one).
+    /// </summary>
+    public static Color HealthColor(LinkHealthKind? kind, Color background)
+    {
+        var dark = !background.IsTransparent && Contrast.Ratio(background, Color.Black) < Contrast.Ratio(background, Color.White);
+        return kind switch
+        {
+            null => dark ? Mist : SheetQuiet,
+            LinkHealthKind.Ok => dark ? HealthOkOnCard : HealthOk,
+            LinkHealthKind.Slow => dark ? HealthSlowOnCard : HealthSlow,
+            _ => dark ? HealthDownOnCard : HealthDown,
+        };
+    }
 
     /// <summary>
     /// The light scheme: the night field, its bars and cards become paper and white, and the texts on them ink; the
@@ -60,7 +80,10 @@ public static class ScheduleTheme
             [Faint] = new(90, 104, 126),
             [Score] = new(51, 65, 85),
             [Red] = new(196, 0, 0),
-            [new Color(255, 196, 46)] = new(166, 108, 0),
+            [new Color(255, 196, 46)] = SheetGold,
+            [HealthOkOnCard] = HealthOk,
+            [HealthSlowOnCard] = HealthSlow,
+            [HealthDownOnCard] = HealthDown,
         }));
 
     private static ColorScheme? light;
