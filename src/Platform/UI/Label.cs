@@ -15,8 +15,12 @@ public sealed class Label : Behaviour
     private bool cachedEllipsis;
     private float cachedHeight = -1;
 
-    /// <summary>The text; "\n" starts a new line.</summary>
-    public string Text { get => text; set => text = value ?? ""; }
+    /// <summary>The most characters a label holds; a longer text is cut there and ends with "…".</summary>
+    /// <remarks>Far past any name, status or description; a megabyte from a server would freeze the frame it is laid out in.</remarks>
+    public const int MaxChars = 10_000;
+
+    /// <summary>The text; "\n" starts a new line. Held up to <see cref="MaxChars"/> characters.</summary>
+    public string Text { get => text; set => text = Capped(value ?? ""); }
 
     /// <summary>Font size in logical pixels (before the view's scale).</summary>
     public float FontSize { get; set; } = 20;
@@ -78,4 +82,13 @@ public sealed class Label : Behaviour
 
     /// <summary>Height of all <see cref="Lines"/>.</summary>
     public float TextHeight => Lines.Count * LineHeight;
+
+    private static string Capped(string value)
+    {
+        if (value.Length <= MaxChars) return value;
+        var cut = MaxChars - 1;
+        // Never half of a surrogate pair.
+        if (char.IsHighSurrogate(value[cut - 1])) cut--;
+        return string.Concat(value.AsSpan(0, cut), "…");
+    }
 }

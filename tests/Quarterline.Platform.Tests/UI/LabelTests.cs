@@ -66,4 +66,24 @@ public sealed class LabelTests
 
         Assert.Equal([""], label.Lines);
     }
+
+    [Theory]
+    [InlineData(Label.MaxChars, false)]
+    [InlineData(Label.MaxChars + 1, true)]
+    [InlineData(1024 * 1024, true)]
+    public void Text_LongerThanTheCap_CutWithAnEllipsisNeverHalfAPair(int length, bool cut)
+    {
+        var engine = new Engine(new EngineOptions { Clock = new ManualClock(), TextMeasurer = new BoldWiderMeasurer() });
+        var label = engine.Root.Add(new View("Text")).Add<Label>();
+        // Pairs of surrogates all the way: any cut between two halves would show.
+        var text = string.Concat(Enumerable.Repeat("\U0001F3C8", length / 2 + 1))[..length];
+
+        label.Text = text;
+
+        Assert.True(label.Text.Length <= Label.MaxChars);
+        Assert.Equal(cut, label.Text.EndsWith('…'));
+        Assert.False(label.Text.TrimEnd('…').Length > 0 && char.IsHighSurrogate(label.Text.TrimEnd('…')[^1]), "no half pair at the end");
+        if (!cut) Assert.Equal(text, label.Text);
+        engine.Shutdown();
+    }
 }
