@@ -7,7 +7,11 @@ internal static class AppIcon
 {
     private const int Size = 64;
 
-    public static void SetOnWindow()
+    /// <summary>The icon as a file URI for desktop notifications, once <see cref="SetOnWindow"/> wrote it; else "".</summary>
+    public static string FileUri { get; private set; } = "";
+
+    /// <summary>Sets the window's icon and writes it as a picture to <paramref name="pngPath"/> (when given) for notifications.</summary>
+    public static void SetOnWindow(string? pngPath = null)
     {
         var image = Raylib.GenImageColor(Size, Size, new Color(13, 20, 38, 255));
         try
@@ -16,6 +20,8 @@ internal static class AppIcon
             Raylib.ImageDrawRectangle(ref image, 9, 12, 7, 40, new Color(214, 40, 57, 255));
             Raylib.ImageDrawText(ref image, "Q", 22, 8, 50, Color.White);
             Raylib.SetWindowIcon(image);
+            if (pngPath is not null && Directory.Exists(Path.GetDirectoryName(pngPath)) && Raylib.ExportImage(image, pngPath))
+                FileUri = new Uri(Path.GetFullPath(pngPath)).AbsoluteUri;
         }
         finally
         {

@@ -34,7 +34,7 @@ internal static class ScreenLauncher
                 args.AddRange(["--fallback-server", embeddedServerUrl]);
         }
         // Score alerts go to the desktop's notification area; a headless run has none.
-        var notifier = options.Headless ? null : new DBusDesktopNotifier(DeviceInfo.ProductName);
+        var notifier = options.Headless ? null : new DBusDesktopNotifier(DeviceInfo.ProductName) { AppIcon = static () => Display.AppIcon.FileUri };
         QuarterlineApp.Create(engine, BuildSettings.Parse(args, Environment.GetEnvironmentVariable), notifier);
     }
 }

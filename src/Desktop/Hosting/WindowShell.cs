@@ -59,7 +59,7 @@ internal static class WindowShell
             Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the app: it closes panels.
             Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
             RestorePlacement();
-            AppIcon.SetOnWindow();
+            AppIcon.SetOnWindow(Path.Combine(Quarterline.Platform.Device.DeviceInfo.DataDirectory, "notification-icon.png"));
             // No frame cap in EndDrawing: it would hold every drawn frame to a sixtieth of a second, the start's chain
             // of screens included. The pacer keeps animations to the display's refresh and answers the rest at once.
             Raylib.SetTargetFPS(0);

@@ -106,7 +106,8 @@ public sealed class FollowingScreenTests : ScheduleStatics, IAsyncLifetime
         clock.Advance(TimeSpan.FromSeconds(5));
         Refresh(today);
         var (summary, body, action) = Assert.Single(notifier.Shown);
-        Assert.Matches(@"^\w+ \d+ – \d+ \w+$", summary);
+        // The score with the quarter and clock of the game as it now stands.
+        Assert.Matches(@"^\w+ \d+ – \d+ \w+ · \S.*$", summary);
         Assert.StartsWith(Following.ActionPrefix, action);
 
         // A second touchdown inside 30 s waits; after the window it goes out as one line.

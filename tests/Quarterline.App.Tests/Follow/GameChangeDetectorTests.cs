@@ -15,8 +15,9 @@ public sealed class GameChangeDetectorTests : ScheduleStatics
     public static TheoryData<string, GameBean, GameBean, string> Cases => new()
     {
         { "kick-off", Game("1", "KC", "SEA", state: "pre"), Game("1", "KC", "SEA"), "KickOff KC – SEA · Kick-off" },
-        { "score", Game("1", "KC", "SEA", homeScore: 7), Game("1", "KC", "SEA", homeScore: 14), "Score KC 14 – 0 SEA" },
-        { "score at kick-off", Game("1", "KC", "SEA", state: "pre"), Game("1", "KC", "SEA", awayScore: 3), "Score KC 0 – 3 SEA" },
+        { "score", Game("1", "KC", "SEA", homeScore: 7), Game("1", "KC", "SEA", homeScore: 14), "Score KC 14 – 0 SEA · Q1 10:00" },
+        { "score with the clock", Game("1", "KC", "SEA", homeScore: 7, detail: "Q2 4:10"), Game("1", "KC", "SEA", homeScore: 14, detail: "7:12 - 3rd Quarter"), "Score KC 14 – 0 SEA · 7:12 - 3rd Quarter" },
+        { "score at kick-off", Game("1", "KC", "SEA", state: "pre"), Game("1", "KC", "SEA", awayScore: 3), "Score KC 0 – 3 SEA · Q1 10:00" },
         { "end", Game("1", "KC", "SEA", homeScore: 14, awayScore: 24), Game("1", "KC", "SEA", state: "post", homeScore: 14, awayScore: 24, completed: true), "Final KC 14 – 24 SEA · Final" },
         { "clock tick", Game("1", "KC", "SEA", detail: "Q1 10:00"), Game("1", "KC", "SEA", detail: "Q1 9:12"), "" },
         { "still before", Game("1", "KC", "SEA", state: "pre"), Game("1", "KC", "SEA", state: "pre"), "" },

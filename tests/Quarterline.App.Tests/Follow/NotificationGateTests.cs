@@ -25,7 +25,7 @@ public sealed class NotificationGateTests : ScheduleStatics
         Assert.Empty(held1);
         Assert.Empty(held2);
         Assert.Empty(early);
-        Assert.Equal("KC 21 – 0 SEA", Assert.Single(due).Line);
+        Assert.Equal("KC 21 – 0 SEA · Q1 10:00", Assert.Single(due).Line);
         Assert.Equal(0, gate.WaitingCount);
     }
 

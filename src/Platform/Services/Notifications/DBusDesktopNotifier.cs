@@ -32,6 +32,12 @@ public sealed class DBusDesktopNotifier : IDesktopNotifier
         address = busAddress ?? DBusAddress.Session;
     }
 
+    /// <summary>
+    /// The icon each notification shows: a file URI or an icon-theme name, asked for at each notification (the app's
+    /// picture may be written after the notifier is made); empty for the service's own.
+    /// </summary>
+    public Func<string> AppIcon { get; set; } = static () => "";
+
     /// <inheritdoc />
     public bool Available => !unavailable;
 
@@ -71,7 +77,7 @@ public sealed class DBusDesktopNotifier : IDesktopNotifier
             member: "Notify", signature: "susssasa{sv}i", flags: MessageFlags.None);
         writer.WriteString(appName);
         writer.WriteUInt32(0);
-        writer.WriteString("");
+        writer.WriteString(AppIcon() ?? "");
         writer.WriteString(summary);
         writer.WriteString(body);
         writer.WriteArray(new[] { DefaultAction, "Show" });

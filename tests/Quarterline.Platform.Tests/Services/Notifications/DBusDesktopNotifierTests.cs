@@ -20,10 +20,11 @@ public sealed class DBusDesktopNotifierTests
     {
         using var bus = SessionBus.Start();
         using var service = await FakeNotificationService.StartAsync(bus.Address);
-        using var notifier = new DBusDesktopNotifier("Quarterline", bus.Address);
+        using var notifier = new DBusDesktopNotifier("Quarterline", bus.Address) { AppIcon = static () => "file:///opt/quarterline/icon.png" };
 
         Assert.True(await notifier.SendAsync("KC 14 – 24 SEA · Final", "Kansas City Chiefs at Seattle", "game:401"));
         Assert.True(service.Received.TryDequeue(out var shown));
+        Assert.Equal("file:///opt/quarterline/icon.png", shown.Icon);
         Assert.Equal("KC 14 – 24 SEA · Final", shown.Summary);
         Assert.Equal("Kansas City Chiefs at Seattle", shown.Body);
         Assert.Equal("default", shown.Actions[0]);

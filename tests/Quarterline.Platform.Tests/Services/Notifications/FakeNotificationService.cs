@@ -15,7 +15,7 @@ internal sealed class FakeNotificationService : IPathMethodHandler, IDisposable
 
     private FakeNotificationService(DBusConnection connection) => this.connection = connection;
 
-    public ConcurrentQueue<(uint Id, string Summary, string Body, string[] Actions)> Received { get; } = new();
+    public ConcurrentQueue<(uint Id, string Icon, string Summary, string Body, string[] Actions)> Received { get; } = new();
 
     public string Path => "/org/freedesktop/Notifications";
 
@@ -42,14 +42,14 @@ internal sealed class FakeNotificationService : IPathMethodHandler, IDisposable
         var reader = request.GetBodyReader();
         reader.ReadString();
         reader.ReadUInt32();
-        reader.ReadString();
+        var icon = reader.ReadString();
         var summary = reader.ReadString();
         var body = reader.ReadString();
         var actions = new List<string>();
         var end = reader.ReadArrayStart(DBusType.String);
         while (reader.HasNext(end)) actions.Add(reader.ReadString());
         var id = Interlocked.Increment(ref nextId);
-        Received.Enqueue((id, summary, body, actions.ToArray()));
+        Received.Enqueue((id, icon, summary, body, actions.ToArray()));
         using var writer = context.CreateReplyWriter("u");
         writer.WriteUInt32(id);
         context.Reply(writer.CreateMessage());
