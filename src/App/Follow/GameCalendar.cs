@@ -55,7 +55,8 @@ public static class GameCalendar
 
     private static string PageOf(GameBean game, string fallback)
     {
-        foreach (var link in game.links)
+        // The game's first stream, never the donate link that the shown links start with.
+        foreach (var link in game.StreamLinks)
         {
             if (link.src.StartsWith("https://", StringComparison.OrdinalIgnoreCase) || link.src.StartsWith("http://", StringComparison.OrdinalIgnoreCase))
                 return link.src;

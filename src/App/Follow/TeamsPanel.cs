@@ -77,7 +77,7 @@ public sealed class TeamsPanel : Behaviour, IEscapeHandler
     /// <summary>Writes this week's games to a calendar file and opens it.</summary>
     public void ExportWeek()
     {
-        var games = week?.ShownRecords ?? [];
+        var games = GamesToExport(week?.ShownRecords ?? [], Following.Of(Engine)?.Teams);
         if (games.Count == 0)
         {
             Notice.Show(Engine, "There are no games to export yet.");
@@ -85,6 +85,13 @@ public sealed class TeamsPanel : Behaviour, IEscapeHandler
         }
         CalendarExport.Export(games, CalendarExport.WeekFileName);
     }
+
+    /// <summary>
+    /// The games "Export this week" writes: the week as the list shows it, so only the followed teams' games while
+    /// "Following only" is on.
+    /// </summary>
+    public static IReadOnlyList<GameBean> GamesToExport(IReadOnlyList<GameBean> week, FollowedTeams? teams) =>
+        teams is { OnlyFollowed: true, Any: true } ? week.Where(teams.FollowsGame).ToList() : week;
 
     bool IEscapeHandler.OnEscape()
     {

@@ -110,10 +110,15 @@ public sealed class GameBean
         return true;
     }
 
+    /// <summary>The game's own stream links, without the donate link that <see cref="links"/> may start with.</summary>
+    public IReadOnlyList<LinkBean> StreamLinks => donateLink is null ? links : links.Where(l => !ReferenceEquals(l, donateLink)).ToList();
+
+    private LinkBean? donateLink;
+
     private void AddDonateLink(string url)
     {
         Log.Debug("Updated DOnte Ink");
-        var donate = new LinkBean(SettingsStore.GetString("DONATE_INFO_TEXT", "Support Us"), url);
+        var donate = donateLink = new LinkBean(SettingsStore.GetString("DONATE_INFO_TEXT", "Support Us"), url);
         var all = new List<LinkBean>(links.Count + 1) { donate };
         all.AddRange(links);
         links = all;

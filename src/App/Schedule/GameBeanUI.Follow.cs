@@ -16,6 +16,9 @@ public sealed partial class GameBeanUI
     /// <summary>Gold of a followed team's star.</summary>
     public static readonly Color StarGold = new(255, 196, 46);
 
+    /// <summary>The card's colour for the moment after its star was tapped.</summary>
+    public static readonly Color StarLit = new(52, 64, 96);
+
     public Label? homeStar;
     public Label? awayStar;
 
@@ -59,6 +62,14 @@ public sealed partial class GameBeanUI
     private void Toggle(string? team)
     {
         if (Following.Of(Engine) is not { } following || string.IsNullOrWhiteSpace(team)) return;
+        // The row stays where it is, lit, for a moment before the list moves it: the user sees what the tap did.
+        for (var v = View.Parent; v is not null; v = v.Parent)
+        {
+            if (v.Get<GameMatch>() is not { } list) continue;
+            list.HoldOrder();
+            break;
+        }
+        if (button?.View is { } card) card.Color = StarLit;
         following.Teams.Toggle(team);
         if (Game is { } game) ShowFollowing(game);
     }

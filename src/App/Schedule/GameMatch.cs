@@ -150,6 +150,8 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
         if (itemMoreGameTemplate is not null)
         {
             var games = following is null ? gameBeanList : FollowedFirst.Arrange(gameBeanList, following.Teams);
+            if (following?.Teams is { OnlyFollowed: true, Any: true } teams && gameBeanList.Count > 0)
+                FollowFilterRow.Add(portraitContent, games.Count, gameBeanList.Count, teams);
             foreach (var game in games)
             {
                 var row = itemMoreGameTemplate.Instantiate(portraitContent);
@@ -242,11 +244,38 @@ public sealed class GameMatch : ListScreenBehaviour<GameBean>
         ScrollToGame(gameKey);
     }
 
-    // The followed set changed: the rows shown are laid out again in the new order (no fetch).
+    /// <summary>How long a row whose star was just tapped stays in place, lit, before the list takes its new order.</summary>
+    public const double HoldSeconds = 0.8;
+
+    private Routine? held;
+    private double holdUntil;
+
+    /// <summary>
+    /// Keeps the rows where they are for <see cref="HoldSeconds"/>: a star was tapped on one of them, and the user
+    /// should see what happened before the row moves away from the pointer.
+    /// </summary>
+    public void HoldOrder()
+    {
+        holdUntil = Engine.RealTimeSinceStartup + HoldSeconds;
+    }
+
+    // The followed set changed: the rows shown are laid out again in the new order (no fetch), after the hold.
     private void Rearrange()
     {
         if (portraitContent is null || ShownRecords.Count == 0) return;
+        if (Engine.RealTimeSinceStartup < holdUntil && View.ActiveInHierarchy)
+        {
+            if (held is null || held.IsDone) held = StartRoutine(RearrangeAfterHold());
+            return;
+        }
         Relayout(ShownRecords);
+    }
+
+    private IEnumerator RearrangeAfterHold()
+    {
+        // A second tap during the hold makes it longer.
+        while (Engine.RealTimeSinceStartup < holdUntil) yield return new WaitSeconds(holdUntil - Engine.RealTimeSinceStartup);
+        if (ShownRecords.Count > 0) Relayout(ShownRecords);
     }
 
     /// <inheritdoc />

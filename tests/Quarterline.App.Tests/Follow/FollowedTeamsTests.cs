@@ -79,4 +79,17 @@ public sealed class FollowedTeamsTests : ScheduleStatics
 
         Assert.False(teams.Any);
     }
+
+    [Theory]
+    [InlineData(false, "1 2 3")]
+    [InlineData(true, "1 3")]
+    public void GamesToExport_FollowingOnly_TheFollowedTeamsGames(bool only, string ids)
+    {
+        var teams = new FollowedTeams();
+        teams.Toggle("KC");
+        teams.OnlyFollowed = only;
+        GameBean[] week = [FollowGames.Game("1", "KC", "SEA"), FollowGames.Game("2", "GB", "CHI"), FollowGames.Game("3", "DEN", "KC")];
+
+        Assert.Equal(ids, string.Join(" ", TeamsPanel.GamesToExport(week, teams).Select(g => g.id)));
+    }
 }

@@ -58,8 +58,16 @@ public sealed class FollowingScreenTests : ScheduleStatics, IAsyncLifetime
         var last = rows[2];
         var team = last.Game!.eventDTO.home!.shortName;
 
-        host.TapAt(last.homeStar!.View.Bounds.Center);
+        Assert.True(last.homeStar!.View.Bounds.Width >= 24 && last.homeStar.View.Bounds.Height >= 24);
+        host.TapAt(last.homeStar.View.Bounds.Center);
         host.Step();
+
+        // For a moment the row stays under the pointer, lit, with its star filled; then it moves to the top.
+        var held = ScheduleApp.Rows(today);
+        Assert.Equal(Teams(last), Teams(held[2]));
+        Assert.Equal(GameBeanUI.FollowedGlyph, held[2].homeStar!.Text);
+        Assert.Equal(GameBeanUI.StarLit, held[2].button!.View.Color);
+        host.Advance(GameMatch.HoldSeconds + 0.1);
 
         var after = ScheduleApp.Rows(today);
         Assert.Equal(Teams(last), Teams(after[0]));
@@ -72,7 +80,8 @@ public sealed class FollowingScreenTests : ScheduleStatics, IAsyncLifetime
     public void TeamsPanel_ToggleAClubAndTheFollowingSwitch_ShowsOnlyTheirGames_EscCloses()
     {
         var today = Open();
-        var team = ScheduleApp.Rows(today)[3].Game!.eventDTO.away!.shortName;
+        var game = ScheduleApp.Rows(today)[3].Game!;
+        var team = game.eventDTO.away!.shortName;
 
         host.Tap(TeamsPanelLayout.ButtonName);
         host.Step();
@@ -89,6 +98,28 @@ public sealed class FollowingScreenTests : ScheduleStatics, IAsyncLifetime
         host.Press(Key.Escape);
         host.Step();
         Assert.False(host.IsShown(TeamsPanelLayout.PanelName));
+        // The list says it is filtered, and how much of it shows.
+        Assert.Equal(FollowFilterRow.Text(rows.Count, today.ShownRecords.Count), host.TextOf(FollowFilterRow.Name + "Text"));
+
+        // The replays are filtered too, and say so.
+        host.Tap(MainScreen.ReplayTabName);
+        var replay = host.Engine.FindView(ScheduleScreen.ReplayName)!.Get<GameMatch>()!;
+        // The day of the followed team's game, in the league's own zone: the replays of that day hold it and others.
+        var day = DateTimeOffset.Parse(game.startDate, System.Globalization.CultureInfo.InvariantCulture).ToOffset(TimeSpan.FromHours(-4));
+        host.Engine.SendMessage(ScheduleScreen.ReplayName, "ReceiveChooseDateResult", day.ToString("yyyy/MM/dd", System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(host.RunUntil(() => !replay.IsFetching && replay.ShownRecords.Count > 0));
+        host.Step(2);
+        var replays = ScheduleApp.Rows(replay);
+        Assert.True(replays.Count < replay.ShownRecords.Count, $"{replays.Count} of {replay.ShownRecords.Count} replays shown");
+        Assert.All(replays, r => Assert.Contains(team, Teams(r).Split('-')));
+        Assert.True(host.IsShown(FollowFilterRow.Name));
+
+        // "Show all" turns the filter off from the list itself.
+        host.Tap(FollowFilterRow.ShowAllName);
+        host.Step(2);
+        Assert.Equal(replay.ShownRecords.Count, ScheduleApp.Rows(replay).Count);
+        Assert.False(host.IsShown(FollowFilterRow.Name));
+        Assert.False(new FollowedTeams().OnlyFollowed);
     }
 
     [Fact]

@@ -25,6 +25,24 @@ public sealed class GameCalendarTests : ScheduleStatics
     }
 
     [Fact]
+    public void Write_DonateLinkFirst_StreamsNamesTheGamesFirstStream()
+    {
+        Quarterline.Platform.Storage.SettingsStore.SetString("DONATE_URL", "https://donate.example/give");
+        const string json = """
+            {"id":"7","startDate":"2026-12-27T18:00Z","eventDTO":{"broadcast":"FOX","home":{"shortName":"KC"},"away":{"shortName":"SEA"}},
+             "links":[{"name":"HD","type":"live","src":"https://streams.example/7/hd.m3u8"},{"name":"SD","type":"live","src":"https://streams.example/7/sd.m3u8"}]}
+            """;
+        Assert.True(Quarterline.Platform.Json.JsonData.TryParse(json, out var node, out var error), error);
+        var game = new GameBean(node);
+        Assert.Equal("https://donate.example/give", game.links[0].src);
+
+        var text = Unfold(GameCalendar.Write([game], "http://127.0.0.1:8080/", Stamp));
+
+        Assert.Contains("Streams: https://streams.example/7/hd.m3u8", text);
+        Assert.DoesNotContain("donate.example", text);
+    }
+
+    [Fact]
     public void Write_Week_StableUidsAndUnreadableKickoffsLeftOut()
     {
         var week = new[] { Game("1", "KC", "SEA"), Game("2", "GB", "CHI", start: "soon"), Game("", "DAL", "PHI") };
