@@ -4,9 +4,20 @@ namespace Quarterline.Bench;
 /// One line of the report: a figure beside its yardstick. <see cref="Limit"/> is the largest acceptable ratio
 /// (figure / yardstick), or, when there is no yardstick, the largest acceptable figure itself.
 /// </summary>
-public sealed record BenchRow(string Name, double Figure, string Unit, string Yardstick, double? YardstickValue, double Limit)
+/// <remarks>
+/// <see cref="Slack"/> (in the figure's unit) is what a row at the noise floor may miss its ratio by: two figures of
+/// a thousandth of a core, say, differ by a bare ratio of 3 from one run to the next while neither program changed.
+/// Such a row passes while <c>figure &lt;= limit × yardstick + slack</c>, and misses only when the figure grew past
+/// the noise.
+/// </remarks>
+public sealed record BenchRow(string Name, double Figure, string Unit, string Yardstick, double? YardstickValue, double Limit, double Slack = 0)
 {
     public double? Ratio => YardstickValue is > 0 ? Figure / YardstickValue.Value : null;
 
-    public bool Passed => Ratio is { } r ? r <= Limit : Figure <= Limit;
+    public bool Passed => YardstickValue is { } y && y > 0 ? Figure <= Limit * y + Slack : Figure <= Limit;
+
+    /// <summary>The limit as printed: the ratio, and the slack after it when there is one.</summary>
+    public string LimitText => Slack > 0 && YardstickValue is > 0
+        ? Limit.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "+" + Slack.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture)
+        : Limit.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
 }

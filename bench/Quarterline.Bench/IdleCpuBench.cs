@@ -52,8 +52,10 @@ public sealed class IdleCpuBench : IBenchmark
             // off, so nothing on the replay tab moves; the yardstick carries the same server idle in its own process.
             // The bare window alone is shown for scale.
             yield return new BenchRow("raw raylib window waiting for events", waiting, "cores", "", null, 0.01);
+            // Both sit at the noise floor (a thousandth of a core or so): the row allows 0.005 cores over twice the
+            // yardstick; a frame loop that kept drawing (about half a core) still misses it by far.
             yield return new BenchRow("app idle on the replay tab, nothing moving", idle, "cores",
-                "raw waiting window + content server idle", waitingWithServer, 2);
+                "raw waiting window + content server idle", waitingWithServer, 2, Slack: 0.005);
             yield return new BenchRow("app idle on the replay tab, against a 60 Hz window", idle, "cores",
                 "raw raylib window, still frame at 60 Hz", sixty, 1);
             yield return new BenchRow("app on the replay tab, one spinner turning", spinning, "cores",

@@ -39,14 +39,14 @@ public static class Program
 
     private static void Print(List<(string Group, BenchRow Row)> rows)
     {
-        const string format = "| {0,-18} | {1,-52} | {2,14} | {3,-44} | {4,14} | {5,7} | {6,7} | {7,4} |";
+        const string format = "| {0,-18} | {1,-52} | {2,14} | {3,-44} | {4,14} | {5,7} | {6,9} | {7,4} |";
         Console.WriteLine(format, "group", "figure", "value", "yardstick", "value", "ratio", "limit", "ok");
-        Console.WriteLine(format, new string('-', 18), new string('-', 52), new string('-', 14), new string('-', 44), new string('-', 14), new string('-', 7), new string('-', 7), "----");
+        Console.WriteLine(format, new string('-', 18), new string('-', 52), new string('-', 14), new string('-', 44), new string('-', 14), new string('-', 7), new string('-', 9), "----");
         foreach (var (group, r) in rows)
         {
             Console.WriteLine(format, group, r.Name, $"{r.Figure:0.####} {r.Unit}", r.Yardstick,
                 r.YardstickValue is { } y ? $"{y:0.####} {r.Unit}" : "", r.Ratio is { } q ? q.ToString("0.00") : "",
-                r.Limit.ToString("0.##"), r.Passed ? "yes" : "NO");
+                r.LimitText, r.Passed ? "yes" : "NO");
         }
     }
 }

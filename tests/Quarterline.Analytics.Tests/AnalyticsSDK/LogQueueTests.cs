@@ -85,9 +85,10 @@ public sealed class LogQueueTests
         var until = f.Host.Engine.RealTimeSinceStartup + 60;
         while (f.Host.Engine.RealTimeSinceStartup < until)
         {
-            f.Host.Clock.Advance(0.05);
-            f.Host.Engine.Step();
-            Thread.Sleep(1);
+            // The minute moves only while no post is on its way: it is the tracker's minute however slowly a loaded
+            // machine answers, so every hit gets its tries in it.
+            Assert.True(f.Host.RunUntil(() => GoogleAnalytics.Instance.PostsInFlight == 0, 30), "the posts in flight ended");
+            f.Host.Advance(0.05);
         }
 
         var perHit = f.Hits.Where(h => h.FormValue("ea")!.StartsWith('B')).GroupBy(h => h.FormValue("ea")).Select(g => g.Count()).ToList();

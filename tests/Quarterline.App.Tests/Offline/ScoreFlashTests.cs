@@ -1,6 +1,7 @@
-using Quarterline.Platform.Runtime;
 using Quarterline.App.Tests.Faults;
 using Quarterline.App.Tests.Schedule;
+using Quarterline.ContentServer.Faults;
+using Quarterline.Platform.Runtime;
 
 namespace Quarterline.App.Tests.Offline;
 
@@ -11,10 +12,15 @@ public sealed class ScoreFlashTests(FaultServerFixture fixture) : IClassFixture<
 
     public void Dispose() => run.Dispose();
 
-    [Fact]
-    public void Refresh_ScoresMoved_OnlyTheRowsWhoseScoreChangedFlash()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2.5)] // a first answer slower than the run's 2 s request time-out, in real time
+    public void Refresh_ScoresMoved_OnlyTheRowsWhoseScoreChangedFlash(double firstAnswerSeconds)
     {
+        if (firstAnswerSeconds > 0) fixture.Server.Faults[RouteGroup.Games] = FaultMode.Delay(firstAnswerSeconds);
         Open();
+        fixture.Server.Faults.Clear();
+        Assert.False(run.Today.LastFetchFailed, "the first answer was kept");
         var before = Scores();
         // The server's games move on with its clock: twenty minutes of play change some scores.
         fixture.Clock.Advance(TimeSpan.FromMinutes(20));
