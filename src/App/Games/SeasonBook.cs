@@ -83,13 +83,6 @@ public sealed class SeasonBook : Behaviour
         return true;
     }
 
-    /// <summary>Adds the games of one date from elsewhere (the replay screen's answer, say).</summary>
-    public void Take(DateOnly date, List<GameBean> games)
-    {
-        days[date] = games;
-        Updated?.Invoke();
-    }
-
     private IEnumerator FillRoutine(List<DateOnly> dates, DateOnly today)
     {
         failed.Clear();
@@ -149,8 +142,11 @@ public sealed class SeasonBook : Behaviour
         }
         GameBean.TryParseList(request.Bytes, out var read, out _);
         days[date] = read;
-        AppCaches.Of(Engine)?.Lists?.Write(KeptKey(date), request.Bytes, Engine.Wall.GetUtcNow());
-        if (IsSettled(date, read, today)) settled.Add(date);
+        // Dated as the lists are: a cache's copy counts from when its data was current, so a copy made before the day
+        // was over never settles it.
+        var current = AnswerAge.DataMoment(request.ResponseHeaders, Engine.Wall.GetUtcNow());
+        AppCaches.Of(Engine)?.Lists?.Write(KeptKey(date), request.Bytes, current);
+        if (IsSettled(date, read, today) && DayOf(current) > date) settled.Add(date);
     }
 
     // A kept answer of a settled date stands in for asking again.
@@ -159,12 +155,13 @@ public sealed class SeasonBook : Behaviour
         var kept = AppCaches.Of(Engine)?.Lists?.Read(KeptKey(date));
         if (kept is null || !GameBean.TryParseList(kept.Body, out var games, out _)) return false;
         // What a kept answer says of a day is only final once the day was over when it was saved.
-        var savedDay = DateOnly.FromDateTime(TimeZoneInfo.ConvertTime(kept.SavedAt, DeviceInfo.TimeZone).DateTime);
-        if (!IsSettled(date, games, today) || savedDay <= date) return false;
+        if (!IsSettled(date, games, today) || DayOf(kept.SavedAt) <= date) return false;
         days[date] = games;
         settled.Add(date);
         return true;
     }
+
+    private static DateOnly DayOf(DateTimeOffset at) => DateOnly.FromDateTime(TimeZoneInfo.ConvertTime(at, DeviceInfo.TimeZone).DateTime);
 
     private static bool IsSettled(DateOnly date, List<GameBean> games, DateOnly today) =>
         date < today && games.TrueForAll(GameFacts.IsFinal);

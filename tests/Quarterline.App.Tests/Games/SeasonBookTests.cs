@@ -13,6 +13,10 @@ public sealed class SeasonBookTests : ScheduleStatics
     private static readonly DateTimeOffset Today = new(2026, 9, 20, 16, 0, 0, TimeSpan.Zero);
     private const string FailingDate = "20260915";
 
+    // A cache in front of the server kept this date's answer since the evening of the 16th: its data may lack
+    // what happened later that day, so the date is not settled by it.
+    private const string StaleDate = "20260916";
+
     private static readonly Dictionary<string, string> Days = new()
     {
         ["20260910"] = "[" + GameJson.Final("a", "2026-09-11T00:15Z", "KC", 27, "BAL", 20, "1-0", "0-1") + "]",
@@ -28,8 +32,10 @@ public sealed class SeasonBookTests : ScheduleStatics
     {
         var date = DateOf(request.Target);
         if (date == FailingDate) return LoopbackServer.WriteResponse(stream, "HTTP/1.1 500 Internal Server Error", Encoding.UTF8.GetBytes("oops"));
-        return LoopbackServer.WriteResponse(stream, "HTTP/1.1 200 OK", Encoding.UTF8.GetBytes(Days.GetValueOrDefault(date ?? "", "[]")),
-            "Content-Type: application/json");
+        var headers = date == StaleDate
+            ? new[] { "Content-Type: application/json", "Age: " + (int)(Today - new DateTimeOffset(2026, 9, 16, 23, 0, 0, TimeSpan.Zero)).TotalSeconds }
+            : new[] { "Content-Type: application/json" };
+        return LoopbackServer.WriteResponse(stream, "HTTP/1.1 200 OK", Encoding.UTF8.GetBytes(Days.GetValueOrDefault(date ?? "", "[]")), headers);
     }
 
     private static string? DateOf(string target)
@@ -78,7 +84,7 @@ public sealed class SeasonBookTests : ScheduleStatics
     }
 
     [Fact]
-    public void Fill_Again_AsksOnlyTheFailedDateAndToday_AlsoAfterARestart()
+    public void Fill_Again_AsksOnlyTheFailedDateAStaleCopyAndToday_AlsoAfterARestart()
     {
         var (host, book) = Start();
         using (host)
@@ -86,14 +92,14 @@ public sealed class SeasonBookTests : ScheduleStatics
             Fill(host, book);
             Fill(host, book);
         }
-        Assert.Equal([FailingDate, "20260920"], AskedDates().Skip(11).Order());
+        Assert.Equal([FailingDate, StaleDate, "20260920"], AskedDates().Skip(11).Order());
 
         // A new start keeps the settled dates from the kept lists.
         var (again, fresh) = Start();
         using (again)
         {
             Fill(again, fresh);
-            Assert.Equal(2, fresh.RequestCount);
+            Assert.Equal(3, fresh.RequestCount);
             Assert.Equal(["a", "b", "c", "d"], fresh.Games.Select(g => g.id));
         }
     }
