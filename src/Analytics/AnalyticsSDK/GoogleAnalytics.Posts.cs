@@ -42,6 +42,9 @@ public sealed partial class GoogleAnalytics
         }
     }
 
+    // The direct path's posts on their way, with their records: reported when they end, or at quit.
+    private readonly List<(WebRequest Request, HitRecord Record)> directInFlight = new();
+
     // The direct path's one header; the post copies what it is given, so the same array serves every hit.
     private KeyValuePair<string, string>[] agentHeader = [];
 
@@ -98,8 +101,10 @@ public sealed partial class GoogleAnalytics
             request = StartPost(data, AgentHeader());
             Slots.Add(request);
             Journal.Attempt(record);
+            directInFlight.Add((request, record));
             yield return request;
-            Report(request, record);
+            // At quit it may have been reported already.
+            if (directInFlight.Remove((request, record))) Report(request, record);
         }
         finally
         {
@@ -181,6 +186,12 @@ public sealed partial class GoogleAnalytics
             StartRoutine(PostRoutine(end, Journal.Add(end, false)));
             Queue?.Flush();
             var left = Slots.WaitAll(QuitWait);
+            // No frame comes after this one: the direct hits that ended meanwhile are reported here, failures included.
+            foreach (var (request, record) in directInFlight.Where(static p => p.Request.IsDone).ToList())
+            {
+                directInFlight.Remove((request, record));
+                Report(request, record);
+            }
             if (left > 0 && isLogger) Log.Warning("UA: " + AnalyticData.Invariant(left) + " hits were still being sent at quit.");
         }
         catch (Exception e)

@@ -366,6 +366,13 @@ public sealed class GoogleAnalyticsTests
         Assert.Equal(LogType.Warning, line.Type);
         Assert.Matches("^Analytics hit event Game\\S*/Lost dropped", line.Text);
         Assert.Contains("500", line.Text, StringComparison.Ordinal);
+
+        // The quit's timing and end event fail after the last frame: still one line each.
+        f.Host.Engine.Shutdown();
+        var dropped = f.Logged.Where(m => m.Text.Contains("dropped", StringComparison.Ordinal)).Select(m => m.Text).ToList();
+        Assert.Equal(3, dropped.Count);
+        Assert.Contains(dropped, t => t.StartsWith("Analytics hit timing Game/TimeSinceStartup dropped", StringComparison.Ordinal));
+        Assert.Contains(dropped, t => t.Contains("/End dropped", StringComparison.Ordinal));
     }
 
     private const int PostSlotsLimit = 4;
