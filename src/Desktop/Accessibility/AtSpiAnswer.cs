@@ -165,23 +165,15 @@ internal sealed class AtSpiAnswer(MethodContext context, AtSpiBridge bridge, Acc
                 ReplyString("");
                 return true;
             case "GetActions":
+                Reply("a(sss)", (ref MessageWriter writer) =>
                 {
-                    var writer = context.CreateReplyWriter("a(sss)");
-                    try
-                    {
-                        var all = writer.WriteArrayStart(DBusType.Struct);
-                        writer.WriteStructureStart();
-                        writer.WriteString("click");
-                        writer.WriteString("Press " + node.Name);
-                        writer.WriteString("");
-                        writer.WriteArrayEnd(all);
-                        context.Reply(writer.CreateMessage());
-                    }
-                    finally
-                    {
-                        writer.Dispose();
-                    }
-                }
+                    var all = writer.WriteArrayStart(DBusType.Struct);
+                    writer.WriteStructureStart();
+                    writer.WriteString("click");
+                    writer.WriteString("Press " + node.Name);
+                    writer.WriteString("");
+                    writer.WriteArrayEnd(all);
+                });
                 return true;
             default:
                 return false;
@@ -210,34 +202,15 @@ internal sealed class AtSpiAnswer(MethodContext context, AtSpiBridge bridge, Acc
                 return true;
             case "GetStringAtOffset":
             case "GetTextAtOffset":
+                Reply("sii", (ref MessageWriter writer) =>
                 {
-                    var writer = context.CreateReplyWriter("sii");
-                    try
-                    {
-                        writer.WriteString(text);
-                        writer.WriteInt32(0);
-                        writer.WriteInt32(text.Length);
-                        context.Reply(writer.CreateMessage());
-                    }
-                    finally
-                    {
-                        writer.Dispose();
-                    }
-                }
+                    writer.WriteString(text);
+                    writer.WriteInt32(0);
+                    writer.WriteInt32(text.Length);
+                });
                 return true;
             case "GetDefaultAttributes":
-                {
-                    var writer = context.CreateReplyWriter("a{ss}");
-                    try
-                    {
-                        writer.WriteDictionary(new Dictionary<string, VariantValue>());
-                        context.Reply(writer.CreateMessage());
-                    }
-                    finally
-                    {
-                        writer.Dispose();
-                    }
-                }
+                Reply("a{ss}", static (ref MessageWriter writer) => writer.WriteDictionary(new Dictionary<string, VariantValue>()));
                 return true;
             default:
                 return false;
@@ -305,39 +278,21 @@ internal sealed class AtSpiAnswer(MethodContext context, AtSpiBridge bridge, Acc
                 return true;
             case "GetAll":
                 var of = Args.ReadString();
+                Reply("a{sv}", (ref MessageWriter writer) =>
                 {
-                    var writer = context.CreateReplyWriter("a{sv}");
-                    try
+                    var dict = writer.WriteDictionaryStart();
+                    foreach (var property in PropertyNames(of))
                     {
-                        var dict = writer.WriteDictionaryStart();
-                        foreach (var property in PropertyNames(of))
-                        {
-                            writer.WriteDictionaryEntryStart();
-                            writer.WriteString(property);
-                            Property(ref writer, of, property);
-                        }
-                        writer.WriteDictionaryEnd(dict);
-                        context.Reply(writer.CreateMessage());
+                        writer.WriteDictionaryEntryStart();
+                        writer.WriteString(property);
+                        Property(ref writer, of, property);
                     }
-                    finally
-                    {
-                        writer.Dispose();
-                    }
-                }
+                    writer.WriteDictionaryEnd(dict);
+                });
                 return true;
             case "Set":
                 // The registry gives the application an id; nothing else is settable, and the id is not needed here.
-                {
-                    var writer = context.CreateReplyWriter(null);
-                    try
-                    {
-                        context.Reply(writer.CreateMessage());
-                    }
-                    finally
-                    {
-                        writer.Dispose();
-                    }
-                }
+                Reply(null, static (ref MessageWriter _) => { });
                 return true;
             default:
                 return false;
@@ -428,6 +383,23 @@ internal sealed class AtSpiAnswer(MethodContext context, AtSpiBridge bridge, Acc
         writer.WriteStructureStart();
         writer.WriteString(bridge.UniqueName);
         writer.WriteObjectPath(AtSpiBridge.NullPath);
+    }
+
+    private delegate void Body(ref MessageWriter writer);
+
+    // Writes a reply of <paramref name="signature"/> with what <paramref name="body"/> writes, and sends it.
+    private void Reply(string? signature, Body body)
+    {
+        var writer = context.CreateReplyWriter(signature);
+        try
+        {
+            body(ref writer);
+            context.Reply(writer.CreateMessage());
+        }
+        finally
+        {
+            writer.Dispose();
+        }
     }
 
     private void ReplyBool(bool value)
