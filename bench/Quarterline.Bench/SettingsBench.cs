@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Quarterline.Platform.Storage;
 
@@ -9,7 +10,7 @@ namespace Quarterline.Bench;
 /// </summary>
 public sealed class SettingsBench : IBenchmark
 {
-    private const int Count = 1000;
+    private const int Count = 1000, Runs = 40, Warmup = 5;
 
     public string Group => "settings store";
 
@@ -22,19 +23,23 @@ public sealed class SettingsBench : IBenchmark
             var round = 0;
 
             SettingsStore.Open(Path.Combine(dir.FullName, "store.db"));
-            var storeMs = Measure.MedianMs(() =>
+            Action store = () =>
             {
                 round++;
                 SettingsStore.SetMany(batch.Select(kv => new KeyValuePair<string, string>(kv.Key, kv.Value + round)));
-            }, runs: 40, warmup: 5);
+            };
+            double[][] times;
+            using (var raw = new RawUpserts(Path.Combine(dir.FullName, "raw.db"), batch))
+            {
+                times = Alternate(store, raw.Run);
+            }
 
             SettingsStore.SetString("READ_KEY", "some value");
             var readNs = Measure.MedianNsBatched(() => SettingsStore.GetString("READ_KEY", "default"));
             SettingsStore.Close();
 
-            var rawMs = RawUpsertMs(Path.Combine(dir.FullName, "raw.db"), batch);
-
-            yield return new BenchRow("SetMany of 1,000 settings", storeMs, "ms", "raw SQLite transaction of 1,000 upserts", rawMs, 2);
+            yield return new BenchRow("SetMany of 1,000 settings", Measure.PercentileMs(times[0], 0.5), "ms",
+                "raw SQLite transaction of 1,000 upserts", Measure.PercentileMs(times[1], 0.5), 1.1);
             yield return new BenchRow("settings read from the mirror", readNs / 1000.0, "µs", "", null, 1);
         }
         finally
@@ -44,18 +49,48 @@ public sealed class SettingsBench : IBenchmark
         }
     }
 
-    private static double RawUpsertMs(string path, List<KeyValuePair<string, string>> batch)
+    // The two take turns, each leading every other round, so that a change of load on the shared machine (or the
+    // files' log growing towards a checkpoint) weighs on both figures alike.
+    private static double[][] Alternate(Action first, Action second)
     {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        connection.Open();
-        using (var pragma = connection.CreateCommand())
+        for (var i = 0; i < Warmup; i++)
         {
+            first();
+            second();
+        }
+        var times = new[] { new double[Runs], new double[Runs] };
+        for (var i = 0; i < Runs; i++)
+        {
+            for (var k = 0; k < 2; k++)
+            {
+                var which = (i + k) & 1;
+                var start = Stopwatch.GetTimestamp();
+                (which == 0 ? first : second)();
+                times[which][i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+        }
+        return times;
+    }
+
+    /// <summary>The yardstick: the same upserts as one prepared statement in one transaction, nothing around them.</summary>
+    private sealed class RawUpserts : IDisposable
+    {
+        private readonly SqliteConnection connection;
+        private readonly List<KeyValuePair<string, string>> batch;
+        private int round;
+
+        public RawUpserts(string path, List<KeyValuePair<string, string>> batch)
+        {
+            this.batch = batch;
+            connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+            connection.Open();
+            using var pragma = connection.CreateCommand();
             pragma.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; " +
                 "CREATE TABLE IF NOT EXISTS settings (key TEXT NOT NULL PRIMARY KEY, text_value TEXT, int_value INTEGER, kind INTEGER NOT NULL)";
             pragma.ExecuteNonQuery();
         }
-        var round = 0;
-        return Measure.MedianMs(() =>
+
+        public void Run()
         {
             round++;
             using var tx = connection.BeginTransaction();
@@ -72,6 +107,8 @@ public sealed class SettingsBench : IBenchmark
                 cmd.ExecuteNonQuery();
             }
             tx.Commit();
-        }, runs: 40, warmup: 5);
+        }
+
+        public void Dispose() => connection.Dispose();
     }
 }

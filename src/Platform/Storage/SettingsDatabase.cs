@@ -20,30 +20,20 @@ internal sealed class SettingsDatabase : IDisposable
     // GLOB is case-sensitive and takes '.' and '_' as themselves, as UserKeys.IsStoredApart does.
     private const string UserKeyMatch = "key GLOB 'ql.user.*' OR key GLOB 'DESKTOP_*'";
 
-    private static string UpsertInto(string table) =>
-        "INSERT INTO " + table + " (key, text_value, int_value, kind) VALUES ($key, $text, $int, $kind) " +
-        "ON CONFLICT(key) DO UPDATE SET text_value = excluded.text_value, int_value = excluded.int_value, kind = excluded.kind";
-
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand settingsUpsert, userUpsert;
+
+    // One prepared upsert per table and kind, each binding only the key and its value: a batch of a thousand pays no
+    // parameter lookup by name and no binding of the slot it leaves empty.
+    private readonly SettingUpsert settingsText, settingsInteger, userText, userInteger;
 
     private SettingsDatabase(SqliteConnection connection)
     {
         this.connection = connection;
-        settingsUpsert = MakeUpsert(connection, "settings");
-        userUpsert = MakeUpsert(connection, "user_settings");
+        settingsText = new SettingUpsert(connection, "settings", SettingKind.Text);
+        settingsInteger = new SettingUpsert(connection, "settings", SettingKind.Integer);
+        userText = new SettingUpsert(connection, "user_settings", SettingKind.Text);
+        userInteger = new SettingUpsert(connection, "user_settings", SettingKind.Integer);
         Writes = new SettingsWriteGuard(this);
-    }
-
-    private static SqliteCommand MakeUpsert(SqliteConnection connection, string table)
-    {
-        var command = connection.CreateCommand();
-        command.CommandText = UpsertInto(table);
-        command.Parameters.Add("$key", SqliteType.Text);
-        command.Parameters.Add("$text", SqliteType.Text);
-        command.Parameters.Add("$int", SqliteType.Integer);
-        command.Parameters.Add("$kind", SqliteType.Integer);
-        return command;
     }
 
     private static string TableOf(string key) => UserKeys.IsStoredApart(key) ? "user_settings" : "settings";
@@ -282,54 +272,38 @@ internal sealed class SettingsDatabase : IDisposable
         }
     }
 
-    public void Write(string key, SettingValue value)
-    {
-        var upsert = Bind(key, value);
-        upsert.Transaction = null;
-        upsert.ExecuteNonQuery();
-    }
+    public void Write(string key, SettingValue value) => UpsertFor(key, value.Kind).Run(key, value, null);
 
     public void WriteMany(IReadOnlyList<KeyValuePair<string, SettingValue>> values)
     {
         using SqliteTransaction transaction = connection.BeginTransaction();
-        settingsUpsert.Transaction = userUpsert.Transaction = transaction;
-        try
+        // In order, as runs of values that go through the same statement, so that a key given twice keeps the later value.
+        for (var start = 0; start < values.Count;)
         {
-            foreach (KeyValuePair<string, SettingValue> pair in values)
-            {
-                Bind(pair.Key, pair.Value).ExecuteNonQuery();
-            }
-            transaction.Commit();
+            SettingUpsert upsert = UpsertFor(values[start].Key, values[start].Value.Kind);
+            var end = start + 1;
+            while (end < values.Count && UpsertFor(values[end].Key, values[end].Value.Kind) == upsert) end++;
+            upsert.Run(values, start, end - start, transaction);
+            start = end;
         }
-        finally
-        {
-            settingsUpsert.Transaction = userUpsert.Transaction = null;
-        }
+        transaction.Commit();
     }
 
     public void WriteBack(IEnumerable<string> keys, IReadOnlyDictionary<string, SettingValue> mirror)
     {
         using SqliteTransaction transaction = connection.BeginTransaction();
-        settingsUpsert.Transaction = userUpsert.Transaction = transaction;
-        try
+        foreach (string key in keys)
         {
-            foreach (string key in keys)
+            if (mirror.TryGetValue(key, out SettingValue value))
             {
-                if (mirror.TryGetValue(key, out SettingValue value))
-                {
-                    Bind(key, value).ExecuteNonQuery();
-                }
-                else
-                {
-                    Delete(key, transaction);
-                }
+                UpsertFor(key, value.Kind).Run(key, value, transaction);
             }
-            transaction.Commit();
+            else
+            {
+                Delete(key, transaction);
+            }
         }
-        finally
-        {
-            settingsUpsert.Transaction = userUpsert.Transaction = null;
-        }
+        transaction.Commit();
     }
 
     public void Delete(string key) => Delete(key, null);
@@ -346,20 +320,16 @@ internal sealed class SettingsDatabase : IDisposable
     /// <summary>Deletes every setting; the user's own keys, in their table, stay.</summary>
     public void DeleteAll() => Execute(connection, "DELETE FROM settings");
 
-    private SqliteCommand Bind(string key, SettingValue value)
-    {
-        var upsert = UserKeys.IsStoredApart(key) ? userUpsert : settingsUpsert;
-        upsert.Parameters["$key"].Value = key;
-        upsert.Parameters["$kind"].Value = (long)value.Kind;
-        upsert.Parameters["$text"].Value = value.Kind == SettingKind.Text ? value.Text : DBNull.Value;
-        upsert.Parameters["$int"].Value = value.Kind == SettingKind.Integer ? value.Integer : DBNull.Value;
-        return upsert;
-    }
+    private SettingUpsert UpsertFor(string key, SettingKind kind) => UserKeys.IsStoredApart(key)
+        ? kind == SettingKind.Integer ? userInteger : userText
+        : kind == SettingKind.Integer ? settingsInteger : settingsText;
 
     public void Dispose()
     {
-        settingsUpsert.Dispose();
-        userUpsert.Dispose();
+        settingsText.Dispose();
+        settingsInteger.Dispose();
+        userText.Dispose();
+        userInteger.Dispose();
         try
         {
             // Fold the WAL back into the main file so a closed store is a single file.

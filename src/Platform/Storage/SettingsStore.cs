@@ -119,7 +119,7 @@ public static class SettingsStore
     public static void SetMany(IEnumerable<KeyValuePair<string, string>> values)
     {
         ArgumentNullException.ThrowIfNull(values);
-        var batch = new List<KeyValuePair<string, SettingValue>>();
+        var batch = new List<KeyValuePair<string, SettingValue>>(values.TryGetNonEnumeratedCount(out var count) ? count : 16);
         foreach (KeyValuePair<string, string> pair in values)
         {
             ArgumentNullException.ThrowIfNull(pair.Key, nameof(values));

@@ -7,13 +7,16 @@ namespace Quarterline.Platform.Storage;
 /// </summary>
 public static class UserKeys
 {
+    // Looked at for every key a write stores, so walked as an array (an interface's enumerator would be an object per key).
+    private static readonly string[] prefixes = ["ql.user.", "DESKTOP_"];
+
     /// <summary>The prefixes of such keys, as the app writes them.</summary>
-    public static readonly IReadOnlyList<string> Prefixes = ["ql.user.", "DESKTOP_"];
+    public static readonly IReadOnlyList<string> Prefixes = Array.AsReadOnly(prefixes);
 
     /// <summary>Whether <paramref name="key"/> is stored apart from the settings (exact, case-sensitive prefix).</summary>
     public static bool IsStoredApart(string key)
     {
-        foreach (var prefix in Prefixes)
+        foreach (var prefix in prefixes)
             if (key.StartsWith(prefix, StringComparison.Ordinal)) return true;
         return false;
     }
@@ -25,7 +28,7 @@ public static class UserKeys
     public static bool RefusedFromRemote(string key)
     {
         var trimmed = key.Trim();
-        foreach (var prefix in Prefixes)
+        foreach (var prefix in prefixes)
             if (trimmed.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)) return true;
         return false;
     }

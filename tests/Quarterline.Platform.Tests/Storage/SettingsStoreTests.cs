@@ -238,6 +238,23 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal("b", SettingsStore.GetString("m"));
     }
 
+    [Fact]
+    public void SetMany_LongBatchWithRepeatsAndUserKeys_EveryKeyKeepsItsLastValue()
+    {
+        // Long enough to go through the file in several statements, with repeats inside one and across them.
+        var batch = Enumerable.Range(0, 40).Select(i => new KeyValuePair<string, string>("k" + i % 10, "v" + i)).ToList();
+        batch.Insert(5, new("DESKTOP_W", "user"));
+        batch.Insert(30, new("k3", "late"));
+        var expected = new Dictionary<string, string>();
+        foreach (var (key, value) in batch) expected[key] = value;
+
+        SettingsStore.SetMany(batch);
+        Reopen();
+
+        Assert.All(expected, kv => Assert.Equal(kv.Value, SettingsStore.GetString(kv.Key)));
+        Assert.Equal("v39", SettingsStore.GetString("k9"));
+    }
+
     public static TheoryData<string, string> RefusedFiles => new()
     {
         { "random", "is damaged (file is not a database)" },
