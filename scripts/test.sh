@@ -27,6 +27,8 @@ command -v wrk >/dev/null 2>&1 || needed+=(wrk)
 [ -d /usr/lib/python3/dist-packages/pyatspi ] || needed+=(python3-pyatspi)
 # The in-window player and its tests decode with ffmpeg; without it they skip with a reason.
 command -v ffmpeg >/dev/null 2>&1 || needed+=(ffmpeg)
+# The bench weighs the in-window player against mpv drawing with the same software GL; without mpv its row says so.
+command -v mpv >/dev/null 2>&1 || needed+=(mpv)
 if [ ${#needed[@]} -gt 0 ]; then
   if command -v apt-get >/dev/null 2>&1 && [ "$(id -u)" = 0 ]; then
     echo "installing ${needed[*]}"

@@ -51,6 +51,42 @@ internal sealed class DrawList
         return h.ToHashCode();
     }
 
+    /// <summary>
+    /// Whether this list draws what <paramref name="before"/> drew, but for some calls in the same places of the order;
+    /// then <paramref name="damage"/> holds the union of what those calls covered in either list (empty when nothing
+    /// differs). False when calls came or went: the two cannot be compared call by call.
+    /// </summary>
+    public bool DiffersOnlyIn(DrawList before, out RectF damage)
+    {
+        damage = RectF.Empty;
+        if (before.Count != Count) return false;
+        for (var i = 0; i < Calls.Count; i++)
+        {
+            if (Same(Calls[i], before.Calls[i]) && Areas[i] == before.Areas[i]) continue;
+            damage = Union(Union(damage, Areas[i]), before.Areas[i]);
+        }
+        return true;
+    }
+
+    /// <summary>The smallest rectangle holding both (an empty one adds nothing).</summary>
+    public static RectF Union(RectF a, RectF b)
+    {
+        if (a.IsEmpty) return b;
+        if (b.IsEmpty) return a;
+        var l = MathF.Min(a.Left, b.Left);
+        var t = MathF.Min(a.Top, b.Top);
+        return new RectF(l, t, MathF.Max(a.Right, b.Right) - l, MathF.Max(a.Bottom, b.Bottom) - t);
+    }
+
+    private static bool Same(in DrawCall a, in DrawCall b) =>
+        a.Kind == b.Kind && a.Clip == b.Clip && a.Color.R == b.Color.R && a.Color.G == b.Color.G && a.Color.B == b.Color.B
+        && a.Color.A == b.Color.A && a.Rect.X == b.Rect.X && a.Rect.Y == b.Rect.Y && a.Rect.Width == b.Rect.Width
+        && a.Rect.Height == b.Rect.Height && a.Roundness == b.Roundness && a.Segments == b.Segments && a.Texture.Id == b.Texture.Id
+        && a.Version == b.Version && a.Source.X == b.Source.X && a.Source.Y == b.Source.Y && a.Source.Width == b.Source.Width
+        && a.Source.Height == b.Source.Height && ReferenceEquals(a.Video, b.Video) && ReferenceEquals(a.Font, b.Font)
+        && a.FontSize == b.FontSize && a.Position == b.Position
+        && a.Text.AsSpan(a.TextStart, a.TextLength).SequenceEqual(b.Text.AsSpan(b.TextStart, b.TextLength));
+
     public void Clear()
     {
         Calls.Clear();

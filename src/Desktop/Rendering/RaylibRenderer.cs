@@ -26,7 +26,14 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
     private readonly HashSet<YuvPicture> videosInUse = new();
     private readonly List<DrawList> layerLists = new();
     private DrawList list = new();
+    private readonly WindowCanvas canvas = new();
+    private ScissorRect damage;
     private int shownSignature;
+    private readonly List<DrawList> drawnLists = new();
+    private RectF dirty;
+    private RectF drawnFocus;
+    private ColorScheme? drawnScheme;
+    private Color drawnBackground;
     private bool redrawNext = true;
     private readonly DrawOrder order = new();
     private readonly List<int> sequence = new();
@@ -104,11 +111,25 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
             if (releaseRequested || frames % ReleaseEveryFrames == 0) Sweep(engine);
             return;
         }
+        // The window's picture is kept in a canvas. When the calls are those of the last frame drawn but for a few
+        // (a video's picture, a clock, a bar), only the rectangle they cover is drawn again into it, with every call
+        // that touches it in order, so what lies over a video stays over it; then the canvas is copied to the window.
+        var useCanvas = UseCanvas && ViewScale == 1 && Raylib.GetRenderWidth() == (int)engine.Width && Raylib.GetRenderHeight() == (int)engine.Height
+            && canvas.Ensure((int)engine.Width, (int)engine.Height);
+        var partial = useCanvas && canvas.Holds && !redrawNext && Damage(layers.Count, FocusRingBox(engine), out dirty);
+        damage = partial ? ScissorRect.From(dirty).Intersect(windowScissor) : windowScissor;
+        partial &= !damage.IsEmpty;
+        if (!partial) damage = windowScissor;
         shownSignature = signature;
         redrawNext = false;
+        if (partial) PartialFrames++;
 
         Raylib.BeginDrawing();
+        if (useCanvas) canvas.Begin();
+        else canvas.Invalidate();
+        if (partial) BeginScissor(damage);
         Raylib.ClearBackground(ToRl(scheme?.Surface(Background) ?? Background));
+        if (partial) Raylib.EndScissorMode();
         // The tree is laid out in logical pixels; the view scale (Ctrl+plus/minus) magnifies all of it.
         Raylib.BeginMode2D(new Camera2D { Zoom = ViewScale });
         scissor.Reset(windowScissor);
@@ -117,12 +138,20 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         {
             list = layerLists[li];
             order.Order(list.Areas, list.States, sequence);
-            foreach (var i in sequence) Issue(list.Calls[i]);
+            foreach (var i in sequence)
+            {
+                if (partial && !list.Areas[i].Intersects(dirty)) continue;
+                Issue(list.Calls[i]);
+            }
             calls += list.Count;
         }
         if (scissor.Apply(windowScissor) == ScissorChange.Disable) Raylib.EndScissorMode();
+        if (partial) BeginScissor(damage);
         DrawFocusRing(engine);
+        if (partial) Raylib.EndScissorMode();
         Raylib.EndMode2D();
+        if (useCanvas) canvas.End();
+        KeepAsDrawn(layers.Count, FocusRingBox(engine));
         LastCallCount = calls;
         if (capturePath is { } path) Capture(path);
         Raylib.EndDrawing();
@@ -132,6 +161,15 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>When set (the default), a frame that would draw what the window shows already is not drawn.</summary>
     public bool SkipUnchangedFrames { get; set; } = true;
+
+    /// <summary>
+    /// When set (the default), the window's picture is kept in a canvas, and a frame in which only a few calls changed
+    /// (a video's picture, its clock) redraws just the rectangle they cover.
+    /// </summary>
+    public bool UseCanvas { get; set; } = true;
+
+    /// <summary>Frames that redrew only the rectangle of what changed.</summary>
+    public long PartialFrames { get; private set; }
 
     /// <summary>Frames whose picture was the one already shown, so nothing was drawn.</summary>
     public long SkippedFrames { get; private set; }
@@ -143,10 +181,36 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        canvas.Dispose();
         textures.Dispose();
         videos.Dispose();
         videoShader.Dispose();
         fonts.Dispose();
+    }
+
+    // What differs from the last frame drawn, when the frame can be compared with it call by call; a part covering
+    // most of the window is not worth the bookkeeping of a partial frame.
+    private bool Damage(int layerCount, RectF focus, out RectF area)
+    {
+        area = RectF.Empty;
+        if (drawnLists.Count != layerCount || focus != drawnFocus || !ReferenceEquals(scheme, drawnScheme) || Background != drawnBackground) return false;
+        for (var li = 0; li < layerCount; li++)
+        {
+            if (!layerLists[li].DiffersOnlyIn(drawnLists[li], out var changed)) return false;
+            area = DrawList.Union(area, changed);
+        }
+        return !area.IsEmpty && area.Width * area.Height < 0.6f * lastEngine!.Width * lastEngine.Height;
+    }
+
+    // The lists just drawn become those the next frame is compared with; the older ones are filled next time.
+    private void KeepAsDrawn(int layerCount, RectF focus)
+    {
+        while (drawnLists.Count < layerCount) drawnLists.Add(new DrawList());
+        if (drawnLists.Count > layerCount) drawnLists.RemoveRange(layerCount, drawnLists.Count - layerCount);
+        for (var li = 0; li < layerCount; li++) (layerLists[li], drawnLists[li]) = (drawnLists[li], layerLists[li]);
+        drawnFocus = focus;
+        drawnScheme = scheme;
+        drawnBackground = Background;
     }
 
     private void Sweep(Engine engine)
@@ -203,13 +267,13 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     private void Issue(in DrawCall c)
     {
-        switch (scissor.Apply(c.Clip))
+        switch (scissor.Apply(c.Clip.Intersect(damage)))
         {
             case ScissorChange.Disable:
                 Raylib.EndScissorMode();
                 break;
             case ScissorChange.Set:
-                BeginScissor(c.Clip);
+                BeginScissor(scissor.Active!.Value);
                 break;
         }
         switch (c.Kind)

@@ -26,4 +26,14 @@ internal readonly record struct ScissorRect(int X, int Y, int Width, int Height)
     /// <summary>True when this rectangle covers all of <paramref name="window"/>, so no scissor is needed.</summary>
     public bool Covers(ScissorRect window)
         => X <= window.X && Y <= window.Y && X + Width >= window.X + window.Width && Y + Height >= window.Y + window.Height;
+
+    /// <summary>The part of this rectangle inside <paramref name="other"/> (empty when they do not meet).</summary>
+    public ScissorRect Intersect(ScissorRect other)
+    {
+        var l = Math.Max(X, other.X);
+        var t = Math.Max(Y, other.Y);
+        var r = Math.Min(X + Width, other.X + other.Width);
+        var b = Math.Min(Y + Height, other.Y + other.Height);
+        return new ScissorRect(l, t, Math.Max(0, r - l), Math.Max(0, b - t));
+    }
 }

@@ -184,8 +184,10 @@ public sealed partial class LivePlayerPanel : Behaviour, IEscapeHandler, IKeyHan
         // The picture is drawn as large as the area allows, whatever the stream's size: in the panel and in full window.
         if (player.Update(Engine.RealTimeSinceStartup)) video.Picture = player.Picture;
         ShowPlayerState();
-        // A player shows a picture that changes with time: it wants every frame while it is open.
-        Engine.RequestFrame();
+        // The next frame that matters is the next picture's (or the player's next look for one): pictures are shown at
+        // the stream's own rate, and a held player needs no frames at all.
+        var wait = player.SecondsUntilNextUpdate(Engine.RealTimeSinceStartup);
+        if (!double.IsPositiveInfinity(wait)) Engine.RequestFrameIn(wait);
     }
 
     /// <inheritdoc />

@@ -26,6 +26,15 @@ public sealed class MediaPlayer : IDisposable
     /// <summary>An on-demand stream whose pictures stop further than this before its length did not end: it broke off.</summary>
     public const double EndSlackSeconds = 1.0;
 
+    // How often the player looks for pictures it waits for (loading, buffering, decoding behind), and how long the
+    // sound device may go without being fed.
+    private const double PollSeconds = 1.0 / 60;
+    private const double SoundPumpSeconds = 0.02;
+
+    // A picture this close to its time is shown now: a frame asked for at a picture's time may start a little before
+    // it, and would otherwise only ask for another frame a millisecond later.
+    private const double PresentLeadSeconds = 0.005;
+
     private readonly IMediaDecoderFactory factory;
     private readonly IAudioOutput? audio;
     private bool soundWanted = true;
@@ -238,6 +247,25 @@ public sealed class MediaPlayer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Seconds from <paramref name="now"/> until the player next needs an <see cref="Update"/>: when the next picture
+    /// is due while it plays (so pictures are presented at the stream's own rate, not at the display's), a short poll
+    /// while it waits for pictures to come, never longer than the sound device can go without new sound, and
+    /// infinity while nothing moves (held, ended, failed).
+    /// </summary>
+    public double SecondsUntilNextUpdate(double now)
+    {
+        if (decoder is not { } d) return double.PositiveInfinity;
+        var wait = State switch
+        {
+            PlayerState.Playing => d.TryPeek(out var next) ? Math.Max(0, next.Time - PresentLeadSeconds - MediaTime(now)) : PollSeconds,
+            PlayerState.Paused => double.PositiveInfinity,
+            _ => PollSeconds,
+        };
+        if (audio is not null && State is not PlayerState.Paused) wait = Math.Min(wait, SoundPumpSeconds);
+        return wait;
+    }
+
     /// <summary>Stops decoding (the decoder's process ends) and goes idle.</summary>
     public void Close()
     {
@@ -275,7 +303,7 @@ public sealed class MediaPlayer : IDisposable
             lastAdvance = now;
         }
         VideoFrame? shown = null;
-        while (d.TryPeek(out var next) && next.Time <= clock + 0.001)
+        while (d.TryPeek(out var next) && next.Time <= clock + PresentLeadSeconds)
         {
             d.TryTake(out next);
             if (shown is not null)

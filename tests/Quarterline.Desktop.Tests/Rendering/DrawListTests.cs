@@ -40,4 +40,26 @@ public class DrawListTests
         Assert.NotEqual(shown, List((30, 10, title), (0, 10, null)).Signature());     // reordered
         Assert.NotEqual(shown, List((0, 10, null)).Signature());                      // one call fewer
     }
+
+    [Fact]
+    public void DiffersOnlyIn_SomeCallsChanged_DamageCoversThemBeforeAndAfter()
+    {
+        const string title = "Replays";
+        var before = List((0, 10, null), (30, 10, title), (60, 10, "0:05"));
+
+        Assert.True(List((0, 10, null), (30, 10, title), (60, 10, "0:05")).DiffersOnlyIn(before, out var none));
+        Assert.True(none.IsEmpty);
+        // An equal text in a new string is no change: a clock label set anew every frame draws nothing.
+        Assert.True(List((0, 10, null), (30, 10, new string(title.AsSpan())), (60, 10, "0:05")).DiffersOnlyIn(before, out none));
+        Assert.True(none.IsEmpty);
+
+        Assert.True(List((0, 10, null), (30, 10, title), (60, 10, "0:06")).DiffersOnlyIn(before, out var clock));
+        Assert.Equal(new RectF(0, 60, 100, 20), clock);
+        // A call that moved damages where it was and where it is.
+        Assert.True(List((0, 10, null), (40, 10, title), (60, 10, "0:05")).DiffersOnlyIn(before, out var moved));
+        Assert.Equal(new RectF(0, 30, 100, 30), moved);
+
+        // Calls that came or went cannot be compared one by one.
+        Assert.False(List((0, 10, null), (30, 10, title)).DiffersOnlyIn(before, out _));
+    }
 }

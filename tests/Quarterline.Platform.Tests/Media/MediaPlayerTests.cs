@@ -356,4 +356,25 @@ public sealed class MediaPlayerTests
         Assert.True(decoders.Last.Disposed);
         Assert.Equal(PlayerState.Idle, p.State);
     }
+
+    [Fact]
+    public void SecondsUntilNextUpdate_Playing_TheNextPicturesTimeAndNoFramesWhileHeld()
+    {
+        var p = Create();
+        Assert.True(double.IsFinite(p.SecondsUntilNextUpdate(now)), "loading looks for the first picture");
+        decoders.Last.Add(0, Frame, 2 * Frame);
+        Step(p);
+
+        // Pictures come at the stream's rate (here 30 a second), not at the display's: the next frame is when the
+        // next one is due, a few milliseconds early at most.
+        var wait = p.SecondsUntilNextUpdate(now);
+        Assert.InRange(wait, Frame - 0.006, Frame);
+        Assert.True(Step(p, wait), "the picture due then is shown in that frame");
+        Assert.Equal(2, p.FramesShown);
+
+        p.Pause();
+        Assert.True(double.IsPositiveInfinity(p.SecondsUntilNextUpdate(now)));
+        p.Close();
+        Assert.True(double.IsPositiveInfinity(p.SecondsUntilNextUpdate(now)));
+    }
 }

@@ -58,12 +58,12 @@ internal sealed class MediaLibrary
     private static string Key(string title, MediaSize size)
     {
         var hash = SHA256.HashData(Encoding.UTF8.GetBytes(title));
-        return (size == MediaSize.Hd ? "hd-" : "sd-") + Convert.ToHexString(hash, 0, 8).ToLowerInvariant();
+        return size switch { MediaSize.Hd => "hd-", MediaSize.FullHd60 => "fhd60-", _ => "sd-" } + Convert.ToHexString(hash, 0, 8).ToLowerInvariant();
     }
 
     private async Task<MediaSet?> MakeAsync(string key, string title, MediaSize size)
     {
-        var (width, height) = size == MediaSize.Hd ? (1280, 720) : (640, 360);
+        var (width, height) = size switch { MediaSize.Hd => (1280, 720), MediaSize.FullHd60 => (1920, 1080), _ => (640, 360) };
         var folder = Path.Combine(Folder, key);
         var made = new MediaSet(folder, SegmentCount, SegmentSeconds, width, height);
         if (IsComplete(made)) return made;
@@ -81,7 +81,7 @@ internal sealed class MediaLibrary
                 var titleFile = Path.Combine(work, "title.txt");
                 await File.WriteAllTextAsync(titleFile, Printable(title)).ConfigureAwait(false);
                 var mp4 = Path.Combine(work, "clip.mp4");
-                if (!await RunAsync(program, EncodeArguments(titleFile, mp4, width, height)).ConfigureAwait(false)) return null;
+                if (!await RunAsync(program, EncodeArguments(titleFile, mp4, width, height, size == MediaSize.FullHd60 ? 60 : FramesPerSecond)).ConfigureAwait(false)) return null;
                 if (!await RunAsync(program, SegmentArguments(mp4, Path.Combine(work, "seg%d.ts"))).ConfigureAwait(false)) return null;
                 File.Delete(titleFile);
                 var check = made with { Folder = work };
@@ -111,12 +111,12 @@ internal sealed class MediaLibrary
         File.Exists(set.Mp4) && Enumerable.Range(0, set.SegmentCount).All(i => File.Exists(set.Segment(i)))
         && !File.Exists(set.Segment(set.SegmentCount));
 
-    private List<string> EncodeArguments(string titleFile, string output, int width, int height)
+    private List<string> EncodeArguments(string titleFile, string output, int width, int height, int rate)
     {
         var seconds = (SegmentCount * SegmentSeconds).ToString(CultureInfo.InvariantCulture);
         var scale = height / 360.0;
         string Size(double s) => ((int)Math.Round(s * scale)).ToString(CultureInfo.InvariantCulture);
-        var video = $"testsrc2=size={width}x{height}:rate={FramesPerSecond}:duration={seconds}";
+        var video = $"testsrc2=size={width}x{height}:rate={rate}:duration={seconds}";
         if (font.Value is { } f)
         {
             var fontFile = FilterPath(f);
@@ -136,7 +136,7 @@ internal sealed class MediaLibrary
             "-f", "lavfi", "-i", $"sine=frequency=440:beep_factor=4:sample_rate=48000:duration={seconds}",
             "-c:v", "libx264", "-preset", "ultrafast", "-pix_fmt", "yuv420p",
             "-colorspace", tag, "-color_primaries", tag, "-color_trc", tag, "-color_range", "tv",
-            "-g", (FramesPerSecond * (int)SegmentSeconds).ToString(CultureInfo.InvariantCulture), "-keyint_min", "1", "-sc_threshold", "0",
+            "-g", (rate * (int)SegmentSeconds).ToString(CultureInfo.InvariantCulture), "-keyint_min", "1", "-sc_threshold", "0",
             "-c:a", "aac", "-b:a", "96k", "-ac", "2",
             "-movflags", "+faststart", "-shortest", output,
         ];

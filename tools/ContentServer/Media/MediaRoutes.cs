@@ -56,7 +56,8 @@ internal sealed class MediaRoutes(ContentServerHost host)
             Console.Error.WriteLine($"{recorded.Method} {recorded.Path}{recorded.QueryString} [media{(mode.Fault == MediaFault.None ? "" : ", " + mode)}] -> {(ctx.RequestAborted.IsCancellationRequested ? "aborted" : ctx.Response.StatusCode)}");
     }
 
-    // "/streams/{id}/hd.m3u8" and the others: live games stream "hd" and "mobile", finished games "replay" and "condensed".
+    // "/streams/{id}/hd.m3u8" and the others: live games stream "hd" and "mobile" (and "fhd", 1080p60, linked from
+    // nowhere: the bench measures players on it), finished games "replay" and "condensed".
     private async Task<MediaAnswer> StreamFile(HttpContext ctx, string query)
     {
         var id = Value(ctx, "id");
@@ -117,6 +118,7 @@ internal sealed class MediaRoutes(ContentServerHost host)
     private static (MediaRoute Route, MediaSize Size)? StreamKind(string kind) => kind switch
     {
         "hd" => (MediaRoute.Live, MediaSize.Hd),
+        "fhd" => (MediaRoute.Live, MediaSize.FullHd60),
         "mobile" => (MediaRoute.Live, MediaSize.Sd),
         "replay" => (MediaRoute.Replay, MediaSize.Hd),
         "condensed" => (MediaRoute.Replay, MediaSize.Sd),
