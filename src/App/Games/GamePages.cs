@@ -48,7 +48,7 @@ public sealed class GamePages : Behaviour, IEscapeHandler
     internal ClipShelf Shelf { get; } = new();
 
     /// <summary>The link health check the pages' link rows share.</summary>
-    internal LinkHealthCheck Health => health ??= new LinkHealthCheck(Engine.Wall);
+    internal LinkHealthCheck Health => health ??= new LinkHealthCheck(Engine.RequestClock);
 
     /// <summary>The pages of <paramref name="engine"/>'s main screen, or null.</summary>
     public static GamePages? Of(Engine engine) => engine.FindView(OverlayName)?.Get<GamePages>();

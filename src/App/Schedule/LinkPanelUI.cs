@@ -56,7 +56,7 @@ public sealed class LinkPanelUI : Behaviour, IEscapeHandler
         // Each web link is checked beside the open panel, all at once; a row says what its check found when it ends.
         if (content is not null)
         {
-            health ??= new LinkHealthCheck(Engine.Wall);
+            health ??= new LinkHealthCheck(Engine.RequestClock);
             foreach (var row in content.Children)
             {
                 if (!row.IsDestroyed) row.Get<LinkBeanUI>()?.CheckHealth(health);

@@ -28,8 +28,10 @@ public sealed class LinkHealthCheck(TimeProvider time, HttpClient? client = null
     public async Task<LinkHealth> CheckAsync(string url, CancellationToken cancel = default)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !Checks(url)) return LinkHealth.Down("not a web link");
-        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        limit.CancelAfter(timeOut ?? TimeOut);
+        // The time-out runs on the given clock, like a request's on the engine's request clock: a test's stays still
+        // while it waits for the answer.
+        using var timer = new CancellationTokenSource(timeOut ?? TimeOut, time);
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel, timer.Token);
         var started = time.GetTimestamp();
         try
         {

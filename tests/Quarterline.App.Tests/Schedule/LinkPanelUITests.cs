@@ -87,7 +87,15 @@ public sealed class LinkPanelUITests : ScheduleStatics, IClassFixture<ServerFixt
     public void Show_WebLinksGetHealthBadges_WithoutHoldingThePanelBack()
     {
         var a = StartWithList();
-        var b = fixture.Server.BaseUrl;
+        // The links' server holds its answers until the panel has been looked at: the checks are still running then,
+        // however fast a machine answers.
+        var answer = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var links = new LoopbackServer(async (request, stream) =>
+        {
+            await answer.Task;
+            await LoopbackServer.WriteResponse(stream, request.Target == "/donate" ? "HTTP/1.1 206 Partial Content" : "HTTP/1.1 404 Not Found", "x"u8.ToArray());
+        });
+        var b = links.BaseUrl;
         var panel = ShowLinks(a,
             $$"""{"name":"Page","type":"web","src":"{{b}}/donate"}""",
             $$"""{"name":"Gone","type":"web","src":"{{b}}/gamecenter/nope"}""",
@@ -97,6 +105,7 @@ public sealed class LinkPanelUITests : ScheduleStatics, IClassFixture<ServerFixt
         // The panel is up with its rows while the checks still run.
         Assert.True(panel.IsShown);
         Assert.Equal(["checking", "checking", ""], rows.Select(r => r.health!.Text));
+        answer.SetResult();
         Assert.True(a.Host.RunUntil(() => rows.All(r => r.health!.Text != "checking"), 10));
 
         Assert.Equal(["ok", "down (404)", ""], rows.Select(r => r.health!.Text));

@@ -70,7 +70,12 @@ public sealed class LinkHealthCheckTests
             return Answer(HttpStatusCode.OK);
         }, TimeSpan.FromMilliseconds(50));
 
-        Assert.Equal("down (timed out)", (await check.CheckAsync("http://streams.example/hang.mp4")).Badge);
+        var checking = check.CheckAsync("http://streams.example/hang.mp4");
+        Assert.True(SpinWait.SpinUntil(() => requests.Count == 1, TimeSpan.FromSeconds(10)), "the request went out");
+        Assert.False(checking.IsCompleted, "the time-out is the clock's, not real time's");
+        time.Advance(TimeSpan.FromMilliseconds(50));
+
+        Assert.Equal("down (timed out)", (await checking).Badge);
     }
 
     [Fact]
