@@ -22,6 +22,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine("quarterline " + DeviceInfo.VersionText);
+            return 0;
+        }
 
         // Before anything starts: a window already running on this data folder takes the request and this start ends.
         InstanceHandOff? handOff = null;

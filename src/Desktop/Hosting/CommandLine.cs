@@ -15,6 +15,9 @@ public static class CommandLine
     /// <summary>The app's flags.</summary>
     public static readonly IReadOnlySet<string> AppFlags = new HashSet<string>(StringComparer.Ordinal) { "--exit-when-app", "--exit-when-rows", "--exit-when-picture" };
 
+    /// <summary>The scheme of the app's deep links, which the menu entry's link handler hands over as they are.</summary>
+    public const string DeepLinkScheme = "quarterline:";
+
     /// <summary>The text printed for --help and after an argument error.</summary>
     public const string Usage =
         """
@@ -27,6 +30,7 @@ public static class CommandLine
           --ads-test            open the ads test screen
           --gallery             open the widget gallery
           --font FILE           TTF/OTF font to draw text with
+          --version             print the version
           --help                show this text
         app options (also from QUARTERLINE_* variables):
           --fallback-server URL, --video-api URL, --ad-config-server URL, --check-update-server URL,
@@ -76,7 +80,7 @@ public static class CommandLine
 
             switch (name)
             {
-                case "--headless" or "--ads-test" or "--gallery" or "--help" or "-h":
+                case "--headless" or "--ads-test" or "--gallery" or "--help" or "-h" or "--version":
                     if (hasInline)
                     {
                         error = $"{name} takes no value";
@@ -88,6 +92,7 @@ public static class CommandLine
                         "--headless" => options with { Headless = true },
                         "--ads-test" => options with { AdsTest = true },
                         "--gallery" => options with { Gallery = true },
+                        "--version" => options with { ShowVersion = true },
                         _ => options with { ShowHelp = true },
                     };
                     break;
@@ -102,6 +107,10 @@ public static class CommandLine
                     }
                     if (!Apply(ref options, name, value, out error)) return false;
                     if (name == "--server") appArgs.AddRange([name, options.ServerUrl!]);
+                    break;
+                // The desktop's link handler passes a deep link as the only argument.
+                case not null when arg.StartsWith(DeepLinkScheme, StringComparison.OrdinalIgnoreCase) && !appArgs.Contains("--open"):
+                    appArgs.AddRange(["--open", arg]);
                     break;
                 default:
                     error = $"unknown argument \"{arg}\"";

@@ -30,6 +30,9 @@ public sealed record DesktopOptions
     /// <summary>The arguments meant for the app's build settings (addresses, service ids, app flags), in their order.</summary>
     public IReadOnlyList<string> AppArguments { get; init; } = [];
 
+    /// <summary>Prints the version and exits.</summary>
+    public bool ShowVersion { get; init; }
+
     /// <summary>Prints the usage and exits.</summary>
     public bool ShowHelp { get; init; }
 }

@@ -8,7 +8,7 @@ namespace Quarterline.Desktop.Hosting;
 
 /// <summary>
 /// What a second start asks of the running window, and how the window does it. A start of the user's own (from the
-/// menu, a link handler, `--play URL`) is handed over; a start that asks for a run of its own (headless, a screenshot,
+/// menu, a link handler, `--open LINK`, `--play URL`) is handed over; a start that asks for a run of its own (headless, a screenshot,
 /// a timed run, the gallery, the ads test screen) is not, and meets the data folder's lock instead.
 /// </summary>
 internal static class HandedRequest
@@ -20,12 +20,15 @@ internal static class HandedRequest
     public static bool HandsOver(DesktopOptions options)
         => Listens(options) && !options.AdsTest && options.ScreenshotPath is null && options.ExitAfterSeconds is null;
 
-    /// <summary>The app's arguments as handed over; a link to play given in QUARTERLINE_PLAY travels as --play.</summary>
+    /// <summary>The app's arguments as handed over; a stream or link given in QUARTERLINE_PLAY or QUARTERLINE_OPEN travels as its option.</summary>
     public static IReadOnlyList<string> Arguments(DesktopOptions options, Func<string, string?> environment)
     {
         var args = new List<string>(options.AppArguments);
-        if (!args.Contains("--play") && environment("QUARTERLINE_PLAY") is { Length: > 0 } play && !string.IsNullOrWhiteSpace(play))
-            args.AddRange(["--play", play.Trim()]);
+        foreach (var (option, variable) in new[] { ("--play", "QUARTERLINE_PLAY"), ("--open", "QUARTERLINE_OPEN") })
+        {
+            if (!args.Contains(option) && environment(variable) is { } value && !string.IsNullOrWhiteSpace(value))
+                args.AddRange([option, value.Trim()]);
+        }
         return args;
     }
 
@@ -36,12 +39,13 @@ internal static class HandedRequest
         Raylib.SetWindowFocused();
         // Only what the request names; the running app keeps its own servers and keys.
         var asked = BuildSettings.Parse(arguments, _ => null);
+        if (asked.OpenLink.Length > 0 && DeepLinks.Of(engine) is { } links && links.Open(asked.OpenLink))
+            Log.Info($"Another start handed over a link: the window opens {asked.OpenLink}");
         if (asked.PlayUrl.Length > 0)
         {
             LivePlayerPanel.Open(engine, asked.AdmobBannerId, asked.PlayUrl);
             Log.Info($"Another start handed over a stream: the player opened on {asked.PlayUrl}");
-            return;
         }
-        Log.Info(arguments.Count == 0 ? "Another start was handed over: the window was raised" : $"Another start handed over {string.Join(" ", arguments)}: the window was raised");
+        if (asked.OpenLink.Length == 0 && asked.PlayUrl.Length == 0) Log.Info("Another start was handed over: the window was raised");
     }
 }

@@ -88,4 +88,25 @@ public class CommandLineTests
     {
         Assert.True(Parse(arg).ShowHelp);
     }
+
+    [Fact]
+    public void TryParse_Version_AsksForTheVersionOnly()
+    {
+        var options = Parse("--version");
+        Assert.True(options.ShowVersion);
+        Assert.False(options.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData(new[] { "quarterline://game/401" }, new[] { "--open", "quarterline://game/401" })]
+    [InlineData(new[] { "--headless", "QUARTERLINE:standings" }, new[] { "--open", "QUARTERLINE:standings" })]
+    public void TryParse_DeepLinkAsTheArgument_IsOpened(string[] args, string[] appArgs)
+    {
+        Assert.True(CommandLine.TryParse(args, out var options, out var error), error);
+        Assert.Equal(appArgs, options.AppArguments);
+    }
+
+    [Fact]
+    public void TryParse_SecondDeepLink_IsRefused()
+        => Assert.Contains("unknown argument \"quarterline://b\"", Error(["quarterline://a", "quarterline://b"]));
 }

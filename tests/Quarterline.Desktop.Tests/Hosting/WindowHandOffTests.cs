@@ -7,7 +7,7 @@ namespace Quarterline.Desktop.Tests.Hosting;
 public partial class WindowHandOffTests
 {
     [WindowFact]
-    public void SecondStart_WithPlay_TheRunningWindowOpensThePlayerAndTheSecondEndsWithZero()
+    public void SecondStart_WithOpenAndPlay_TheRunningWindowActsOnThemAndTheSecondEndsWithZero()
     {
         using var dir = new TempDir();
         var data = Path.Combine(dir.Path, "data");
@@ -15,7 +15,7 @@ public partial class WindowHandOffTests
         // Each test's runtime folder is its own, so no other run's socket is in the way.
         var env = new Dictionary<string, string?> { ["XDG_RUNTIME_DIR"] = Path.Combine(dir.Path, "run") };
         Directory.CreateDirectory(env["XDG_RUNTIME_DIR"]!);
-        (int Code, string Output) second = default, elsewhere = default;
+        (int Code, string Output) second = default, third = default, elsewhere = default;
 
         var (_, firstOutput) = ShellProcess.Run(["--data-dir", data, "--exit-after", "300"], window: true, timeoutSeconds: 120, environment: env,
             whileRunning: printed =>
@@ -23,7 +23,10 @@ public partial class WindowHandOffTests
                 var pid = WaitFor(printed, Listening());
                 try
                 {
-                    second = ShellProcess.Run(["--data-dir", data, "--play", Stream], window: false, timeoutSeconds: 60, environment: env);
+                    // The second and third starts need no display: they hand over before a window would open.
+                    second = ShellProcess.Run(["--data-dir", data, "--open", "standings"], window: false, timeoutSeconds: 60, environment: env);
+                    WaitFor(printed, new Regex("the window opens standings"));
+                    third = ShellProcess.Run(["--data-dir", data, "--play", Stream], window: false, timeoutSeconds: 60, environment: env);
                     WaitFor(printed, new Regex("the player opened on " + Regex.Escape(Stream)));
                     // Another data folder is another instance: it does not hand over (and, without a display, cannot open a window).
                     elsewhere = ShellProcess.Run(["--data-dir", Path.Combine(dir.Path, "other"), "--play", Stream], window: false, timeoutSeconds: 60,
@@ -36,8 +39,12 @@ public partial class WindowHandOffTests
                 }
             });
 
-        Assert.True(second.Code == 0, $"second start: exit code {second.Code}\n{second.Output}\nfirst:\n{firstOutput}");
-        Assert.Contains("handed over to the window already running", second.Output);
+        foreach (var (code, output) in new[] { second, third })
+        {
+            Assert.True(code == 0, $"later start: exit code {code}\n{output}\nfirst:\n{firstOutput}");
+            Assert.Contains("handed over to the window already running", output);
+        }
+        Assert.Contains("the window opens standings", firstOutput);
         Assert.Contains("the player opened on " + Stream, firstOutput);
         Assert.DoesNotContain("handed over to the window", elsewhere.Output);
         Assert.NotEqual(0, elsewhere.Code);
