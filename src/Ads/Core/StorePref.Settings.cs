@@ -8,12 +8,6 @@ namespace MobileAdsSDK;
 
 public static partial class StorePref
 {
-    private static readonly JsonSerializerOptions ResourceJson = new()
-    {
-        IncludeFields = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     /// <summary>
     /// Builds the mediation settings: the app's "AdsSettingsData" resource (or a new record when it has none), the
     /// missing default networks, then the stored test flag, mode, per-network switches, weights, ids and child flags.
@@ -169,9 +163,9 @@ public static partial class StorePref
     }
 
     /// <summary>
-    /// Reads the settings resource once and drops it. The JSON reader builds its contract for the settings records on
-    /// first use, with code made and compiled at run time (a few hundredths of a second in a fresh process); a host
-    /// calls this on a spare thread early in its start, so that the first <see cref="LoadAdsettings()"/> finds it built.
+    /// Reads the settings resource once and drops it. The first read pays for the JSON reader's set-up and the
+    /// resource's loading; a host calls this on a spare thread early in its start, so that the first
+    /// <see cref="LoadAdsettings()"/> finds them done.
     /// </summary>
     public static void PrepareSettingsReader() => _ = ReadSettingsResource();
 
@@ -180,7 +174,7 @@ public static partial class StorePref
     {
         try
         {
-            return JsonSerializer.Deserialize<AdSettings>(json, ResourceJson);
+            return JsonSerializer.Deserialize(json, AdSettingsJson.Default.AdSettings);
         }
         catch (JsonException e)
         {

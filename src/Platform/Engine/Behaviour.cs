@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Quarterline.Platform.Logging;
 using Quarterline.Platform.UI;
@@ -10,6 +11,11 @@ namespace Quarterline.Platform.Runtime;
 /// The base of every component. A component lives on one view; the engine starts it once the view is active, updates it
 /// every frame while the view is active and the component enabled, and destroys it with the view.
 /// </summary>
+/// <remarks>
+/// Every component keeps its public methods in a trimmed or native build: the engine looks for overridden Start and
+/// Update, and <see cref="Engine.SendMessage"/> calls a method by its name.
+/// </remarks>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
 public abstract class Behaviour
 {
     private static readonly ConcurrentDictionary<Type, (bool Start, bool Update)> Overrides = new();
@@ -133,13 +139,16 @@ public abstract class Behaviour
     internal void Attach(View owner)
     {
         view = owner;
-        var (start, update) = Overrides.GetOrAdd(GetType(), static t => (Overridden(t, nameof(Start)), Overridden(t, nameof(Update))));
+        var type = GetType();
+        if (!Overrides.TryGetValue(type, out var found))
+            Overrides[type] = found = (Overridden(type, nameof(Start)), Overridden(type, nameof(Update)));
+        var (start, update) = found;
         HasUpdate = update;
         // A component without a Start of its own has nothing to start, so the engine need not visit it for that.
         Started = !start;
     }
 
-    private static bool Overridden(Type t, string name)
+    private static bool Overridden([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type t, string name)
         => t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
 
     internal void MarkDestroyed()

@@ -79,6 +79,11 @@ public sealed partial class Engine
         => FindViewIn(Root, name, true) ?? FindViewIn(HostRoot, name, true)
            ?? FindViewIn(Root, name, false) ?? FindViewIn(HostRoot, name, false);
 
+    // A component's public methods are kept in a native build (see Behaviour); the type is read from a Behaviour so
+    // that the trimmer sees that.
+    private static MethodInfo? TextMethod(Behaviour component, string method)
+        => component.GetType().GetMethod(method, BindingFlags.Public | BindingFlags.Instance, [typeof(string)]);
+
     /// <summary>
     /// Calls the public instance method <paramref name="method"/>(string) of a component on the view named
     /// <paramref name="viewName"/> with <paramref name="text"/>. False when no such view or method exists; an exception
@@ -93,7 +98,7 @@ public sealed partial class Engine
                 foreach (var c in view.ComponentList.ToArray())
                 {
                     if (c.IsDestroyed) continue;
-                    var m = c.GetType().GetMethod(method, BindingFlags.Public | BindingFlags.Instance, [typeof(string)]);
+                    var m = TextMethod(c, method);
                     if (m is null) continue;
                     try
                     {
