@@ -25,6 +25,10 @@ command -v wrk >/dev/null 2>&1 || needed+=(wrk)
 # The screen reader test: the accessibility registry, and the desktop's client library for Python.
 [ -x /usr/libexec/at-spi2-registryd ] || needed+=(at-spi2-core)
 [ -d /usr/lib/python3/dist-packages/pyatspi ] || needed+=(python3-pyatspi)
+# The package test validates the menu entry and the AppStream metainfo.
+command -v desktop-file-validate >/dev/null 2>&1 || needed+=(desktop-file-utils)
+command -v appstreamcli >/dev/null 2>&1 || needed+=(appstream)
+command -v dpkg-deb >/dev/null 2>&1 || needed+=(dpkg)
 # The in-window player and its tests decode with ffmpeg; without it they skip with a reason.
 command -v ffmpeg >/dev/null 2>&1 || needed+=(ffmpeg)
 # The bench weighs the in-window player against mpv drawing with the same software GL; without mpv its row says so.

@@ -61,6 +61,46 @@ internal static partial class X11Windows
         }
     }
 
+    /// <summary>
+    /// The WM_CLASS of <paramref name="window"/> as the X server holds it ("instance/class"): what the desktop matches
+    /// against the menu entry's StartupWMClass to put the window under the app's icon. Null when it cannot be read.
+    /// </summary>
+    public static unsafe string? ClassOf(ulong window)
+    {
+        const ulong wmClass = 67, stringType = 31; // XA_WM_CLASS, XA_STRING
+        IntPtr display;
+        try
+        {
+            display = XOpenDisplay(IntPtr.Zero);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        if (display == IntPtr.Zero) return null;
+        try
+        {
+            var status = XGetWindowProperty(display, new CULong((nuint)window), new CULong((nuint)wmClass), new CLong(0), new CLong(256), 0,
+                new CULong((nuint)stringType), out _, out var format, out var items, out _, out var data);
+            if (status != 0 || data == IntPtr.Zero) return null;
+            try
+            {
+                if (format != 8) return null;
+                // Two NUL-ended Latin-1 strings: the instance name, then the class.
+                var text = System.Text.Encoding.Latin1.GetString((byte*)data, (int)items.Value);
+                return string.Join('/', text.Split('\0', StringSplitOptions.RemoveEmptyEntries));
+            }
+            finally
+            {
+                XFree(data);
+            }
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
     [UnmanagedCallersOnly]
     private static int IgnoreError(IntPtr display, IntPtr error) => 0;
 

@@ -136,6 +136,8 @@ internal static class WindowShell
 
         var exitAfter = options.ExitAfterSeconds;
         var window = X11Windows.FindByProcessId(Environment.ProcessId);
+        // Found by its _NET_WM_PID; the class is what the menu entry's StartupWMClass names.
+        if (window is { } own) Log.Info($"Window 0x{own:x}: _NET_WM_PID {Environment.ProcessId}, WM_CLASS {X11Windows.ClassOf(own)}");
         using var waker = X11Waker.TryOpen(window);
         using var raw = X11RawButtons.TryOpen(window, engine.WakeFromAnyThread);
         engine.Waker = waker;

@@ -81,7 +81,13 @@ public sealed class DBusDesktopNotifier : IDesktopNotifier
         writer.WriteString(summary);
         writer.WriteString(body);
         writer.WriteArray(new[] { DefaultAction, "Show" });
-        writer.WriteDictionary(new Dictionary<string, VariantValue> { ["category"] = VariantValue.String("im.received") });
+        // "desktop-entry" ties the notification to the menu entry (quarterline.desktop): its name and icon, and the
+        // desktop's per-app notification settings.
+        writer.WriteDictionary(new Dictionary<string, VariantValue>
+        {
+            ["category"] = VariantValue.String("im.received"),
+            ["desktop-entry"] = VariantValue.String("quarterline"),
+        });
         writer.WriteInt32(-1);
         return writer.CreateMessage();
     }
