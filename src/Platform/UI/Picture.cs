@@ -17,6 +17,10 @@ public sealed class Picture
     private static long nextId;
     private int version;
 
+    // What this picture took from the decoded-picture budget, given back when it is collected.
+    private PictureMemory? budget;
+    private long reserved;
+
     /// <summary>Wraps already decoded RGBA pixels (<paramref name="width"/> × <paramref name="height"/> × 4 bytes).</summary>
     public Picture(int width, int height, byte[] rgba)
     {
@@ -28,6 +32,12 @@ public sealed class Picture
         Height = height;
         Pixels = rgba;
         Id = Interlocked.Increment(ref nextId);
+    }
+
+    /// <summary>Gives the pixels' share of the budget back (pictures made from decoded pixels take none).</summary>
+    ~Picture()
+    {
+        budget?.Release(reserved);
     }
 
     /// <summary>Width in pixels.</summary>
@@ -88,13 +98,30 @@ public sealed class Picture
                 error = $"image too large ({w}x{h})";
                 return false;
             }
-            var result = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            if (result.Width != w || result.Height != h || result.Data is null || result.Data.Length != (long)w * h * 4)
+            var budget = PictureMemory.Current;
+            var size = (long)w * h * 4;
+            if (!budget.TryReserve(size, w, h))
             {
+                error = "too many pictures in memory";
+                return false;
+            }
+            ImageResult result;
+            try
+            {
+                result = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            }
+            catch
+            {
+                budget.Release(size);
+                throw;
+            }
+            if (result.Width != w || result.Height != h || result.Data is null || result.Data.Length != size)
+            {
+                budget.Release(size);
                 error = "corrupt image data";
                 return false;
             }
-            picture = new Picture(w, h, result.Data);
+            picture = new Picture(w, h, result.Data) { budget = budget, reserved = size };
             error = "";
             return true;
         }
