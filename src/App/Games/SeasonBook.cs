@@ -108,7 +108,9 @@ public sealed class SeasonBook : Behaviour
                     RequestCount++;
                     running.Add((date, WebRequest.Get(Menu.getReplayGame(Key(date)), NoCacheHeaders.Value)));
                 }
-                yield return new WaitUntil(() => running.Exists(static r => r.Request.IsDone));
+                // Waiting on a request itself lets an idle window sleep until an answer wakes it; the others that
+                // finished meanwhile are taken in the same round.
+                if (!running.Exists(static r => r.Request.IsDone)) yield return running.First(static r => !r.Request.IsDone).Request;
                 for (var i = running.Count - 1; i >= 0; i--)
                 {
                     var (date, request) = running[i];
