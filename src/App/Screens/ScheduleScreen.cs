@@ -93,6 +93,7 @@ public static class ScheduleScreen
         fit.FixedRight = isOldSchedule ? 14 : 110;
         fit.Date = bar.Find(DateButtonName);
         fit.Teams = bar.Find(TeamsPanelLayout.ButtonName);
+        fit.Week = bar.Find(WeekButtonName);
         fit.TeamsText = fit.Teams?.Find("TeamsButtonText")?.Get<Label>();
         fit.TeamsCaption = GameBeanUI.FollowedGlyph + " Teams";
         fit.TeamsGlyph = GameBeanUI.FollowedGlyph;

@@ -10,7 +10,7 @@ namespace Quarterline.App.Screens;
 /// </summary>
 public sealed class TitleBarFit : Behaviour
 {
-    private const float Gap = 8, TitleLeft = 28, TeamsFull = 70, TeamsCompact = 36, DateMin = 86;
+    private const float Gap = 8, TitleLeft = 28, TeamsFull = 70, TeamsCompact = 36, DateMin = 86, WeekWidth = 62;
 
     private string laid = "";
 
@@ -28,6 +28,9 @@ public sealed class TitleBarFit : Behaviour
 
     /// <summary>The "Teams" button and its caption.</summary>
     public View? Teams { get; set; }
+
+    /// <summary>The "Week" button, if the bar has one: it goes first when room runs short (the Teams panel has it too).</summary>
+    public View? Week { get; set; }
 
     /// <summary>The caption of the "Teams" button.</summary>
     public Label? TeamsText { get; set; }
@@ -57,7 +60,9 @@ public sealed class TitleBarFit : Behaviour
         var room = width - FixedRight - TitleLeft - title - Gap;
         var date = Date is null ? 0 : DateFull;
         var teams = Teams is null ? 0 : TeamsFull;
-        float Need() => date + teams + (date > 0 && teams > 0 ? Gap : 0);
+        var week = Week is null ? 0 : WeekWidth;
+        float Need() => date + teams + (date > 0 && teams > 0 ? Gap : 0) + (week > 0 ? week + Gap : 0);
+        if (Need() > room && week > 0) week = 0;
         if (Need() > room && teams > 0) teams = TeamsCompact;
         if (Need() > room && date > 0) date = Math.Max(DateMin, room - teams - (teams > 0 ? Gap : 0));
         var x = width - FixedRight;
@@ -71,6 +76,15 @@ public sealed class TitleBarFit : Behaviour
             t.SetTopLeft(x - teams, 16, teams, 32);
             if (TeamsText is { } caption) caption.Text = teams >= TeamsFull ? TeamsCaption : TeamsGlyph;
             x -= teams + Gap;
+        }
+        if (Week is { } w)
+        {
+            w.Active = week > 0;
+            if (week > 0)
+            {
+                w.SetTopLeft(x - week, 16, week, 32);
+                x -= week + Gap;
+            }
         }
         var titleRoom = Math.Max(0, x - TitleLeft);
         foreach (var (label, y, height) in Titles)

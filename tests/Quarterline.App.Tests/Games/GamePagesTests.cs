@@ -252,6 +252,25 @@ public sealed class GamePagesTests : ScheduleStatics
         Assert.Equal(PageTarget.Week(new DateOnly(2026, 12, 31)), a.Pages.Current);
     }
 
+    [Theory]
+    [InlineData(320, false)]
+    [InlineData(480, true)]
+    [InlineData(1280, true)]
+    public void ReplayBar_WeekButton_ShowsWhereThereIsRoomAndOverlapsNothing(float width, bool shown)
+    {
+        var a = Start(width: width);
+        a.Host.Tap(MainScreen.ReplayTabName);
+        a.Host.Step(2);
+
+        var bar = a.Replay.View.Find("TitleBar")!;
+        var week = bar.Find(ScheduleScreen.WeekButtonName)!;
+        Assert.Equal(shown, week.ActiveInHierarchy);
+        if (!shown) return;
+        foreach (var other in new[] { ScheduleScreen.DateButtonName, TeamsPanelLayout.ButtonName, "TileGameText", "TileSubtitle" })
+            Assert.False(week.Bounds.Intersects(bar.Find(other)!.Bounds), "the week button overlaps " + other);
+        Assert.True(week.Bounds.X >= 0);
+    }
+
     [Fact]
     public void DeepLink_GivenAtStart_OpensItsPageOnceTheListsAreThere()
     {
