@@ -72,9 +72,11 @@ action = replays.queryAction()
 say("ACTION", action.getName(0))
 action.doAction(0)
 until("replays selected", lambda: selected(replays))
-say("SELECTED_AFTER_PRESS", ",".join(t.name for t in tabs(app) if selected(t)))
+# A walk of the tree while the app publishes the new tab's screen can meet it half changed (a child gone between
+# the count and the fetch): the tab list is read again until it is whole, as a screen reader re-reads on change.
+say("SELECTED_AFTER_PRESS", ",".join(t.name for t in until("tabs after the press", lambda: tabs(app)) if selected(t)))
 
-today = next(t for t in tabs(app) if t.name == "Today")
+today = next(t for t in until("tabs", lambda: tabs(app)) if t.name == "Today")
 today.queryAction().doAction(0)
 until("today selected", lambda: selected(today))
 field = until("field", lambda: next((n for n in walk(app) if n.getRole() == pyatspi.ROLE_ENTRY and n.name == "Your e-mail address"), None))
