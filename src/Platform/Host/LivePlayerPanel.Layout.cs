@@ -16,6 +16,7 @@ public sealed partial class LivePlayerPanel
     private View badge = null!;
     private View buffering = null!;
     private Label message = null!;
+    private View messagePanel = null!;
     private Label playPause = null!;
     private SeekBar seek = null!;
     private Label time = null!;
@@ -77,8 +78,14 @@ public sealed partial class LivePlayerPanel
         bufferingText.TextColor = Color.White;
         buffering.Active = false;
 
-        View messageView = screen.Add(new View("LivePlayerMessage"));
-        messageView.Fill(12);
+        // The line sits on a dark band of its own: over a white picture a light line alone could not be read.
+        messagePanel = screen.Add(new View("LivePlayerMessagePanel"));
+        messagePanel.SetRect(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(12, -44), new Vector2(-12, 44));
+        messagePanel.Color = new Color(0, 0, 0, 200);
+        messagePanel.CornerRadius = 6;
+        messagePanel.Active = false;
+        View messageView = messagePanel.Add(new View("LivePlayerMessage"));
+        messageView.Fill(8);
         message = messageView.Add<Label>();
         message.FontSize = 15;
         message.Wrap = true;
@@ -203,7 +210,7 @@ public sealed partial class LivePlayerPanel
     private void ShowMessage(string text)
     {
         message.Text = text;
-        message.View.Active = text.Length > 0;
+        messagePanel.Active = text.Length > 0;
     }
 
     private void ShowPlayerState()

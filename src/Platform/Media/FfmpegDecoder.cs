@@ -101,6 +101,8 @@ public sealed class FfmpegDecoder : IMediaDecoder
         [
             // Two decoding threads keep up with HD at a fraction of the CPU that a thread per core spends on handing work around.
             "-threads", "2",
+            // The app's own name on every request of the stream, not the library's.
+            "-user_agent", Net.UserAgent.Value,
             "-i", request.Url,
             "-map", "0:v:0", "-an", "-sn", "-dn",
             // The stream's own size; most streams are 4:2:0 already and pass through untouched, others are converted.

@@ -18,6 +18,7 @@ internal sealed unsafe class Libav
     public const int FormatStreams = 48, FormatStartTime = 64, FormatDuration = 72, FormatInterrupt = 200;
     public const int StreamTimeBase = 16, StreamCodecPar = 208;
     public const int FrameLinesize = 64, FrameWidth = 104, FrameHeight = 108, FrameFormat = 116, FramePts = 136, FrameColorRange = 320, FrameColorSpace = 332;
+    public const int FrameSampleAspect = 128;
     public const int PacketStreamIndex = 36;
     public const int FrameExtendedData = 96, FrameSamples = 112;
     // The one field of the codec context read directly: its sample format has no option.
@@ -76,6 +77,7 @@ internal sealed unsafe class Libav
     public delegate* unmanaged<void*, int, int, int, int, int, int, int, void*, void*, double*, void*> sws_getCachedContext;
     public delegate* unmanaged<void*, byte**, int*, int, int, byte**, int*, int> sws_scale;
     public delegate* unmanaged<void*, void> sws_freeContext;
+    public delegate* unmanaged<int, byte*> av_get_pix_fmt_name;
     public delegate* unmanaged<void*, byte*, int, long*, int> av_opt_get_int;
     public delegate* unmanaged<void*, byte*, int, int*, int*, int> av_opt_get_image_size;
     public delegate* unmanaged<void*, byte*, int, void*, int> av_opt_get_chlayout;
@@ -90,6 +92,24 @@ internal sealed unsafe class Libav
         var buffer = stackalloc byte[256];
         return av_strerror(code, buffer, 256) == 0 ? Marshal.PtrToStringUTF8((nint)buffer) ?? "" : "error " + code;
     }
+
+    /// <summary>
+    /// Whether a pixel format holds RGB rather than YUV ("gbrp" of libx264rgb, "rgb24", "bgra", ...): such pictures are
+    /// full range by nature, whatever the stream's range field says.
+    /// </summary>
+    public bool IsRgb(int pixelFormat)
+    {
+        var name = Marshal.PtrToStringUTF8((nint)av_get_pix_fmt_name(pixelFormat)) ?? "";
+        return IsRgbName(name);
+    }
+
+    /// <summary>The test of <see cref="IsRgb"/> on a pixel format's name.</summary>
+    internal static bool IsRgbName(string name) =>
+        name.StartsWith("gbr", StringComparison.Ordinal) || name.StartsWith("rgb", StringComparison.Ordinal)
+        || name.StartsWith("bgr", StringComparison.Ordinal) || name.StartsWith("argb", StringComparison.Ordinal)
+        || name.StartsWith("abgr", StringComparison.Ordinal) || name.StartsWith("0rgb", StringComparison.Ordinal)
+        || name.StartsWith("0bgr", StringComparison.Ordinal) || name.StartsWith("x2rgb", StringComparison.Ordinal)
+        || name.StartsWith("x2bgr", StringComparison.Ordinal);
 
     /// <summary>Sets <paramref name="key"/> in a dictionary of options.</summary>
     public void Set(void** dict, string key, string value)
@@ -198,6 +218,7 @@ internal sealed unsafe class Libav
                 sws_getCachedContext = (delegate* unmanaged<void*, int, int, int, int, int, int, int, void*, void*, double*, void*>)NativeLibrary.GetExport(scale, "sws_getCachedContext"),
                 sws_scale = (delegate* unmanaged<void*, byte**, int*, int, int, byte**, int*, int>)NativeLibrary.GetExport(scale, "sws_scale"),
                 sws_freeContext = (delegate* unmanaged<void*, void>)NativeLibrary.GetExport(scale, "sws_freeContext"),
+                av_get_pix_fmt_name = (delegate* unmanaged<int, byte*>)NativeLibrary.GetExport(util, "av_get_pix_fmt_name"),
                 av_opt_get_int = (delegate* unmanaged<void*, byte*, int, long*, int>)NativeLibrary.GetExport(util, "av_opt_get_int"),
                 av_opt_get_image_size = (delegate* unmanaged<void*, byte*, int, int*, int*, int>)NativeLibrary.GetExport(util, "av_opt_get_image_size"),
                 av_opt_get_chlayout = (delegate* unmanaged<void*, byte*, int, void*, int>)NativeLibrary.GetExport(util, "av_opt_get_chlayout"),

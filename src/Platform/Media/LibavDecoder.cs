@@ -30,6 +30,7 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
     private double duration = double.NaN;
     private volatile bool live;
     private VideoFormat? format;
+    private bool rgbSource;
     private int disposed;
 
     private LibavDecoder(Libav av, MediaRequest request)
@@ -124,6 +125,8 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
             // A playlist from the network may name only network segments, never local files or other protocols.
             av.Set(&options, "protocol_whitelist", FfmpegDecoder.NetworkProtocols);
             av.Set(&options, "rw_timeout", "15000000");
+            // The app's own name on every request of the stream (playlists and segments), not the library's.
+            av.Set(&options, "user_agent", Net.UserAgent.Value);
             var url = Encoding.UTF8.GetBytes(request.Url + "\0");
             int r;
             fixed (byte* u = url) r = av.avformat_open_input(&fmt, u, null, &options);
@@ -417,15 +420,18 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
                 Fail(tooLarge);
                 return false;
             }
-            var full = pixels == Libav.PixYuvj420p || *(int*)(f + Libav.FrameColorRange) == Libav.RangeJpeg;
+            // RGB pictures (libx264rgb's gbrp) are made YUV here in full range with the BT.601 matrix (the scaler's
+            // own), so that no level of the picture is squeezed into 16-235.
+            rgbSource = av.IsRgb(pixels);
+            var full = rgbSource || pixels == Libav.PixYuvj420p || *(int*)(f + Libav.FrameColorRange) == Libav.RangeJpeg;
             var colors = VideoColors.Guess(h) with { FullRange = full };
-            colors = *(int*)(f + Libav.FrameColorSpace) switch
+            colors = rgbSource ? colors with { Matrix = YuvMatrix.Bt601 } : *(int*)(f + Libav.FrameColorSpace) switch
             {
                 Libav.SpaceBt709 => colors with { Matrix = YuvMatrix.Bt709 },
                 Libav.SpaceBt470bg or Libav.SpaceSmpte170m => colors with { Matrix = YuvMatrix.Bt601 },
                 _ => colors,
             };
-            var made = new VideoFormat(w, h, colors);
+            var made = new VideoFormat(w, h, colors, PixelAspect(f));
             for (var i = 0; i < FfmpegDecoder.RingSize; i++) free.Add(new byte[made.ByteCount]);
             format = made;
         }
@@ -456,7 +462,8 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
             }
             else
             {
-                scaler = av.sws_getCachedContext(scaler, w, h, pixels, target.Width, target.Height, Libav.PixYuv420p, Libav.SwsBilinear, null, null, null);
+                var into = rgbSource ? Libav.PixYuvj420p : Libav.PixYuv420p;
+                scaler = av.sws_getCachedContext(scaler, w, h, pixels, target.Width, target.Height, into, Libav.SwsBilinear, null, null, null);
                 if (scaler is null)
                 {
                     Fail("its pictures cannot be converted for showing");
@@ -478,6 +485,16 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
     /// a frame of delay), two above.
     /// </summary>
     public static string ThreadsFor(int width, int height) => (long)width * height > 1920L * 1088 ? "2" : "1";
+
+    // The frame's sample aspect ratio (an AVRational: numerator, then denominator); 1 when unset or beyond belief.
+    private static float PixelAspect(byte* frame)
+    {
+        var num = *(int*)(frame + Libav.FrameSampleAspect);
+        var den = *(int*)(frame + Libav.FrameSampleAspect + sizeof(int));
+        if (num <= 0 || den <= 0) return 1;
+        var aspect = num / (float)den;
+        return aspect is >= 0.1f and <= 10f ? aspect : 1;
+    }
 
     private static void CopyPlane(byte* from, int stride, byte* to, int width, int height)
     {

@@ -342,7 +342,8 @@ public sealed class MediaPlayer : IDisposable
     {
         var f = frame.Format;
         var picture = Picture;
-        if (picture is null || !picture.Matches(f.Width, f.Height, f.Colors)) Picture = picture = new YuvPicture(f.Width, f.Height, f.Colors);
+        if (picture is null || !picture.Matches(f.Width, f.Height, f.Colors) || picture.PixelAspect != f.PixelAspect)
+            Picture = picture = new YuvPicture(f.Width, f.Height, f.Colors) { PixelAspect = f.PixelAspect };
         if (frame.Data.Length == picture.Data.Length)
         {
             // The picture takes the frame's buffer, and the frame goes back to the decoder with the picture's old one:

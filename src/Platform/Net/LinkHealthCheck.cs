@@ -54,6 +54,8 @@ public sealed class LinkHealthCheck(TimeProvider time, HttpClient? client = null
     {
         var playlist = uri.AbsolutePath.EndsWith(".m3u8", StringComparison.OrdinalIgnoreCase);
         using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+        // As every request of the app: a server that refuses requests without one would show a playing link as down.
+        request.Headers.TryAddWithoutValidation("User-Agent", UserAgent.Value);
         if (!playlist) request.Headers.Range = new RangeHeaderValue(0, 0);
         using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         var status = (int)response.StatusCode;

@@ -15,6 +15,6 @@ public sealed class VideoView : Behaviour
     public bool GetDrawRects(out RectF source, out RectF destination)
     {
         source = destination = default;
-        return Picture is { } pic && PictureFit.Rects(View.Bounds, pic.Width, pic.Height, ImageFit.Contain, out source, out destination);
+        return Picture is { } pic && PictureFit.Rects(View.Bounds, pic.Width, pic.Height, ImageFit.Contain, out source, out destination, pic.PixelAspect);
     }
 }

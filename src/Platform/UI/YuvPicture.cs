@@ -11,6 +11,9 @@ public sealed class YuvPicture
     private static long nextId;
     private int version;
 
+    /// <summary>The width of one pixel over its height (the stream's sample aspect ratio); 1 for square pixels.</summary>
+    public float PixelAspect { get; init; } = 1;
+
     /// <summary>An empty (black) picture of <paramref name="width"/> × <paramref name="height"/> with <paramref name="colors"/>.</summary>
     public YuvPicture(int width, int height, VideoColors colors)
     {

@@ -195,4 +195,19 @@ public sealed class RealPlaybackTests(MediaServerFixture fixture) : IClassFixtur
         public void Clear() { }
         public void Pump() { }
     }
+
+    [FfmpegTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Open_EveryRequestOfTheStream_CarriesTheAppsUserAgent(bool inProcess)
+    {
+        using var server = new LoopbackServer((r, s) => r.Target.EndsWith(".m3u8", StringComparison.Ordinal)
+            ? LoopbackServer.WriteResponse(s, "HTTP/1.1 200 OK", System.Text.Encoding.UTF8.GetBytes("#EXTM3U\n#EXT-X-TARGETDURATION:2\n#EXTINF:2.0,\nseg0.ts\n#EXT-X-ENDLIST\n"), "Content-Type: application/vnd.apple.mpegurl")
+            : LoopbackServer.WriteResponse(s, "HTTP/1.1 404 Not Found", []));
+        using var p = new RealPlayback(server.BaseUrl + "/live/index.m3u8", inProcess: inProcess);
+
+        Assert.True(p.RunUntil(m => m.State == PlayerState.Failed, 30), "states " + string.Join(",", p.States));
+        Assert.Contains(server.Seen, r => r.Target.EndsWith("seg0.ts", StringComparison.Ordinal));
+        Assert.All(server.Seen, r => Assert.Equal(Quarterline.Platform.Net.UserAgent.Value, r.Headers.GetValueOrDefault("User-Agent")));
+    }
 }

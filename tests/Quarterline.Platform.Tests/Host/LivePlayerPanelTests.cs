@@ -198,6 +198,12 @@ public sealed class LivePlayerPanelTests : IDisposable
         host.Step();
 
         Assert.Equal("This stream could not be played: 404 Not Found", host.TextOf("LivePlayerMessage"));
+        // On a dark band of its own, whatever the picture behind it.
+        var band = host.Engine.FindView("LivePlayerMessagePanel")!;
+        Assert.True(host.IsShown("LivePlayerMessage"));
+        Assert.True(band.Color.A >= 180 && band.Color.R + band.Color.G + band.Color.B < 100, band.Color.ToString());
+        var line = host.Engine.FindView("LivePlayerMessage")!.Bounds;
+        Assert.True(band.Bounds.Intersect(line) == line, "the line lies on its band");
         Assert.True(host.IsShown("LivePlayerOpenPlayer"));
         Assert.True(host.IsShown("LivePlayerOpenBrowser"));
         // What has nothing to act on any more is off; a press on it changes nothing.

@@ -32,7 +32,9 @@ public sealed class LinkHealthCheckTests
         var health = await check.CheckAsync("http://streams.example/clip.mp4");
 
         Assert.Equal(badge, health.Badge);
-        Assert.Equal("bytes=0-0", Assert.Single(requests).Headers.Range?.ToString());
+        var request = Assert.Single(requests);
+        Assert.Equal("bytes=0-0", request.Headers.Range?.ToString());
+        Assert.Equal(UserAgent.Value, request.Headers.UserAgent.ToString());
     }
 
     [Fact]
