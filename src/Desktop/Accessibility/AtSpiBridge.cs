@@ -28,6 +28,9 @@ public sealed class AtSpiBridge : IDisposable
     private readonly object waitGate = new();
     private List<TaskCompletionSource> waiting = new();
     private readonly List<IDisposable> listenerWatches = new();
+    private IDisposable? registryWatch;
+    private int registering;
+    private volatile bool registered;
     private long lastAskedMs = long.MinValue / 2;
     private volatile bool listened;
     private volatile AccessibleSnapshot? latest;
@@ -81,8 +84,21 @@ public sealed class AtSpiBridge : IDisposable
             await bus.ConnectAsync().ConfigureAwait(false);
             var bridge = new AtSpiBridge(engine, bus, new AccessibleTree(applicationName));
             bus.AddMethodHandlers([new AtSpiRequests(bridge), new AtSpiCache()]);
-            await bridge.RegisterAsync().ConfigureAwait(false);
-            Log.Info("Accessibility: the window is published on the accessibility bus as " + bridge.UniqueName);
+            // A registry that starts after the window (a screen reader turned on later) is joined when it comes.
+            bridge.registryWatch = await bus.WatchSignalAsync("org.freedesktop.DBus", "/org/freedesktop/DBus", "org.freedesktop.DBus",
+                "NameOwnerChanged", static (Message m, object? _) =>
+                {
+                    var reader = m.GetBodyReader();
+                    var name = reader.ReadString();
+                    reader.ReadString();
+                    return (name, reader.ReadString());
+                },
+                (Notification<(string Name, string NewOwner)> change) =>
+                {
+                    if (change.HasValue && change.Value.Name == RegistryService && change.Value.NewOwner.Length > 0) _ = bridge.TryRegisterAsync();
+                }, ObserverFlags.None, false, null).ConfigureAwait(false);
+            if (!await bridge.TryRegisterAsync().ConfigureAwait(false))
+                Log.Info("Accessibility: the accessibility registry is not running yet; the window joins it when it starts");
             return bridge;
         }
         catch (Exception e)
@@ -169,6 +185,27 @@ public sealed class AtSpiBridge : IDisposable
         return first.IsCompletedSuccessfully && answer.Task.Result;
     }
 
+    // Embeds the application with the registry once; false while there is no registry to answer.
+    private async Task<bool> TryRegisterAsync()
+    {
+        if (Interlocked.CompareExchange(ref registering, 1, 0) != 0) return registered;
+        try
+        {
+            await RegisterAsync().ConfigureAwait(false);
+            registered = true;
+            Log.Info("Accessibility: the window is published on the accessibility bus as " + UniqueName);
+            return true;
+        }
+        catch (DBusErrorReplyException e) when (e.ErrorName is "org.freedesktop.DBus.Error.ServiceUnknown" or "org.freedesktop.DBus.Error.NameHasNoOwner")
+        {
+            return false;
+        }
+        finally
+        {
+            Volatile.Write(ref registering, 0);
+        }
+    }
+
     private async Task RegisterAsync()
     {
         Desktop = await bus.CallMethodAsync(Embed(), static (Message m, object? _) =>
@@ -177,7 +214,7 @@ public sealed class AtSpiBridge : IDisposable
             reader.AlignStruct();
             return (reader.ReadString(), reader.ReadObjectPathAsString());
         }, null).ConfigureAwait(false);
-        foreach (var change in new[] { "EventListenerRegistered", "EventListenerDeregistered" })
+        foreach (var change in listenerWatches.Count > 0 ? [] : new[] { "EventListenerRegistered", "EventListenerDeregistered" })
         {
             listenerWatches.Add(await bus.WatchSignalAsync(RegistryService, RegistryPath, RegistryService, change,
                 (Notification n) => { if (!n.IsCompletion) _ = CheckListenersAsync(); }, ObserverFlags.None, false, null).ConfigureAwait(false));
@@ -236,6 +273,7 @@ public sealed class AtSpiBridge : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        registryWatch?.Dispose();
         foreach (var w in listenerWatches) w.Dispose();
         bus.Dispose();
     }
