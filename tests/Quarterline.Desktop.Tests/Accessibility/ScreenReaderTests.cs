@@ -11,6 +11,19 @@ namespace Quarterline.Desktop.Tests.Accessibility;
 /// </summary>
 public class ScreenReaderTests
 {
+    // Waits (up to 30 s) until org.a11y.atspi.Registry has an owner on $AT_SPI_BUS_ADDRESS.
+    private const string RegistryWait =
+        "import os, sys, time\n" +
+        "from gi.repository import Gio, GLib\n" +
+        "flags = Gio.DBusConnectionFlags.AUTHENTICATION_CLIENT | Gio.DBusConnectionFlags.MESSAGE_BUS_CONNECTION\n" +
+        "bus = Gio.DBusConnection.new_for_address_sync(os.environ['AT_SPI_BUS_ADDRESS'], flags, None, None)\n" +
+        "end = time.monotonic() + 30\n" +
+        "while time.monotonic() < end:\n" +
+        "    owned = bus.call_sync('org.freedesktop.DBus', '/org/freedesktop/DBus', 'org.freedesktop.DBus', 'NameHasOwner', GLib.Variant('(s)', ('org.a11y.atspi.Registry',)), None, 0, -1, None).unpack()[0]\n" +
+        "    if owned: sys.exit(0)\n" +
+        "    time.sleep(0.05)\n" +
+        "sys.exit('the registry never took its name')";
+
     [ScreenReaderFact]
     public async Task Window_ScreenReaderClient_FindsReadsPressesTypesAndHearsFocus()
     {
@@ -45,6 +58,9 @@ public class ScreenReaderTests
             $"for i in $(seq 300); do [ -s '{addressFile}' ] && break; sleep 0.05; done",
             $"export AT_SPI_BUS_ADDRESS=\"$(head -1 '{addressFile}')\"",
             $"{ScreenReaderFactAttribute.Registry} >/dev/null 2>&1 &",
+            // The app embeds itself in the registry as it starts, and the bus starts nothing by itself: the app is
+            // started once the registry owns its name.
+            "/usr/bin/python3 -c \"" + RegistryWait + "\" || exit 1",
             $"'{dotnet}' '{app}' --server '{server.BaseUrl}' --video-api '{server.VideoApiBaseUrl}' --data-dir '{Path.Combine(dir.Path, "data")}' --exit-after 120 2>'{log}' &",
             "for i in $(seq 300); do w=$(xdotool search --name '^Quarterline' 2>/dev/null | head -1); [ -n \"$w\" ] && break; sleep 0.1; done",
             $"PROBE_WINDOW=\"$w\" PROBE_SECONDS=60 /usr/bin/python3 '{probe}' 2>&1 </dev/null",
