@@ -89,7 +89,7 @@ public static class ScheduleScreen
         match.linkPanelUI = LinkPanelLayout.Build(overlayParent ?? screen);
         TeamsPanelLayout.Build(bar, overlayParent ?? screen, isOldSchedule ? 184 : 110, match);
         var fit = bar.Add<TitleBarFit>();
-        fit.Titles = [(match.tileGameText, 8, 30), (subtitle, 36, 20)];
+        fit.Titles = [(match.tileGameText, 8, 28), (subtitle, 36, 20)];
         fit.FixedRight = isOldSchedule ? 14 : 110;
         fit.Date = bar.Find(DateButtonName);
         fit.Teams = bar.Find(TeamsPanelLayout.ButtonName);

@@ -38,6 +38,7 @@ public sealed partial class LivePlayerPanel
     {
         float w = Math.Max(width, 320);
         heading = HostWidgets.Text(root, "LivePlayerTitle", Title, 16, 12, w - 96, 44, 24);
+        heading.Ellipsis = true;
         heading.TextColor = Color.White;
         heading.Bold = true;
         Stretch(heading.View, 16, 12, 96, 44);
