@@ -68,9 +68,10 @@ internal static class GamePageView
         var room = PageBlocks.CardWidth(pages.Engine) - (PageBlocks.Pad + 80) - 130;
         ScheduleViews.StretchText(card, side + "Name", PageBlocks.Pad + 80, 130, y + 4, 30, PageBlocks.Fit(pages.Engine, name, 19, 12, room),
             ScheduleTheme.White, bold: true, text: name);
-        // A finished game's record already counts its result.
+        // A record tells the results of the games before this one (and a finished game's its own), so with spoiler-free
+        // on it waits for the standings to be shown.
         var record = team?.record ?? "";
-        var recordText = hide && GameFactsRecordTellsResult(started) ? "" : record;
+        var recordText = SpoilerFree.HidesResults ? "" : record;
         ScheduleViews.StretchText(card, side + "Record", PageBlocks.Pad + 80, 130, y + 34, 22, 13, ScheduleTheme.Mist,
             text: (team?.shortName ?? "") + (recordText.Length > 0 ? " \u00B7 " + recordText : ""));
 
@@ -79,9 +80,6 @@ internal static class GamePageView
         if (!hide && before is not null && before.score != team?.score) score.TextColor = Changed;
         if (winner && !hide) ScheduleViews.RightText(card, side + "Winner", PageBlocks.Pad, y, 22, 60, 16, ScheduleTheme.Red, bold: true, text: WinnerMark);
     }
-
-    // Once a game has started, its teams' records may already hold its result.
-    private static bool GameFactsRecordTellsResult(bool started) => started;
 
     private static void LineScoreCard(View content, GameBean game, GameBean? previous, bool hide)
     {

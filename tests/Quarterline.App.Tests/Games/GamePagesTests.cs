@@ -157,6 +157,7 @@ public sealed class GamePagesTests : ScheduleStatics
             ("clips", () => a.Host.Tap(MainScreen.ClipTabName)),
             ("final game page", () => a.Pages.OpenGame(a.Row(a.Today, PagesApp.FinalId).Game!)),
             ("live game page", () => a.Pages.OpenGame(a.Row(a.Today, PagesApp.LiveId).Game!)),
+            ("game page to come", () => a.Pages.OpenGame(a.Row(a.Today, PagesApp.PreId).Game!)),
             ("standings", () => a.Pages.Open(new PageTarget(PageKind.Standings))),
             ("team page", () => a.Pages.Open(PageTarget.Team("KC"))),
             ("week view", () => a.Pages.Open(PageTarget.Week(new DateOnly(2027, 1, 4)))),

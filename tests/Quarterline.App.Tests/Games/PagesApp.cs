@@ -15,8 +15,8 @@ internal sealed class PagesApp : IDisposable
 {
     public const string FinalId = "g-final", LiveId = "g-live", PreId = "g-pre";
 
-    /// <summary>Every score, line score and record a spoiler-free screen must not show, and the winner mark.</summary>
-    public const string Spoilers = @"\b(43|36|41|38|27|33)\b|13-3|8-8|" + "\u25C0";
+    /// <summary>Every score, line score and record (also a game to come's, which tells earlier results) a spoiler-free screen must not show, and the winner mark.</summary>
+    public const string Spoilers = @"\b(43|36|41|38|27|33)\b|13-3|8-8|12-3|" + "\u25C0";
 
     private static string Team(string shortName, string fullName, string score, string record, string lines, bool winner = false) =>
         $$"""{"shortName":"{{shortName}}","longName":"{{fullName}}","fullName":"{{fullName}}","score":"{{score}}","record":"{{record}}","lineScores":"{{lines}}","winner":{{(winner ? "true" : "false")}},"color":"e31837"}""";
