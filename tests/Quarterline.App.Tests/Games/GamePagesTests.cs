@@ -83,15 +83,18 @@ public sealed class GamePagesTests : ScheduleStatics
     public void GamePage_ClipTabsNeverOpened_ShowsTheClipsThatNameBothTeams()
     {
         var a = Start();
+        int ClipRequests() => a.Server.Seen.Count(r => r.Target.StartsWith("/v1/video/", StringComparison.Ordinal));
         a.Pages.OpenGame(a.Row(a.Today, PagesApp.FinalId).Game!);
         Assert.True(a.Host.RunUntilStill(() => a.Pages.View.Find(GamePageView.ClipsName) is not null), "the clips arrived");
 
         Assert.Equal(["Chiefs 43, Seahawks 36: Kansas City rally late in overtime"],
             a.Pages.content!.Children.Where(v => v.Name == "GameClip").Select(v => Text(v, "ClipTitle")));
+        // Each of the four lists is asked once: another game page asks none again.
+        Assert.True(a.Host.RunUntilStill(() => ClipRequests() >= 4), "the four lists were asked");
         a.Pages.OpenGame(a.Row(a.Today, PagesApp.LiveId).Game!);
-        a.Host.Step();
+        a.Host.Step(3);
         Assert.Null(a.Pages.View.Find(GamePageView.ClipsName));
-        Assert.Equal(4, a.Server.Seen.Count(r => r.Target.StartsWith("/v1/video/", StringComparison.Ordinal)));
+        Assert.Equal(4, ClipRequests());
     }
 
     [Fact]
