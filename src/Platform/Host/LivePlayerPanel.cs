@@ -209,6 +209,17 @@ public sealed partial class LivePlayerPanel : Behaviour, IEscapeHandler, IKeyHan
         player = new MediaPlayer(decoders, audio);
         player.Open(StreamUrl);
         ShowPlayerState();
+        if (Uri.TryCreate(StreamUrl, UriKind.Absolute, out var address) && address.AbsolutePath.EndsWith(".m3u8", StringComparison.OrdinalIgnoreCase))
+            StartRoutine(ReadTargetDuration(player));
+    }
+
+    // A live playlist says how long its segments may be; a stream that brings no new picture for three of them stopped.
+    private System.Collections.IEnumerator ReadTargetDuration(MediaPlayer forPlayer)
+    {
+        using var request = Net.WebRequest.Get(StreamUrl, null, TimeSpan.FromSeconds(15));
+        yield return request;
+        if (request.IsNetworkError || request.StatusCode is < 200 or >= 300) yield break;
+        if (Media.HlsPlaylist.TargetDuration(request.Text) is { } seconds) forPlayer.StallAfterSeconds = 3 * seconds;
     }
 
     private void SetStatus(string text)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quarterline.Platform.Logging;
 using Quarterline.Platform.UI;
 
 namespace Quarterline.Platform.Media;
@@ -22,6 +23,12 @@ public sealed class MediaPlayer : IDisposable
 
     /// <summary>A live stream this far behind its edge no longer counts as live.</summary>
     public const double LiveEdgeSlack = 1.5;
+
+    /// <summary>The stall limit while the playlist's target duration is not known: three times six seconds.</summary>
+    public const double DefaultStallSeconds = 18;
+
+    /// <summary>The longest wait between two tries of a stopped live stream.</summary>
+    public const double StallRetryMaxSeconds = 30;
 
     /// <summary>An on-demand stream whose pictures stop further than this before its length did not end: it broke off.</summary>
     public const double EndSlackSeconds = 1.0;
@@ -50,6 +57,9 @@ public sealed class MediaPlayer : IDisposable
     private double? duration;
     private bool pauseAfterFirst;
     private bool hadFrame;
+    private double lastPictureAt;
+    private int stallRetries;
+    private double nextStallRetry;
 
     /// <summary>
     /// A player of <paramref name="factory"/>'s decoders; with <paramref name="audio"/> the sound plays there too
@@ -76,6 +86,18 @@ public sealed class MediaPlayer : IDisposable
 
     /// <summary>Why the stream could not be played (for example "404 Not Found"); empty unless <see cref="State"/> is Failed.</summary>
     public string FailureReason { get; private set; } = "";
+
+    /// <summary>How long a live stream may bring no new picture before it counts as stopped (three target durations).</summary>
+    public double StallAfterSeconds { get; set; } = DefaultStallSeconds;
+
+    /// <summary>True while a live stream that played has brought no new picture for longer than <see cref="StallAfterSeconds"/>.</summary>
+    public bool IsStalled => IsLive && hadFrame && State is not (PlayerState.Paused or PlayerState.Idle or PlayerState.Failed or PlayerState.Ended)
+        && lastNow - lastPictureAt > StallAfterSeconds;
+
+    /// <summary>"The stream stopped: no new picture for 12 s" while <see cref="IsStalled"/>, else empty.</summary>
+    public string StallText => IsStalled
+        ? "The stream stopped: no new picture for " + ((long)Math.Floor(lastNow - lastPictureAt)).ToString(CultureInfo.InvariantCulture) + " s"
+        : "";
 
     /// <summary>The line shown when the stream cannot be played.</summary>
     public string FailureText => State == PlayerState.Failed ? "This stream could not be played: " + FailureReason : "";
@@ -123,6 +145,7 @@ public sealed class MediaPlayer : IDisposable
         duration = null;
         FramesShown = FramesDropped = 0;
         hadFrame = false;
+        stallRetries = 0;
         Restart(0, paused: false);
     }
 
@@ -149,6 +172,8 @@ public sealed class MediaPlayer : IDisposable
         {
             case PlayerState.Paused:
                 Anchor(Position, lastNow);
+                // A pause is no stall: the wait for the next picture starts now.
+                lastPictureAt = lastNow;
                 State = PlayerState.Playing;
                 audio?.Pause(false);
                 break;
@@ -210,6 +235,7 @@ public sealed class MediaPlayer : IDisposable
     {
         var elapsed = Math.Max(0, now - lastNow);
         lastNow = now;
+        if (IsLive && hadFrame && State is PlayerState.Playing or PlayerState.Buffering or PlayerState.Loading) WatchStall(now);
         if (decoder is not { } d) return false;
         if (audio is not null && State is not PlayerState.Paused)
         {
@@ -255,7 +281,8 @@ public sealed class MediaPlayer : IDisposable
     /// </summary>
     public double SecondsUntilNextUpdate(double now)
     {
-        if (decoder is not { } d) return double.PositiveInfinity;
+        // A stopped live stream waits for its next try, and its line counts the seconds.
+        if (decoder is not { } d) return IsLive && hadFrame && State == PlayerState.Buffering ? 1 : double.PositiveInfinity;
         var wait = State switch
         {
             PlayerState.Playing => d.TryPeek(out var next) ? Math.Max(0, next.Time - PresentLeadSeconds - MediaTime(now)) : PollSeconds,
@@ -263,6 +290,7 @@ public sealed class MediaPlayer : IDisposable
             _ => PollSeconds,
         };
         if (audio is not null && State is not PlayerState.Paused) wait = Math.Min(wait, SoundPumpSeconds);
+        if (IsLive && hadFrame && State is not PlayerState.Paused) wait = Math.Min(wait, 1);
         return wait;
     }
 
@@ -358,10 +386,33 @@ public sealed class MediaPlayer : IDisposable
         }
         LastShownTime = frame.Time;
         FramesShown++;
+        lastPictureAt = lastNow;
+        stallRetries = 0;
+        nextStallRetry = 0;
+    }
+
+    // A live stream whose pictures stopped: the line says for how long, and the playlist is asked for again after
+    // waits that double up to StallRetryMaxSeconds, until a picture comes again.
+    private void WatchStall(double now)
+    {
+        if (!IsStalled || now < nextStallRetry) return;
+        stallRetries++;
+        nextStallRetry = now + Math.Min(StallRetryMaxSeconds, Math.Pow(2, stallRetries - 1));
+        Log.Warning("Player: " + StallText + "; asking for the playlist again");
+        Restart(0, paused: false);
     }
 
     private void Finish(IMediaDecoder d)
     {
+        if (IsLive && hadFrame && !(d.Status == DecoderStatus.Failed && d.FailureReason == FfmpegMessages.NoSound && soundWanted))
+        {
+            // A live stream that stops (its server went away, its playlist ran dry) is not over: the last picture
+            // stays while the stall is watched and the playlist asked for again.
+            StopDecoder();
+            Position = LastShownTime;
+            State = PlayerState.Buffering;
+            return;
+        }
         if (d.Status == DecoderStatus.Failed && d.FailureReason == FfmpegMessages.NoSound && soundWanted)
         {
             // Asked for sound the stream does not have: the same stream again, picture only.

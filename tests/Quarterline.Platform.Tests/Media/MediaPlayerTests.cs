@@ -377,4 +377,55 @@ public sealed class MediaPlayerTests
         p.Close();
         Assert.True(double.IsPositiveInfinity(p.SecondsUntilNextUpdate(now)));
     }
+
+    [Theory]
+    [InlineData(DecoderStatus.Running)]   // the reading hangs: the server went away mid-segment
+    [InlineData(DecoderStatus.Finished)]  // the playlist ran dry and the reading ended
+    [InlineData(DecoderStatus.Failed)]    // the playlist answers no more
+    public void Live_NoNewPicture_SaysSoTriesAgainWithBackOffAndResumes(DecoderStatus how)
+    {
+        var p = Create("http://127.0.0.1/streams/1/hd.m3u8");
+        p.StallAfterSeconds = 6;
+        decoders.Last.IsLive = true;
+        decoders.Last.Add(0, Frame);
+        Step(p);
+        Step(p, Frame);
+        decoders.Last.Status = how;
+        decoders.Last.FailureReason = how == DecoderStatus.Failed ? "Connection refused" : "";
+
+        Step(p, 3);
+        Assert.Equal("", p.StallText);
+        Assert.NotEqual(PlayerState.Ended, p.State);
+        Step(p, 3);
+        Assert.Equal("", p.StallText);
+        Assert.Single(decoders.Started);
+
+        // Past three target durations: said with the real number of seconds, and the playlist asked for again.
+        Step(p, 1);
+        Assert.Equal("The stream stopped: no new picture for 7 s", p.StallText);
+        Assert.Equal(2, decoders.Started.Count);
+        Assert.True(decoders.Started[0].Disposed);
+        decoders.Last.Status = DecoderStatus.Failed;
+        decoders.Last.FailureReason = "Connection refused";
+
+        // Then after 1 s, 2 s, 4 s: never in a loop of its own.
+        Step(p, 0.5);
+        Assert.Equal(2, decoders.Started.Count);
+        Step(p, 0.6);
+        Assert.Equal(3, decoders.Started.Count);
+        decoders.Last.Status = DecoderStatus.Failed;
+        Step(p, 1.5);
+        Assert.Equal(3, decoders.Started.Count);
+        Step(p, 0.6);
+        Assert.Equal(4, decoders.Started.Count);
+        Assert.Equal("The stream stopped: no new picture for 10 s", p.StallText);
+
+        // The server answers again: pictures, no line.
+        decoders.Last.IsLive = true;
+        decoders.Last.Add(40, 40 + Frame);
+        Step(p);
+        Assert.Equal(PlayerState.Playing, p.State);
+        Assert.Equal("", p.StallText);
+        Assert.NotNull(p.Picture);
+    }
 }
