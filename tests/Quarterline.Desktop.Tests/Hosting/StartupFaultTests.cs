@@ -129,11 +129,11 @@ public class StartupFaultTests
         using var dir = new TempDir();
         (int Code, string Output) second = (-1, "the second start did not run");
 
-        var (exit, output) = ShellProcess.Run(["--headless", "--server", "http://127.0.0.1:9", "--data-dir", dir.Path, "--exit-after", "120"],
+        var (exit, output) = ShellProcess.Run(["--headless", "--server", LoopbackServer.RefusedAddress(), "--data-dir", dir.Path, "--exit-after", "120"],
             window: false, timeoutSeconds: 150, withProcess: (printed, first) =>
             {
                 for (var i = 0; i < 6000 && !printed().Contains("Running headless", StringComparison.Ordinal); i++) Thread.Sleep(10);
-                second = ShellProcess.Run([.. kind.Split(' '), "--server", "http://127.0.0.1:9", "--data-dir", dir.Path, "--exit-after", "3"],
+                second = ShellProcess.Run([.. kind.Split(' '), "--server", LoopbackServer.RefusedAddress(), "--data-dir", dir.Path, "--exit-after", "3"],
                     window: false, timeoutSeconds: 60);
                 // Ctrl+C: the first ends as a user would end it, closing its store.
                 Assert.Equal(0, Kill(first.Id, 2));
@@ -158,11 +158,13 @@ public class StartupFaultTests
         var data = Path.Combine(folder.Path, "data");
 
         // Room for the start and its profile at first; at the end a megabyte is left, which the profile would eat into.
-        var (exit, output) = ShellProcess.Run(["--headless", "--server", "http://127.0.0.1:9", "--data-dir", data, "--exit-after", "2"],
-            window: false, timeoutSeconds: 60, whileRunning: printed =>
+        // The run ends by Ctrl+C once the disk is filled, not after a fixed time a slow start could use up first.
+        var (exit, output) = ShellProcess.Run(["--headless", "--server", LoopbackServer.RefusedAddress(), "--data-dir", data, "--exit-after", "120"],
+            window: false, timeoutSeconds: 150, withProcess: (printed, app) =>
             {
-                for (var i = 0; i < 3000 && !printed().Contains("Running headless", StringComparison.Ordinal); i++) Thread.Sleep(10);
+                for (var i = 0; i < 6000 && !printed().Contains("Running headless", StringComparison.Ordinal); i++) Thread.Sleep(10);
                 folder.Fill(leaveBytes: 1024 * 1024);
+                Assert.Equal(0, Kill(app.Id, 2));
             });
 
         Assert.True(exit == 0, $"exit code {exit}\n{output}");

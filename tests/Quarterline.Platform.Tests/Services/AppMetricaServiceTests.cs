@@ -112,18 +112,15 @@ public sealed class AppMetricaServiceTests : IDisposable
     [Fact]
     public async Task SendEventsBuffer_ServerDown_WarningLoggedNothingThrown()
     {
-        AppMetricaService.ReportingAddress = "http://127.0.0.1:1/appmetrica/report";
+        AppMetricaService.ReportingAddress = LoopbackServer.RefusedAddress() + "/appmetrica/report";
         sdk.Activate("key-0000");
         sdk.ReportEvent("Restore");
 
         sdk.SendEventsBuffer();
         await Assert.Single(AppMetricaService.Posts).WhenDone.WaitAsync(TimeSpan.FromSeconds(20));
 
-        for (int i = 0; i < 200 && !HeardFailure(); i++)
-        {
-            await Task.Delay(10); // the warning is written by the request's completion on the thread pool
-        }
-        Assert.True(HeardFailure());
+        // The warning is written by the request's completion on the thread pool, soon after it is done.
+        Assert.True(SpinWait.SpinUntil(HeardFailure, TimeSpan.FromSeconds(20)), "no warning");
     }
 
     private bool HeardFailure()
