@@ -44,20 +44,25 @@ public class IdleInhibitWindowTests
         using var dir = new TempDir();
         string? whilePlaying = null;
 
-        var (code, output) = ShellProcess.Run(["--server", server.BaseUrl, "--play", clip, "--data-dir", Path.Combine(dir.Path, "data"), "--exit-after", "12"],
-            window: true, environment: new Dictionary<string, string?> { ["DBUS_SESSION_BUS_ADDRESS"] = bus.Address },
-            whileRunning: _ =>
+        // The hold arrives once pictures move; the app is still running when it is seen, and SIGTERM then closes the
+        // window (--exit-after only bounds a run that went wrong).
+        var (code, output) = ShellProcess.Run(["--server", server.BaseUrl, "--play", clip, "--data-dir", Path.Combine(dir.Path, "data"), "--exit-after", "100"],
+            window: true, timeoutSeconds: 120, environment: new Dictionary<string, string?> { ["DBUS_SESSION_BUS_ADDRESS"] = bus.Address },
+            withProcess: (_, app) =>
             {
-                // The hold arrives once pictures move; the app is still running when it is seen.
-                var until = DateTime.UtcNow.AddSeconds(11);
-                while (DateTime.UtcNow < until && screensaver.Calls.IsEmpty) Thread.Sleep(50);
+                var until = DateTime.UtcNow.AddSeconds(90);
+                while (DateTime.UtcNow < until && screensaver.Calls.IsEmpty && !app.HasExited) Thread.Sleep(50);
                 whilePlaying = string.Join(" | ", screensaver.Calls);
+                if (!app.HasExited) Assert.Equal(0, Kill(app.Id, 15));
             });
 
         Assert.True(code == 0, $"exit code {code}\n{output}");
         Assert.Equal("Inhibit Quarterline / Playing a video", whilePlaying);
         Assert.Equal(["Inhibit Quarterline / Playing a video", "UnInhibit 77"], screensaver.Calls);
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 }
 
 /// <summary>Skips a window test that needs a private session bus and ffmpeg when either is missing.</summary>

@@ -105,11 +105,17 @@ public class StartupFaultTests
 
         // The disk fills once the store has opened ("Running headless" comes after that), and the embedded server's
         // settings, held back two seconds, arrive when it is full.
-        var (exit, output) = ShellProcess.Run(["--headless", "--data-dir", data, "--exit-after", "4"], window: false, timeoutSeconds: 60,
+        // The run ends by Ctrl+C once the app has said the write did not reach the disk, however slowly it started.
+        var (exit, output) = ShellProcess.Run(["--headless", "--data-dir", data, "--exit-after", "120"], window: false, timeoutSeconds: 150,
             whileRunning: printed =>
             {
-                for (var i = 0; i < 3000 && !printed().Contains("Running headless", StringComparison.Ordinal); i++) Thread.Sleep(10);
+                for (var i = 0; i < 6000 && !printed().Contains("Running headless", StringComparison.Ordinal); i++) Thread.Sleep(10);
                 folder.Fill();
+            },
+            withProcess: (printed, app) =>
+            {
+                for (var i = 0; i < 6000 && !printed().Contains("did not reach", StringComparison.Ordinal); i++) Thread.Sleep(10);
+                Assert.Equal(0, Kill(app.Id, 2));
             },
             environment: new Dictionary<string, string?> { ["QUARTERLINE_DEMO_FAULTS"] = "settings=delay:2" });
 
