@@ -1,7 +1,5 @@
 using System.Runtime.CompilerServices;
 using Quarterline.App;
-using Quarterline.Desktop.Rendering;
-using Raylib_cs;
 
 namespace Quarterline.Bench;
 
@@ -14,8 +12,6 @@ public sealed class WindowStartBench : IBenchmark
 {
     /// <summary>The bare program's name in <see cref="StartupBench.ChildVariable"/>.</summary>
     public const string RawWindowChild = "raw-window";
-
-    private const string RawDone = "FRAME drawn";
 
     public string Group => "window start";
 
@@ -33,7 +29,7 @@ public sealed class WindowStartBench : IBenchmark
             // A later launch, as most are: the data folder is kept between runs, as in the headless start row.
             var (appMs, rawMs) = StartupBench.MedianOfPairs(
                 () => StartupBench.TimeToLine(app, ["--exit-when-rows", "--data-dir", data.FullName], null, AppShownSignal.RowsLine),
-                () => StartupBench.TimeToLine(self, [], RawWindowChild, RawDone));
+                () => StartupBench.TimeToLine(self, [], RawWindowChild, RawWindow.Done));
             yield return new BenchRow("process start to first game rows drawn (window, embedded server)", appMs, "ms",
                 "raw raylib: window, font, first frame", rawMs, 1.5);
         }
@@ -43,25 +39,12 @@ public sealed class WindowStartBench : IBenchmark
         }
     }
 
-    /// <summary>The bare program: a raylib window of the app's size, the app's font, one frame with text, then exit.</summary>
+    /// <summary>Runs the bare window (<see cref="RawWindow"/>) in a child started with <see cref="RawWindowChild"/>.</summary>
 #pragma warning disable CA2255 // Runs only in a child started by this bench, which sets the variable.
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void RunChildWhenAsked()
     {
-        if (Environment.GetEnvironmentVariable(StartupBench.ChildVariable) != RawWindowChild) return;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(480, 854, "raw");
-        var fonts = new FontLibrary(FontLocator.Locate(null), null, Raylib.GetWindowScaleDPI().X);
-        var font = fonts.Get(16);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.DarkBlue);
-        Raylib.DrawTextEx(font.Font, "KC Kansas City Chiefs 14", new System.Numerics.Vector2(20, 20), 16, 0, Color.White);
-        Raylib.EndDrawing();
-        Console.Out.WriteLine(RawDone);
-        Console.Out.Flush();
-        Raylib.CloseWindow();
-        Environment.Exit(0);
+        if (Environment.GetEnvironmentVariable(StartupBench.ChildVariable) == RawWindowChild) RawWindow.Run();
     }
 }
