@@ -4,8 +4,8 @@ using Quarterline.Platform.UI;
 namespace Quarterline.App;
 
 /// <summary>
-/// What a screen reader says for a game row: what a sighted user reads on it, in its order ("Kansas City Chiefs 21,
-/// Los Angeles Rams 7, Halftime"), from the row's own labels, so a hidden score is not spoken either.
+/// What a screen reader says for a game row: what a sighted user reads on it, in its order, top team first
+/// ("Los Angeles Rams 7, Kansas City Chiefs 21, Halftime"), from the row's own labels, so a hidden score is not spoken either.
 /// </summary>
 public static class GameRowSpeech
 {
@@ -14,8 +14,11 @@ public static class GameRowSpeech
     {
         ArgumentNullException.ThrowIfNull(row);
         var text = new StringBuilder();
+        // The teams in the order the row shows them, top first.
+        var homeFirst = Top(row.homeLongName) < Top(row.awayLongName);
+        if (homeFirst) Side(text, row.homeLongName, row.homeShortName, row.homeScoreText);
         Side(text, row.awayLongName, row.awayShortName, row.awayScoreText);
-        Side(text, row.homeLongName, row.homeShortName, row.homeScoreText);
+        if (!homeFirst) Side(text, row.homeLongName, row.homeShortName, row.homeScoreText);
         Part(text, Shown(row.statusTextBox));
         Part(text, Shown(row.statusDetailTextBox));
         var scores = Shown(row.awayScoreText).Length + Shown(row.homeScoreText).Length > 0;
@@ -48,6 +51,8 @@ public static class GameRowSpeech
         if (into.Length > 0) into.Append(", ");
         into.Append(part);
     }
+
+    private static float Top(Label? label) => label is { IsDestroyed: false } l ? l.View.Bounds.Y : float.MaxValue;
 
     private static string Shown(Label? label) =>
         label is { IsDestroyed: false } l && l.View.ActiveInHierarchy ? l.Text.Trim() : "";

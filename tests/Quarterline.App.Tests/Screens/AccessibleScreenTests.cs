@@ -59,16 +59,18 @@ public sealed class AccessibleScreenTests : ScheduleStatics, IClassFixture<Serve
         Assert.Equal(games.Count, rows.Count);
         foreach (var (row, game) in rows.Zip(games))
         {
-            var away = game.awayLongName!.Text;
-            var home = game.homeLongName!.Text;
-            Assert.StartsWith(away, row.Name);
-            Assert.Contains(", " + home, row.Name);
-            var scores = game.awayScoreText!.View.ActiveInHierarchy && game.awayScoreText.Text.Length > 0;
-            if (scores) Assert.Matches("^" + Regex.Escape(away) + " " + game.awayScoreText.Text + ", " + Regex.Escape(home) + " " + game.homeScoreText!.Text + ", ", row.Name);
+            // Read in the row's own order: the team drawn on top first.
+            var (first, firstScore, second, secondScore) = game.homeLongName!.View.Bounds.Y < game.awayLongName!.View.Bounds.Y
+                ? (game.homeLongName, game.homeScoreText!, game.awayLongName, game.awayScoreText!)
+                : (game.awayLongName, game.awayScoreText!, game.homeLongName, game.homeScoreText!);
+            Assert.StartsWith(first.Text, row.Name);
+            Assert.Contains(", " + second.Text, row.Name);
+            var scores = firstScore.View.ActiveInHierarchy && firstScore.Text.Length > 0;
+            if (scores) Assert.Matches("^" + Regex.Escape(first.Text) + " " + firstScore.Text + ", " + Regex.Escape(second.Text) + " " + secondScore.Text + ", ", row.Name);
             // Stars show where the app follows teams; each is named after the team it follows.
-            var stars = row.Children.Where(c => c.Role == AccessibleRole.ToggleButton).Select(c => c.Name);
-            string[] shown = game.awayStar!.View.ActiveInHierarchy ? ["Follow " + away, "Follow " + home] : [];
-            Assert.Equal(shown, stars);
+            var stars = row.Children.Where(c => c.Role == AccessibleRole.ToggleButton).Select(c => c.Name).Order();
+            string[] shown = game.awayStar!.View.ActiveInHierarchy ? ["Follow " + game.awayLongName.Text, "Follow " + game.homeLongName.Text] : [];
+            Assert.Equal(shown.Order(), stars);
         }
         Assert.Contains(rows, r => Regex.IsMatch(r.Name, @" \d+, .+ \d+, "));
     }
