@@ -127,6 +127,38 @@ public class StartupFaultTests
         Assert.Empty(Directory.GetFiles(data, "*.tmp"));
     }
 
+    [Fact]
+    public void Start_DamagedSettingsLog_StartsAndSaysSoInOneLine()
+    {
+        using var live = new TempDir();
+        using var dir = new TempDir();
+        // A store left as a crash leaves it: its file and its write-ahead log, copied while a connection still holds writes.
+        var db = Path.Combine(live.Path, "settings.db");
+        using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString()))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "PRAGMA journal_mode=WAL; CREATE TABLE settings (key TEXT NOT NULL PRIMARY KEY, text_value TEXT, int_value INTEGER, kind INTEGER NOT NULL)";
+            cmd.ExecuteNonQuery();
+            for (var i = 0; i < 5; i++)
+            {
+                cmd.CommandText = $"INSERT INTO settings VALUES ('k{i}', 'v', NULL, 0)";
+                cmd.ExecuteNonQuery();
+            }
+            File.Copy(db, Path.Combine(dir.Path, "settings.db"));
+            File.Copy(db + "-wal", Path.Combine(dir.Path, "settings.db-wal"));
+        }
+        var wal = Path.Combine(dir.Path, "settings.db-wal");
+        var bytes = File.ReadAllBytes(wal);
+        bytes[32 + 24 + 100] ^= 0x40;
+        File.WriteAllBytes(wal, bytes);
+
+        var (exit, output) = Run(["--data-dir", dir.Path]);
+
+        Assert.True(exit == 0, $"exit code {exit}\n{output}");
+        Assert.Single(output.Split('\n'), l => l.Contains("settings.db-wal is damaged", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("--headless")]
     [InlineData("--headless --ads-test")]
