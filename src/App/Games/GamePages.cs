@@ -26,6 +26,7 @@ public sealed class GamePages : Behaviour, IEscapeHandler
 
     private readonly List<PageTarget> stack = new();
     private readonly List<GameMatch> watched = new();
+    private bool watching;
     private Func<Key, KeyModifiers, bool>? keys;
     private Action? spoilersChanged;
     private Action? seasonUpdated;
@@ -63,8 +64,13 @@ public sealed class GamePages : Behaviour, IEscapeHandler
     }
 
     /// <inheritdoc />
-    public override void Start()
+    public override void Start() => Watch();
+
+    // The pages start hidden, so their Start comes only with the first page: the lists are looked up by then at the latest.
+    private void Watch()
     {
+        if (watching) return;
+        watching = true;
         foreach (var name in new[] { ScheduleScreen.TodayName, ScheduleScreen.ReplayName })
         {
             if (Engine.FindView(name)?.Get<GameMatch>() is not { } match) continue;
@@ -90,6 +96,7 @@ public sealed class GamePages : Behaviour, IEscapeHandler
     /// <summary>Opens <paramref name="target"/> over the shown page (or over the lists).</summary>
     public void Open(PageTarget target)
     {
+        Watch();
         if (!View.Active) stack.Clear();
         if (stack.Count > 0 && stack[^1] == target) stack.RemoveAt(stack.Count - 1);
         stack.Add(target);

@@ -139,6 +139,33 @@ public sealed class GamePagesTests : ScheduleStatics
     }
 
     [Fact]
+    public void TeamsPanel_LeadsToTheStandingsAndATeamsPage()
+    {
+        var a = Start();
+        a.Host.Tap(TeamsPanelLayout.ButtonName);
+        a.Host.Step();
+        a.Host.Tap(TeamsPanelLayout.StandingsName);
+        a.Host.Step();
+        Assert.Equal(new PageTarget(PageKind.Standings), a.Pages.Current);
+        Assert.Contains("Results up to Sunday, Jan 3", a.ShownTexts());
+        // The lists hold one result of KC's season; its record text counts sixteen games, so the text stands and the
+        // streak, which only results could tell, is left blank.
+        var kc = a.Pages.View.Find(StandingsView.RowName + "KC")!;
+        Assert.Equal(["13", "3", "0", ".813", "\u2013", "\u2013"], Enumerable.Range(0, 6).Select(i => Text(kc, "Col" + i)));
+
+        a.Host.Press(Key.Escape);
+        a.Host.Step();
+        a.Host.Tap(TeamsPanelLayout.ButtonName);
+        a.Host.Step();
+        var row = a.Host.Engine.FindView(TeamsPanelLayout.RowName + "BUF")!;
+        a.Host.TapAt(row.Find("TeamPage")!.Bounds.Center);
+        a.Host.Step();
+        Assert.Equal(PageTarget.Team("BUF"), a.Pages.Current);
+        Assert.False(a.Host.Engine.FindView(TeamsPanelLayout.PanelName)!.Active);
+        Assert.Equal(2, a.ShownTexts().Count(t => t == "vs MIA"));
+    }
+
+    [Fact]
     public void SpoilerFree_EveryScreen_ShowsNoScoreLineScoreRecordOrWinnerUntilShowScore()
     {
         var a = Start();
