@@ -235,7 +235,7 @@ public sealed partial class LivePlayerPanel
         {
             PlayerState.Failed => p.FailureText,
             PlayerState.Loading when p.FramesShown == 0 => "Loading…",
-            _ => p.StallText,
+            _ => p.StallText.Length > 0 ? p.StallText : p.SkipText,
         });
         mute.Text = p.Muted ? "Unmute" : "Mute";
         volume.Text = p.Muted ? "muted" : ((int)Math.Round(p.Volume * 100)).ToString(CultureInfo.InvariantCulture) + "%";

@@ -278,7 +278,10 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
                 while (!stop.IsCancellationRequested && av.avcodec_receive_frame(video.Codec, frame) == 0)
                 {
                     if (start > 0 && TimeOf(frame, video.TimeBase, video.FileStart) is { } t && t < start - 0.5 / video.Rate) continue;
-                    if (!Deliver(frame, ref video.Scaler, start + shown / video.Rate)) return;
+                    // The picture's own time where it has one: a segment the stream could not load leaves a gap
+                    // there, which counting pictures would hide (and the clock would then lie).
+                    var at = TimeOf(frame, video.TimeBase, video.FileStart) is { } pts && pts >= start - 1 ? pts : start + shown / video.Rate;
+                    if (!Deliver(frame, ref video.Scaler, at)) return;
                     shown++;
                 }
                 if (next == 0) break;

@@ -27,6 +27,12 @@ public sealed class MediaPlayer : IDisposable
     /// <summary>The stall limit while the playlist's target duration is not known: three times six seconds.</summary>
     public const double DefaultStallSeconds = 18;
 
+    /// <summary>A jump of the pictures' times larger than this is a part of the media that is missing.</summary>
+    public const double GapSeconds = 1.0;
+
+    /// <summary>How long the line about a skipped part stays.</summary>
+    public const double SkipTextSeconds = 6;
+
     /// <summary>The longest wait between two tries of a stopped live stream.</summary>
     public const double StallRetryMaxSeconds = 30;
 
@@ -60,6 +66,7 @@ public sealed class MediaPlayer : IDisposable
     private double lastPictureAt;
     private int stallRetries;
     private double nextStallRetry;
+    private double skipTextUntil;
 
     /// <summary>
     /// A player of <paramref name="factory"/>'s decoders; with <paramref name="audio"/> the sound plays there too
@@ -98,6 +105,9 @@ public sealed class MediaPlayer : IDisposable
     public string StallText => IsStalled
         ? "The stream stopped: no new picture for " + ((long)Math.Floor(lastNow - lastPictureAt)).ToString(CultureInfo.InvariantCulture) + " s"
         : "";
+
+    /// <summary>Says for a few seconds which part of the media was skipped because it could not be loaded; else empty.</summary>
+    public string SkipText { get; private set; } = "";
 
     /// <summary>The line shown when the stream cannot be played.</summary>
     public string FailureText => State == PlayerState.Failed ? "This stream could not be played: " + FailureReason : "";
@@ -146,6 +156,7 @@ public sealed class MediaPlayer : IDisposable
         FramesShown = FramesDropped = 0;
         hadFrame = false;
         stallRetries = 0;
+        SkipText = "";
         Restart(0, paused: false);
     }
 
@@ -330,6 +341,18 @@ public sealed class MediaPlayer : IDisposable
             lastClock = clock;
             lastAdvance = now;
         }
+        if (hadFrame && d.TryPeek(out var ahead) && ahead.Time > LastShownTime + GapSeconds && ahead.Time > clock + GapSeconds)
+        {
+            // A part of the stream is missing (a segment that could not be loaded): the clock goes on from the next
+            // picture, so it keeps telling where in the media the picture is, and the line says what was skipped.
+            SkipText = "Part of the stream could not be loaded: " + ClockText(LastShownTime) + " to " + ClockText(ahead.Time) + " was skipped";
+            skipTextUntil = now + SkipTextSeconds;
+            Log.Warning("Player: " + SkipText);
+            if (audio is not null && soundBytes > 0) soundStart += ahead.Time - clock;
+            else Anchor(ahead.Time, now);
+            clock = ahead.Time;
+        }
+        if (SkipText.Length > 0 && now > skipTextUntil) SkipText = "";
         VideoFrame? shown = null;
         while (d.TryPeek(out var next) && next.Time <= clock + PresentLeadSeconds)
         {
@@ -429,7 +452,7 @@ public sealed class MediaPlayer : IDisposable
         {
             // ffmpeg ends quietly, with success, on a segment it cannot read: an on-demand stream that stops well
             // before its length broke off, and saying it ended would hide that the rest was never shown.
-            FailureReason = "it broke off at " + TimeSpan.FromSeconds(Math.Floor(Position)).ToString(Position >= 3600 ? @"h\:mm\:ss" : @"m\:ss", CultureInfo.InvariantCulture);
+            FailureReason = "it broke off at " + ClockText(Position);
             State = PlayerState.Failed;
         }
         else
@@ -438,6 +461,9 @@ public sealed class MediaPlayer : IDisposable
         }
         StopDecoder();
     }
+
+    private static string ClockText(double seconds) =>
+        TimeSpan.FromSeconds(Math.Floor(Math.Max(0, seconds))).ToString(seconds >= 3600 ? @"h\:mm\:ss" : @"m\:ss", CultureInfo.InvariantCulture);
 
     private void Restart(double start, bool paused)
     {

@@ -46,6 +46,31 @@ public sealed class MadeMediaTests : IDisposable
         Assert.Equal(16 / 9f, shown.Width / shown.Height, 2);
     }
 
+    [LibavFact]
+    public void OnDemandSegmentAnswers404_SaidAndTheClockStaysTrue()
+    {
+        // Eight seconds in four segments of two; the second answers 404 Not Found.
+        var playlist = Make("vod.m3u8", "-f", "lavfi", "-i", "testsrc2=size=160x90:rate=30", "-t", "8", "-c:v", "libx264", "-g", "60",
+            "-pix_fmt", "yuv420p", "-f", "hls", "-hls_time", "2", "-hls_list_size", "0", "-hls_playlist_type", "vod",
+            "-hls_segment_filename", Path.Combine(folder, "seg%d.ts"));
+        var missing = "seg1.ts";
+        using var server = new LoopbackServer((r, s) =>
+        {
+            var name = r.Target.TrimStart('/');
+            return name == missing || !File.Exists(Path.Combine(folder, name))
+                ? LoopbackServer.WriteResponse(s, "HTTP/1.1 404 Not Found", [])
+                : LoopbackServer.WriteResponse(s, "HTTP/1.1 200 OK", File.ReadAllBytes(Path.Combine(folder, name)));
+        });
+        using var p = new RealPlayback(server.BaseUrl + "/" + Path.GetFileName(playlist));
+
+        Assert.True(p.RunUntil(m => m.SkipText.Length > 0, 30), "nothing said; states " + string.Join(",", p.States));
+        // From the last picture before the gap (1.97 s) to the first after it (about 4 s, clock time rounded down).
+        Assert.Matches("^Part of the stream could not be loaded: 0:01 to 0:0[34] was skipped$", p.Player.SkipText);
+        // Past the gap the clock reads the picture's own time, not the count of pictures shown.
+        Assert.True(p.RunUntil(m => m.FramesShown > 90, 10));
+        Assert.InRange(p.Player.Position, 4.5, 8);
+    }
+
     private YuvPicture FirstPicture(string file)
     {
         var bytes = File.ReadAllBytes(file);
