@@ -74,7 +74,7 @@ public sealed class ScheduleBench : IBenchmark
             }
         }
         return new BenchRow($"{Games}-game answer into records", Measure.PercentileMs(times[0], 0.5), "ms",
-            "JsonDocument.Parse of the same bytes", Measure.PercentileMs(times[1], 0.5), 2);
+            "JsonDocument.Parse of the same bytes", Measure.PercentileMs(times[1], 0.5), 1.5);
     }
 
     private static BenchRow Rebuild(List<GameBean> games)

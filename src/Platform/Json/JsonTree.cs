@@ -11,9 +11,11 @@ namespace Quarterline.Platform.Json;
 /// when a reading asks for them.
 /// </summary>
 /// <remarks>
-/// The nodes live in one plain array, so a tree holds no pooled buffer and needs no disposing, and readings walk
-/// array slots instead of asking a document object for every step. Nothing changes after parsing, so any number of
-/// threads may read a tree at once.
+/// The nodes live in plain arrays, so a tree holds no pooled buffer and needs no disposing, and readings walk
+/// array slots instead of asking a document object for every step. The arrays stay below the large-object size: a
+/// tree of a large answer made in one piece would land on the large-object heap, whose every few megabytes cost a
+/// full collection of the whole process (the embedded content server included), while pieces that die young cost
+/// next to nothing. Nothing changes after parsing, so any number of threads may read a tree at once.
 /// </remarks>
 internal sealed class JsonTree
 {
@@ -37,15 +39,20 @@ internal sealed class JsonTree
 
     // The document's bytes; node offsets count from the start of this array.
     private readonly byte[] utf8;
-    private readonly JsonNode[] nodes;
+    // Node i is chunks[i >> ChunkBits][i & ChunkMask]; 2,048 nodes of 32 bytes stay under the 85,000-byte threshold.
+    private const int ChunkBits = 11, ChunkSize = 1 << ChunkBits, ChunkMask = ChunkSize - 1;
 
-    private JsonTree(byte[] utf8, JsonNode[] nodes)
+    private readonly JsonNode[][] chunks;
+
+    private JsonTree(byte[] utf8, JsonNode[][] chunks)
     {
         this.utf8 = utf8;
-        this.nodes = nodes;
+        this.chunks = chunks;
     }
 
-    public ref readonly JsonNode this[int index] => ref nodes[index];
+    public ref readonly JsonNode this[int index] => ref chunks[index >> ChunkBits][index & ChunkMask];
+
+    private static ref JsonNode At(JsonNode[][] chunks, int index) => ref chunks[index >> ChunkBits][index & ChunkMask];
 
     /// <summary>Splits <paramref name="utf8"/> into nodes; the root is node 0.</summary>
     /// <exception cref="JsonException">The bytes are no single JSON value.</exception>
@@ -70,9 +77,10 @@ internal sealed class JsonTree
     {
         int origin = segment.Offset;
         var reader = new Utf8JsonReader(segment.AsSpan(), options);
-        // Server documents hold about one value per 20 bytes, so a guess of one per 16 seldom has to grow. Slots past
-        // the last value are never read, so the array need not be cleared.
-        JsonNode[] nodes = GC.AllocateUninitializedArray<JsonNode>(Math.Max(16, segment.Count / 16));
+        // Server documents hold about one value per 20 bytes, so a guess of one per 16 seldom has to grow a small
+        // document's only chunk. Slots past the last value are never read, so the chunks need not be cleared.
+        var chunks = new JsonNode[Math.Max(1, (segment.Count / 16 + ChunkMask) >> ChunkBits)][];
+        JsonNode[] current = chunks[0] = GC.AllocateUninitializedArray<JsonNode>(Math.Clamp(segment.Count / 16, 16, ChunkSize));
         // The open containers, outermost first, and the last value so far of each.
         Span<int> open = stackalloc int[MaxDepth + 1];
         Span<int> last = stackalloc int[MaxDepth + 1];
@@ -91,19 +99,30 @@ internal sealed class JsonTree
             }
             if (type is JsonTokenType.EndObject or JsonTokenType.EndArray)
             {
-                ref JsonNode closed = ref nodes[open[--depth]];
+                ref JsonNode closed = ref At(chunks, open[--depth]);
                 closed.End = count;
                 closed.Last = last[depth];
                 closed.Length = origin + (int)reader.BytesConsumed - closed.Start;
                 continue;
             }
-            if (count == nodes.Length)
+            int slot = count & ChunkMask;
+            if (slot == current.Length)
             {
-                JsonNode[] larger = GC.AllocateUninitializedArray<JsonNode>(nodes.Length * 2);
-                nodes.AsSpan().CopyTo(larger);
-                nodes = larger;
+                // Only a small document's first chunk can be short: it doubles up to the full size.
+                JsonNode[] larger = GC.AllocateUninitializedArray<JsonNode>(Math.Min(current.Length * 2, ChunkSize));
+                current.AsSpan().CopyTo(larger);
+                current = chunks[0] = larger;
             }
-            ref JsonNode node = ref nodes[count];
+            else if (slot == 0 && count > 0)
+            {
+                int chunk = count >> ChunkBits;
+                if (chunk == chunks.Length)
+                {
+                    Array.Resize(ref chunks, chunks.Length * 2);
+                }
+                current = chunks[chunk] = GC.AllocateUninitializedArray<JsonNode>(ChunkSize);
+            }
+            ref JsonNode node = ref current[slot];
             node.Start = origin + (int)reader.TokenStartIndex;
             node.Last = -1;
             if (depth > 0)
@@ -158,7 +177,7 @@ internal sealed class JsonTree
             // The reader reports a document without any value itself; this keeps node 0 from ever being an unwritten slot.
             throw new JsonException("The input does not contain any JSON tokens.");
         }
-        return new JsonTree(segment.Array!, nodes);
+        return new JsonTree(segment.Array!, chunks);
     }
 
     /// <summary>
@@ -167,8 +186,8 @@ internal sealed class JsonTree
     /// </summary>
     public int FindMember(int obj, string key)
     {
-        JsonNode[] all = nodes;
-        ref readonly JsonNode parent = ref all[obj];
+        JsonNode[][] all = chunks;
+        ref readonly JsonNode parent = ref At(all, obj);
         if (parent.Kind != JsonKind.Object)
         {
             return -1;
@@ -177,9 +196,9 @@ internal sealed class JsonTree
         // Going from the last member back, the first match is the one that wins among repeated names.
         byte[] bytes = utf8;
         int length = key.Length;
-        for (int i = parent.Last; i >= 0; i = all[i].Previous)
+        for (int i = parent.Last; i >= 0;)
         {
-            ref readonly JsonNode member = ref all[i];
+            ref readonly JsonNode member = ref At(all, i);
             if (member.NameLength == length && !member.NameEscaped)
             {
                 if (Ascii.Equals(new ReadOnlySpan<byte>(bytes, member.NameStart, length), key))
@@ -191,6 +210,7 @@ internal sealed class JsonTree
             {
                 return i;
             }
+            i = member.Previous;
         }
         // A key beyond ASCII has more bytes than characters, so the loop above could not find it.
         return Ascii.IsValid(key) ? -1 : FindMemberSlowly(obj, key);
@@ -198,7 +218,7 @@ internal sealed class JsonTree
 
     private int FindMemberSlowly(int obj, string key)
     {
-        for (int i = nodes[obj].Last; i >= 0; i = nodes[i].Previous)
+        for (int i = this[obj].Last; i >= 0; i = this[i].Previous)
         {
             // A name that is no valid text never matches, nor does a key holding half a surrogate pair.
             if (TryGetName(i, out string name) && string.Equals(name, key, StringComparison.Ordinal))
@@ -212,28 +232,28 @@ internal sealed class JsonTree
     /// <summary>The bytes of a string value between its quotes, escapes as written.</summary>
     public ReadOnlySpan<byte> Content(int index)
     {
-        ref readonly JsonNode node = ref nodes[index];
+        ref readonly JsonNode node = ref this[index];
         return new ReadOnlySpan<byte>(utf8, node.Start + 1, node.Length - 2);
     }
 
     /// <summary>The value as written in the document.</summary>
     public ReadOnlySpan<byte> Raw(int index)
     {
-        ref readonly JsonNode node = ref nodes[index];
+        ref readonly JsonNode node = ref this[index];
         return new ReadOnlySpan<byte>(utf8, node.Start, node.Length);
     }
 
     /// <summary>The text of a string value; false when its bytes or escapes are no valid text.</summary>
     public bool TryGetText(int index, out string text)
     {
-        ref readonly JsonNode node = ref nodes[index];
+        ref readonly JsonNode node = ref this[index];
         return node.Escaped ? TryUnescape(Raw(index), out text) : TryDecode(Content(index), out text);
     }
 
     /// <summary>The member name of a value; false when it is no object member or the name is no valid text.</summary>
     public bool TryGetName(int index, out string name)
     {
-        ref readonly JsonNode node = ref nodes[index];
+        ref readonly JsonNode node = ref this[index];
         if (node.NameStart < 0)
         {
             name = "";

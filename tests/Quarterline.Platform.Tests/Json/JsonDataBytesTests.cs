@@ -41,6 +41,32 @@ public sealed class JsonDataBytesTests
         Assert.Equal(new[] { "a", "n" }, inner.Members.Select(m => m.Key));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(30)]
+    [InlineData(3_000)]
+    [InlineData(70_000)]
+    public void TryParse_ManyValues_EveryValueAndMemberReadsBack(int n)
+    {
+        // Short values hold more nodes per byte than the tree first guesses, and containers, members and a repeated
+        // name then lie across the pieces the tree keeps its nodes in.
+        var text = new StringBuilder("{\"first\":\"f\",\"numbers\":[");
+        for (int i = 0; i < n; i++) text.Append(i > 0 ? "," : "").Append(i % 10);
+        text.Append("],\"objects\":[");
+        for (int i = 0; i < n; i++) text.Append(i > 0 ? "," : "").Append("{\"i\":").Append(i).Append(",\"s\":\"v").Append(i).Append("\"}");
+        text.Append("],\"first\":\"last\"}");
+
+        JsonData root = Parse(Encoding.UTF8.GetBytes(text.ToString()));
+
+        Assert.Equal("last", root.GetString("first"));
+        Assert.Equal(Enumerable.Range(0, n).Select(i => i % 10), root["numbers"]!.Elements.Select(e => e.AsInt()));
+        JsonData objects = root["objects"]!;
+        Assert.Equal(n, objects.Count);
+        Assert.Equal(Enumerable.Range(0, n), objects.Elements.Select(o => o.GetInt("i")));
+        Assert.Equal("v" + (n - 1), objects.Elements.Last().GetString("s"));
+        Assert.Equal(text.ToString(), root.ToString());
+    }
+
     [Fact]
     public void TryParse_ByteOrderMarkFirst_Skipped()
     {
