@@ -17,6 +17,8 @@ public sealed partial class LivePlayerPanel
     private View buffering = null!;
     private Label message = null!;
     private View messagePanel = null!;
+    private View audioCard = null!;
+    private Label audioTitle = null!;
     private Label playPause = null!;
     private SeekBar seek = null!;
     private Label time = null!;
@@ -70,6 +72,27 @@ public sealed partial class LivePlayerPanel
         badgeText.TextColor = Color.White;
         badgeText.Bold = true;
         badge.Active = false;
+
+        // A stream of sound alone: a still card in place of the picture, with the title.
+        audioCard = screen.Add(new View(AudioCardName));
+        audioCard.Fill();
+        audioCard.Color = new Color(24, 32, 48);
+        View cardTitle = audioCard.Add(new View("LivePlayerAudioTitle"));
+        cardTitle.SetRect(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(16, -34), new Vector2(-16, 0));
+        audioTitle = cardTitle.Add<Label>();
+        audioTitle.Text = Title;
+        audioTitle.FontSize = 20;
+        audioTitle.Bold = true;
+        audioTitle.TextColor = Color.White;
+        audioTitle.HAlign = HorizontalAlign.Center;
+        View cardLine = audioCard.Add(new View("LivePlayerAudioLine"));
+        cardLine.SetRect(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(16, 4), new Vector2(-16, 30));
+        Label cardLineText = cardLine.Add<Label>();
+        cardLineText.Text = AudioOnlyText;
+        cardLineText.FontSize = 15;
+        cardLineText.TextColor = new Color(200, 200, 200);
+        cardLineText.HAlign = HorizontalAlign.Center;
+        audioCard.Active = false;
 
         buffering = screen.Add(new View("LivePlayerBuffering"));
         buffering.SetRect(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-70, -18), new Vector2(70, 18));
@@ -223,6 +246,8 @@ public sealed partial class LivePlayerPanel
             if (control.Interactable != usable) ShowUsable(control, usable);
         playPause.Text = p.State is PlayerState.Paused or PlayerState.Ended or PlayerState.Failed ? "Play" : "Pause";
         badge.Active = p.IsLive;
+        audioCard.Active = p.IsAudioOnly;
+        audioTitle.Text = Title;
         badge.Color = p.AtLiveEdge ? new Color(211, 47, 47) : new Color(97, 97, 97);
         goLive.View.Active = p.IsLive && !IsFullWindow;
         var canGoLive = p.IsLive && !p.AtLiveEdge;

@@ -26,6 +26,12 @@ public sealed partial class LivePlayerPanel : Behaviour, IEscapeHandler, IKeyHan
     /// <summary>The stream address shown, or "" when none was given.</summary>
     public string StreamUrl { get; private set; } = "";
 
+    /// <summary>The line of the card shown in place of the picture for a stream of sound alone.</summary>
+    public const string AudioOnlyText = "Audio only";
+
+    /// <summary>Name of that card.</summary>
+    public const string AudioCardName = "LivePlayerAudioCard";
+
     /// <summary>Shown in the header when the caller does not say what plays.</summary>
     public const string UntitledStream = "Stream";
 

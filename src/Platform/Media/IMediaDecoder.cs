@@ -21,6 +21,9 @@ public interface IMediaDecoder : IDisposable
     /// <summary>True once the decoder knows the media is live (it has no length).</summary>
     bool IsLive { get; }
 
+    /// <summary>True when the stream has sound and no picture: only sound comes out, and the player shows a card.</summary>
+    bool HasNoPicture => false;
+
     /// <summary>Frames decoded and not yet taken.</summary>
     int Buffered { get; }
 

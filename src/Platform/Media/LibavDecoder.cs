@@ -29,6 +29,7 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
     private string failure = "";
     private double duration = double.NaN;
     private volatile bool live;
+    private volatile bool noPicture;
     private VideoFormat? format;
     private bool rgbSource;
     private int disposed;
@@ -66,6 +67,9 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
 
     /// <inheritdoc />
     public int Buffered => ready.Count;
+
+    /// <inheritdoc />
+    public bool HasNoPicture => noPicture;
 
     /// <summary>Whether the decoding thread has ended (tests: nothing is left running after a close).</summary>
     public bool ThreadEnded => !thread.IsAlive;
@@ -146,7 +150,10 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
             var index = av.av_find_best_stream(fmt, Libav.MediaVideo, -1, -1, &codec, 0);
             if (index < 0 || codec is null)
             {
-                Fail("the stream has no picture");
+                // Sound alone (a radio call of the game) is played with a card in place of the picture, when there
+                // is a device to play it on.
+                if (request.Sound) ReadSoundOnly(fmt, packet, sound);
+                else Fail("the stream has no picture");
                 return;
             }
             var stream = Stream(fmt, index);
@@ -299,6 +306,47 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
             // Whatever ended the pictures (the end, a close, a failure already given), the reading stops waiting for them.
             video.Ended.Cancel();
         }
+    }
+
+    private void ReadSoundOnly(void* fmt, void* packet, SoundPart sound)
+    {
+        var length = *(long*)((byte*)fmt + Libav.FormatDuration);
+        var fileStart = *(long*)((byte*)fmt + Libav.FormatStartTime);
+        if (fileStart == Libav.NoPts) fileStart = 0;
+        if (length == Libav.NoPts) live = true;
+        else Volatile.Write(ref duration, length / 1e6);
+        OpenSound(fmt, -1, fileStart, sound);
+        if (sound.Codec is null)
+        {
+            Fail("the stream has no picture");
+            return;
+        }
+        noPicture = true;
+        if (request.StartSeconds > 0)
+        {
+            var at = (long)(request.StartSeconds * 1e6) + fileStart;
+            av.avformat_seek_file(fmt, -1, long.MinValue, at, at, 0);
+        }
+        while (!stop.IsCancellationRequested)
+        {
+            var r = av.av_read_frame(fmt, packet);
+            if (r < 0)
+            {
+                if (r != Libav.ErrorEof && !stop.IsCancellationRequested) Log.Warning("Player: the stream stopped: " + av.Error(r));
+                break;
+            }
+            if (*(int*)((byte*)packet + Libav.PacketStreamIndex) == sound.Index)
+            {
+                av.avcodec_send_packet(sound.Codec, packet);
+                DrainSound(sound);
+            }
+            av.av_packet_unref(packet);
+        }
+        if (stop.IsCancellationRequested) return;
+        av.avcodec_send_packet(sound.Codec, null);
+        DrainSound(sound);
+        FlushSound(sound);
+        status = (int)DecoderStatus.Finished;
     }
 
     private void* OpenCodec(void* codec, void* parameters, bool video, out int result)

@@ -106,6 +106,9 @@ public sealed class MediaPlayer : IDisposable
         ? "The stream stopped: no new picture for " + ((long)Math.Floor(lastNow - lastPictureAt)).ToString(CultureInfo.InvariantCulture) + " s"
         : "";
 
+    /// <summary>True while a stream of sound alone plays (no picture: the panel shows a card).</summary>
+    public bool IsAudioOnly { get; private set; }
+
     /// <summary>Says for a few seconds which part of the media was skipped because it could not be loaded; else empty.</summary>
     public string SkipText { get; private set; } = "";
 
@@ -157,6 +160,7 @@ public sealed class MediaPlayer : IDisposable
         hadFrame = false;
         stallRetries = 0;
         SkipText = "";
+        IsAudioOnly = false;
         Restart(0, paused: false);
     }
 
@@ -318,6 +322,17 @@ public sealed class MediaPlayer : IDisposable
 
     private bool UpdateLoading(IMediaDecoder d, double now)
     {
+        if (d.HasNoPicture && soundBytes > 0)
+        {
+            // Sound only: it plays, the clock is the sound's, and no picture is waited for.
+            hadFrame = true;
+            IsAudioOnly = true;
+            Position = MediaTime(now);
+            State = pauseAfterFirst ? PlayerState.Paused : PlayerState.Playing;
+            if (pauseAfterFirst) audio?.Pause(true);
+            pauseAfterFirst = false;
+            return false;
+        }
         if (d.TryTake(out var first))
         {
             Copy(first);
@@ -336,6 +351,12 @@ public sealed class MediaPlayer : IDisposable
     private bool Present(IMediaDecoder d, double now)
     {
         var clock = MediaTime(now);
+        if (d.HasNoPicture)
+        {
+            Position = clock;
+            if (d.Status != DecoderStatus.Running && (audio is null || audio.BufferedSeconds <= 0)) Finish(d);
+            return false;
+        }
         if (clock > lastClock + 1e-6)
         {
             lastClock = clock;

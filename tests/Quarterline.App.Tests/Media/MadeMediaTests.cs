@@ -71,6 +71,35 @@ public sealed class MadeMediaTests : IDisposable
         Assert.InRange(p.Player.Position, 4.5, 8);
     }
 
+    [LibavFact]
+    public void SoundOnly_PlaysItsSoundWithTheClockMoving()
+    {
+        var file = Make("radio.mkv", "-f", "lavfi", "-i", "sine=frequency=440:sample_rate=48000:duration=4", "-c:a", "aac", "-b:a", "64k");
+        var bytes = File.ReadAllBytes(file);
+        using var server = new LoopbackServer((_, s) => LoopbackServer.WriteResponse(s, "HTTP/1.1 200 OK", bytes, "Content-Type: audio/x-matroska"));
+        var sound = new SoundCounted();
+        using var p = new RealPlayback(server.BaseUrl + "/radio.mkv", sound);
+
+        Assert.True(p.RunUntil(m => m.State == PlayerState.Playing && sound.Bytes > 48000 * 4, 30),
+            "states " + string.Join(",", p.States) + " " + p.Player.FailureReason);
+        Assert.True(p.Player.IsAudioOnly);
+        Assert.Equal("", p.Player.FailureText);
+        Assert.Null(p.Picture);
+    }
+
+    // A sound device that counts what it was given and plays it at once.
+    private sealed class SoundCounted : IAudioOutput
+    {
+        public long Bytes { get; private set; }
+        public int SampleRate => 48000;
+        public double BufferedSeconds => 0;
+        public void Write(byte[] pcm) => Bytes += pcm.Length;
+        public void SetVolume(float volume) { }
+        public void Pause(bool paused) { }
+        public void Clear() { }
+        public void Pump() { }
+    }
+
     private YuvPicture FirstPicture(string file)
     {
         var bytes = File.ReadAllBytes(file);

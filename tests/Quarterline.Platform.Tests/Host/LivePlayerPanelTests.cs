@@ -190,6 +190,21 @@ public sealed class LivePlayerPanelTests : IDisposable
     }
 
     [Fact]
+    public void SoundOnly_StillCardWithTheTitleInPlaceOfThePicture()
+    {
+        MediaServices.Of(host.Engine).Audio = new FakeAudio();
+        RunLive(Stream);
+        decoders.Last.HasNoPicture = true;
+        decoders.Last.Sound.Enqueue(new byte[9600]);
+        host.Step();
+
+        Assert.True(host.IsShown(LivePlayerPanel.AudioCardName));
+        Assert.Equal(LivePlayerPanel.AudioOnlyText, host.TextOf("LivePlayerAudioLine"));
+        Assert.Equal(Panel.Title, host.TextOf("LivePlayerAudioTitle"));
+        Assert.False(host.IsShown("LivePlayerMessage"), "no failure line");
+    }
+
+    [Fact]
     public void StreamFails_LineShownAndHandOffStays()
     {
         RunLive(Stream);

@@ -16,6 +16,7 @@ internal sealed class FakeDecoder(MediaRequest request) : IMediaDecoder
     public string FailureReason { get; set; } = "";
     public double? Duration { get; set; }
     public bool IsLive { get; set; }
+    public bool HasNoPicture { get; set; }
     public int Buffered => frames.Count;
 
     /// <summary>The size and colours of the frames added from now on (a small SD picture unless changed).</summary>
