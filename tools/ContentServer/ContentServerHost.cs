@@ -36,7 +36,9 @@ public sealed partial class ContentServerHost : IAsyncDisposable
         Clock = options.Clock;
         StartedAt = FloorToFiveMinutes(Clock.GetUtcNow());
         Schedule = new Schedule(StartedAt, Math.Clamp(options.GameCount, 0, 100_000));
-        Clips = new ClipCatalog(StartedAt, Math.Clamp(options.ClipCount, 0, 10_000), Schedule.Week.Select(g => (g.Home, g.Away)).ToList());
+        // Clips are about games that have begun by the time the catalogue starts: none shows a game still to come.
+        Clips = new ClipCatalog(StartedAt, Math.Clamp(options.ClipCount, 0, 10_000),
+            Schedule.Week.Where(g => g.Kickoff <= StartedAt).Select(g => (g.Home, g.Away)).ToList());
         Pictures = new PictureFactory(Clips);
         Requests = new RequestJournal { Capacity = Math.Max(1, options.JournalCapacity) };
     }

@@ -7,13 +7,15 @@ namespace Quarterline.ContentServer.Tests.Routes;
 public class ClipRoutesTests
 {
     [Fact]
-    public async Task Clips_OfTheWeek_AreAboutItsGames()
+    public async Task Clips_OfTheWeek_AreAboutItsGamesThatHaveBegun()
     {
         await using var host = await TestServer.StartAsync();
         using var games = JsonDocument.Parse(await TestServer.Http.GetStringAsync(host.BaseUrl + "?action=fetch&game=nfl"));
-        var pairs = games.RootElement.EnumerateArray().Select(g => (
+        var all = games.RootElement.EnumerateArray().Select(g => (
+            Started: g.GetProperty("eventDTO").GetProperty("status").GetProperty("state").GetString() != "pre",
             Home: g.GetProperty("eventDTO").GetProperty("home").GetProperty("longName").GetString()!,
             Away: g.GetProperty("eventDTO").GetProperty("away").GetProperty("longName").GetString()!)).ToList();
+        var pairs = all.Where(p => p.Started).ToList();
 
         var headlines = new List<string>();
         foreach (var path in new[] { "/v1/video/channels/top/clips", "/v1/video/channels/best-of/clips", "/v1/video/channels/must-see/clips", "/v1/video/football/nfl/clips" })
@@ -22,8 +24,12 @@ public class ClipRoutesTests
             headlines.AddRange(doc.RootElement.GetProperty("videos").EnumerateArray().Select(v => v.GetProperty("headline").GetString()!));
         }
 
-        var covered = pairs.Count(p => headlines.Any(h => h.Contains(p.Home, StringComparison.Ordinal) && h.Contains(p.Away, StringComparison.Ordinal)));
-        Assert.True(covered >= pairs.Count / 4, covered + " of " + pairs.Count + " games have a clip naming both teams");
+        bool Named((bool Started, string Home, string Away) p) =>
+            headlines.Any(h => h.Contains(p.Home, StringComparison.Ordinal) && h.Contains(p.Away, StringComparison.Ordinal));
+        var covered = pairs.Count(Named);
+        Assert.True(covered >= pairs.Count / 2, covered + " of " + pairs.Count + " games under way or over have a clip naming both teams");
+        // A game still to come has no highlights yet.
+        Assert.DoesNotContain(all.Where(p => !p.Started), Named);
     }
 
     [Theory]
