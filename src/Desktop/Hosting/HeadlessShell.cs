@@ -3,7 +3,7 @@ using Quarterline.Platform.Logging;
 
 namespace Quarterline.Desktop.Hosting;
 
-/// <summary>The same engine and screens without a window: frames at 60 per second until quit, Ctrl+C or --exit-after.</summary>
+/// <summary>The same engine and screens without a window: frames at 60 per second until quit, Ctrl+C, SIGTERM or --exit-after.</summary>
 internal static class HeadlessShell
 {
     private const double FrameSeconds = 1.0 / 60;
@@ -19,6 +19,13 @@ internal static class HeadlessShell
             Interlocked.Exchange(ref interrupted, 1);
         };
         Console.CancelKeyPress += onCancel;
+        // SIGTERM (the end of a session, a service manager, a script) ends the run as Ctrl+C does: the store is closed
+        // as the app ends. A job started in the background of a script never hears Ctrl+C's SIGINT at all.
+        using var onTerminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            Interlocked.Exchange(ref interrupted, 1);
+        });
         try
         {
             ScreenLauncher.Open(engine, options, server?.WaitForBaseUrl(TimeSpan.FromSeconds(30)));

@@ -46,6 +46,9 @@ public sealed class MainApp : IDisposable
     {
         // A list fetch still on its way would reach the class's shared server after the next test cleared its record
         // of requests, and count there. The server records a request before it answers, so an ended fetch is counted.
+        // A fetch the server holds (a hang, a long delay) has reached it already: its time-out, on the stepped request
+        // clock, ends it now rather than after the wait's bound.
+        Host.RequestClock?.Advance(TimeSpan.FromHours(1));
         Host.RunUntilStill(() => !Today.IsFetching && !Replay.IsFetching && !Clip.IsFetching && !Chanel.IsFetching, 5);
         Host.Dispose();
     }

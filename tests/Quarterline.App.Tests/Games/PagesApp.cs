@@ -101,6 +101,9 @@ internal sealed class PagesApp : IDisposable
 
     public void Dispose()
     {
+        // A fetch the server holds (a hang, a long delay) has reached it already: its time-out, on the stepped request
+        // clock, ends it now rather than after the wait's bound.
+        Host.RequestClock?.Advance(TimeSpan.FromHours(1));
         Host.RunUntilStill(() => !Today.IsFetching && !Replay.IsFetching, 5);
         Host.Dispose();
         Server.Dispose();

@@ -91,6 +91,9 @@ public sealed class OfflineRun : IDisposable
     public void Dispose()
     {
         // A fetch still on its way would reach the class's shared server after the next test cleared its record of requests.
+        // A fetch the server holds (a hang, a long delay) has reached it already: its time-out, on the stepped request
+        // clock, ends it now rather than after the wait's bound.
+        Host.RequestClock?.Advance(TimeSpan.FromHours(1));
         Host.RunUntilStill(() => !Fetching(ScheduleScreen.TodayName) && !Fetching(ScheduleScreen.ReplayName), 5);
         Host.Dispose();
         log.Dispose();

@@ -72,6 +72,9 @@ public sealed class ScheduleApp : IDisposable
     {
         // A fetch still on its way would reach the class's shared server after the next test cleared its record of
         // requests; the server records a request before it answers, so an ended fetch is counted where it belongs.
+        // A fetch the server holds (a hang, a long delay) has reached it already: its time-out, on the stepped request
+        // clock, ends it now rather than after the wait's bound.
+        Host.RequestClock?.Advance(TimeSpan.FromHours(1));
         Host.RunUntilStill(() => !Today.IsFetching && !Replay.IsFetching, 5);
         Host.Dispose();
     }

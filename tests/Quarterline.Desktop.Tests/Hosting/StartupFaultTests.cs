@@ -105,7 +105,7 @@ public class StartupFaultTests
 
         // The disk fills once the store has opened ("Running headless" comes after that), and the embedded server's
         // settings, held back two seconds, arrive when it is full.
-        // The run ends by Ctrl+C once the app has said the write did not reach the disk, however slowly it started.
+        // The run ends by SIGTERM once the app has said the write did not reach the disk, however slowly it started.
         var (exit, output) = ShellProcess.Run(["--headless", "--data-dir", data, "--exit-after", "120"], window: false, timeoutSeconds: 150,
             whileRunning: printed =>
             {
@@ -115,7 +115,7 @@ public class StartupFaultTests
             withProcess: (printed, app) =>
             {
                 for (var i = 0; i < 6000 && !printed().Contains("did not reach", StringComparison.Ordinal); i++) Thread.Sleep(10);
-                Assert.Equal(0, Kill(app.Id, 2));
+                Assert.Equal(0, Kill(app.Id, Terminate));
             },
             environment: new Dictionary<string, string?> { ["QUARTERLINE_DEMO_FAULTS"] = "settings=delay:2" });
 
@@ -173,8 +173,9 @@ public class StartupFaultTests
                 for (var i = 0; i < 6000 && !printed().Contains("Running headless", StringComparison.Ordinal); i++) Thread.Sleep(10);
                 second = ShellProcess.Run([.. kind.Split(' '), "--server", LoopbackServer.RefusedAddress(), "--data-dir", dir.Path, "--exit-after", "3"],
                     window: false, timeoutSeconds: 60);
-                // Ctrl+C: the first ends as a user would end it, closing its store.
-                Assert.Equal(0, Kill(first.Id, 2));
+                // SIGTERM: the first ends as a user would end it, closing its store. (Not Ctrl+C's SIGINT: a test run
+                // started in the background of a script passes SIGINT on ignored, and the app would never hear it.)
+                Assert.Equal(0, Kill(first.Id, Terminate));
             });
 
         Assert.True(exit == 0, $"first: exit code {exit}\n{output}");
@@ -186,6 +187,8 @@ public class StartupFaultTests
         Assert.Equal(1L, cmd.ExecuteScalar());
     }
 
+    private const int Terminate = 15;
+
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);
 
@@ -196,13 +199,13 @@ public class StartupFaultTests
         var data = Path.Combine(folder.Path, "data");
 
         // Room for the start and its profile at first; at the end a megabyte is left, which the profile would eat into.
-        // The run ends by Ctrl+C once the disk is filled, not after a fixed time a slow start could use up first.
+        // The run ends by SIGTERM once the disk is filled, not after a fixed time a slow start could use up first.
         var (exit, output) = ShellProcess.Run(["--headless", "--server", LoopbackServer.RefusedAddress(), "--data-dir", data, "--exit-after", "120"],
             window: false, timeoutSeconds: 150, withProcess: (printed, app) =>
             {
                 for (var i = 0; i < 6000 && !printed().Contains("Running headless", StringComparison.Ordinal); i++) Thread.Sleep(10);
                 folder.Fill(leaveBytes: 1024 * 1024);
-                Assert.Equal(0, Kill(app.Id, 2));
+                Assert.Equal(0, Kill(app.Id, Terminate));
             });
 
         Assert.True(exit == 0, $"exit code {exit}\n{output}");
