@@ -24,6 +24,30 @@ public sealed class CollectRoutesTests
         Assert.Equal("Start", Assert.Single(host.Requests.Hits).FormValue("ea"));
     }
 
+    [Fact]
+    public async Task Collect_ClientGoneMidBody_KeptButNeitherJudgedNorAnswered()
+    {
+        await using var host = await TestServer.StartAsync();
+        var uri = new Uri(host.CollectUrl);
+
+        // A sender killed while posting: the head and part of the body arrive, then the connection closes.
+        using (var client = new System.Net.Sockets.TcpClient())
+        {
+            await client.ConnectAsync(uri.Host, uri.Port);
+            var stream = client.GetStream();
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(
+                $"POST {uri.PathAndQuery} HTTP/1.1\r\nHost: {uri.Authority}\r\nContent-Type: application/x-www-form-urlencoded\r\n" +
+                $"Content-Length: {ValidEvent.Length}\r\n\r\n{ValidEvent[..10]}"));
+        }
+
+        Assert.NotNull(await host.Requests.WaitForAsync(r => r.Group == RouteGroup.Collect, TimeSpan.FromSeconds(30)));
+        // A whole hit after it, answered: the only verdict is its own.
+        using var response = await Post(host.CollectUrl, ValidEvent);
+
+        Assert.Equal([false, true], host.Requests.Hits.Select(h => h.BodyComplete));
+        Assert.True(Assert.Single(host.Verdicts.All).Valid);
+    }
+
     [Theory]
     [InlineData(false, HttpStatusCode.OK)]
     [InlineData(true, HttpStatusCode.BadRequest)]

@@ -23,6 +23,12 @@ public sealed record RecordedRequest(
     string Body,
     IReadOnlyList<KeyValuePair<string, string>> Form)
 {
+    /// <summary>
+    /// False when the client went away before its body was whole (a killed process, a dropped connection): the
+    /// request arrived and is kept, but nobody waits for its answer and what arrived of it is not what was sent.
+    /// </summary>
+    public bool BodyComplete { get; init; } = true;
+
     /// <summary>The first query value of that name, or null.</summary>
     public string? QueryValue(string name) => First(Query, name);
 

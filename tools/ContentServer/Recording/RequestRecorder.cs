@@ -14,8 +14,9 @@ internal static class RequestRecorder
     {
         var request = ctx.Request;
         var body = "";
+        var complete = true;
         if (request.ContentLength is > 0 || request.Headers.TransferEncoding.Count > 0)
-            body = await ReadBodyAsync(request.Body, ctx.RequestAborted);
+            (body, complete) = await ReadBodyAsync(request.Body, ctx.RequestAborted);
 
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (var h in request.Headers) headers[h.Key] = h.Value.ToString();
@@ -25,7 +26,7 @@ internal static class RequestRecorder
         return new RecordedRequest(
             now, group, request.Method, request.Path.Value ?? "/", query,
             ParsePairs(query.TrimStart('?')), headers, body,
-            isForm ? ParsePairs(body) : []);
+            isForm ? ParsePairs(body) : []) { BodyComplete = complete };
     }
 
     /// <summary>Splits "a=1&amp;b=2" into ordered, decoded pairs ("+" is a blank); a piece without "=" has an empty value.</summary>
@@ -56,8 +57,9 @@ internal static class RequestRecorder
         }
     }
 
-    private static async Task<string> ReadBodyAsync(Stream body, CancellationToken token)
+    private static async Task<(string Text, bool Complete)> ReadBodyAsync(Stream body, CancellationToken token)
     {
+        var complete = true;
         var buffer = new byte[8192];
         using var kept = new MemoryStream();
         try
@@ -72,7 +74,8 @@ internal static class RequestRecorder
         catch (Exception e) when (e is IOException or OperationCanceledException or BadHttpRequestException)
         {
             // A client that goes away mid-body leaves what arrived.
+            complete = false;
         }
-        return Encoding.UTF8.GetString(kept.GetBuffer(), 0, (int)kept.Length);
+        return (Encoding.UTF8.GetString(kept.GetBuffer(), 0, (int)kept.Length), complete);
     }
 }

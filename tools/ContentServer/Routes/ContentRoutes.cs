@@ -58,6 +58,12 @@ internal static class ContentRoutes
         var group = groupOf(ctx);
         var recorded = await RequestRecorder.ReadAsync(ctx, group, host.Clock.GetUtcNow());
         host.Requests.Add(recorded);
+        // A request cut off mid-body gets no answer (its client is gone) and is not judged or acted on as if whole.
+        if (!recorded.BodyComplete)
+        {
+            ctx.Abort();
+            return;
+        }
         var mode = RequestFault(ctx) ?? host.Faults.Get(group);
 
         // Clients of this server must never keep an answer: live scores change between two requests.
