@@ -18,6 +18,11 @@ public sealed class LoopbackServer : IDisposable
     private readonly CancellationTokenSource stop = new();
     private readonly List<SeenRequest> seen = new();
 
+    // Every open connection, held by the server itself: a handler that hangs on a task nothing else holds (an endless
+    // Task.Delay has no timer) leaves its connection unreferenced, and a collection would close it under the client,
+    // which then sees a reset instead of the hang.
+    private readonly HashSet<TcpClient> open = new();
+
     public LoopbackServer(Func<SeenRequest, NetworkStream, Task> handler)
     {
         this.handler = handler;
@@ -91,6 +96,7 @@ public sealed class LoopbackServer : IDisposable
 
     private async Task Serve(TcpClient client)
     {
+        lock (open) open.Add(client);
         using (client)
         {
             try
@@ -105,6 +111,10 @@ public sealed class LoopbackServer : IDisposable
             }
             catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
             {
+            }
+            finally
+            {
+                lock (open) open.Remove(client);
             }
         }
     }
@@ -148,5 +158,8 @@ public sealed class LoopbackServer : IDisposable
     {
         stop.Cancel();
         listener.Stop();
+        TcpClient[] left;
+        lock (open) left = open.ToArray();
+        foreach (var client in left) client.Dispose();
     }
 }
