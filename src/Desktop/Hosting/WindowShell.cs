@@ -35,6 +35,7 @@ internal static class WindowShell
 
         // Before the window's own connection: the shell's X threads share Xlib with it.
         X11Native.InitThreadsOnce();
+        SoftwareGlThreads.PreferFew();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         if (X11Native.DisplayReachable(out var probe)) Raylib.InitWindow(DefaultWidth, DefaultHeight, "Quarterline");
