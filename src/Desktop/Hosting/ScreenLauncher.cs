@@ -9,6 +9,9 @@ namespace Quarterline.Desktop.Hosting;
 /// <summary>Opens the first screen: the widget gallery when asked for, else the app with its build settings.</summary>
 internal static class ScreenLauncher
 {
+    // Lives as long as the process: the bus connection that hears of network changes.
+    private static Platform.Services.NetworkMonitorWatch? networkWatch;
+
     /// <summary>
     /// True when the app may be made before its window is up (while it opens): its own start, which lays nothing out
     /// before the first frame. The gallery, the ads test screen and a stream to play at once are made after it.
@@ -36,5 +39,7 @@ internal static class ScreenLauncher
         // Score alerts go to the desktop's notification area; a headless run has none.
         var notifier = options.Headless ? null : new DBusDesktopNotifier(DeviceInfo.ProductName) { AppIcon = static () => Display.AppIcon.FileUri };
         QuarterlineApp.Create(engine, BuildSettings.Parse(args, Environment.GetEnvironmentVariable), notifier);
+        // The desktop's word that the network changed sends lists that failed to try again at once.
+        if (!options.Headless) networkWatch ??= Platform.Services.NetworkMonitorWatch.Start(Platform.Net.NetworkChange.Current);
     }
 }
