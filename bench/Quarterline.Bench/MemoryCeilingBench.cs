@@ -9,11 +9,17 @@ namespace Quarterline.Bench;
 /// What a careless or hostile server can make the app hold: the peak resident memory of a headless start (logos on)
 /// against a server answering 10,000 games, and against one whose logos are gzip bombs, each beside the same start
 /// against the normal week. The answers past the app's ceilings are refused, so neither may cost more than twice the
-/// normal week.
+/// normal week, nor more than <see cref="CeilingMiB"/> whatever the normal week costs.
 /// </summary>
 public sealed class MemoryCeilingBench : IBenchmark
 {
     private const double RunSeconds = 8;
+
+    /// <summary>
+    /// The most a headless start may hold resident, whatever a server sends: the normal week (about 82 MiB) with room
+    /// for a refused 16 MiB body, eight 2 MiB picture downloads and their decoding, and the runtime's slack after them.
+    /// </summary>
+    public const double CeilingMiB = 160;
 
     public string Group => "memory ceilings";
 
@@ -23,8 +29,10 @@ public sealed class MemoryCeilingBench : IBenchmark
         var normal = PeakResident(app, _ => { });
         var manyGames = PeakResident(app, options => options.GameCount = 10_000);
         var bombs = PeakResident(app, null, server => server.Faults[RouteGroup.Pictures] = FaultMode.GzipBomb);
-        yield return new BenchRow("peak resident, a 10,000-game answer", manyGames, "MiB", "peak resident, the normal week", normal, 2);
-        yield return new BenchRow("peak resident, logos that are gzip bombs", bombs, "MiB", "peak resident, the normal week", normal, 2);
+        yield return new BenchRow("peak resident, a 10,000-game answer", manyGames, "MiB", "peak resident, the normal week", normal, 2,
+            Ceiling: CeilingMiB);
+        yield return new BenchRow("peak resident, logos that are gzip bombs", bombs, "MiB", "peak resident, the normal week", normal, 2,
+            Ceiling: CeilingMiB);
     }
 
     // The highest resident set of one start of the app, in MiB: the kernel's high-water mark, read while it runs.

@@ -12,7 +12,10 @@ internal sealed record SoakOptions
         "  --tab-seconds S    seconds on one tab before the next one is shown (default 30)\n" +
         "  --ads-minutes N    instead: the ads soak, six simulated networks asked once a second for N minutes\n" +
         "  --all-minutes N    instead: the app soak with everything on for N minutes (ads failing, tracker against a\n" +
-        "                     collector failing a third of the time, live refresh every 5 s, a player every minute)";
+        "                     collector failing a third of the time, live refresh every 5 s, a player every minute)\n" +
+        "  --hit-kills N      instead: kill the app N times while its offline queue holds hits, then count what arrived\n" +
+        "  --store-kills N    instead: kill a 50,000-setting batch write of the settings store N times, then check each store\n" +
+        "  --seed N           the kill moments' random seed (default 1)";
 
     public double Minutes { get; init; } = 10;
 
@@ -25,6 +28,14 @@ internal sealed record SoakOptions
 
     /// <summary>The app soak with everything on (ad failures, the tracker, live refresh, the player).</summary>
     public bool Everything { get; init; }
+
+    /// <summary>Kills of the queued-hits kill run; 0 runs something else.</summary>
+    public int HitKills { get; init; }
+
+    /// <summary>Kills of the store-write kill run; 0 runs something else.</summary>
+    public int StoreKills { get; init; }
+
+    public int Seed { get; init; } = 1;
 
     /// <summary>The options of <paramref name="args"/>, or null with the reason when they do not read.</summary>
     public static SoakOptions? Parse(IReadOnlyList<string> args, out string error)
@@ -53,6 +64,9 @@ internal sealed record SoakOptions
                 case "--tab-seconds": options = options with { TabSeconds = value }; break;
                 case "--ads-minutes": options = options with { AdsMinutes = value }; break;
                 case "--all-minutes": options = options with { Minutes = value, Everything = true }; break;
+                case "--hit-kills": options = options with { HitKills = (int)value }; break;
+                case "--store-kills": options = options with { StoreKills = (int)value }; break;
+                case "--seed": options = options with { Seed = (int)value }; break;
                 default:
                     error = "Unknown option " + name + ".\n" + Usage;
                     return null;
