@@ -178,6 +178,15 @@ public sealed partial class LogQueue : Behaviour
         try
         {
             yield return request;
+            if (Taken(request))
+            {
+                // The collector has the hit: its row goes now rather than at the next frame, since a process killed
+                // in between sends the hit once more at its next start.
+                settled = true;
+                Settle(entry, request, epoch, Frame());
+                Flush();
+                yield break;
+            }
             var failedFrame = Frame();
             yield return null;
             settled = true;
@@ -197,7 +206,7 @@ public sealed partial class LogQueue : Behaviour
         var verdict = GoogleAnalytics.VerdictOf(request);
         var status = request.Error ?? (request.ResponseHeaders.TryGetValue("STATUS", out var line) ? line : "");
         var code = request.StatusCode;
-        if (request.Error is null && code is not (>= 300 and <= 399))
+        if (Taken(request))
         {
             backoff.OnSuccess();
             Forget(entry);
@@ -220,6 +229,10 @@ public sealed partial class LogQueue : Behaviour
         Drop(entry);
         tracker.Journal.Update(entry.Record, HitState.Dropped, status, verdict);
     }
+
+    // The collector took the hit: an answer without an error text (an error status sets one) that is no redirect left
+    // unfollowed.
+    private static bool Taken(WebRequest request) => request.Error is null && request.StatusCode is not (>= 300 and <= 399);
 
     private double? RetryAfterSeconds(WebRequest request)
         => ResponseHeaderValues.RetryAfter(request.ResponseHeaders, Engine.Wall.GetUtcNow())?.TotalSeconds;

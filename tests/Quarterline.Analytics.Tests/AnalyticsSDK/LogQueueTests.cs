@@ -298,6 +298,37 @@ public sealed class LogQueueTests
     }
 
     [Fact]
+    public async Task Store_HitTakenByTheCollector_RowGoneByTheFrameItIsSeenSent()
+    {
+        // A row left after the collector took its hit is sent again by the next run when this one is killed: the
+        // row must go in the frame the answer is seen, not a frame later.
+        var dir = Directory.CreateTempSubdirectory("ql-hits-");
+        try
+        {
+            await using (var f = await TrackerFixture.StartAsync(Path.Combine(dir.FullName, SettingsStore.FileName)))
+            {
+                f.Init(queue: true);
+                f.Settle();
+                f.Host.Step();
+                Assert.False(HitStore.HasStoredHits());
+
+                GoogleAnalytics.LogEvent("Game", "Once", 0);
+                Assert.True(f.Host.RunUntil(() => GoogleAnalytics.Instance.Journal.Records
+                    .Any(r => r.Data.GetField("ea") == "Once" && r.State == HitState.Sent), 5));
+
+                Assert.False(HitStore.HasStoredHits());
+                Assert.Single(f.Hits, h => h.FormValue("ea") == "Once");
+            }
+        }
+        finally
+        {
+            SettingsStore.UseInMemory();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task Store_QuitWithQueuedHitsSent_TableLeftEmpty()
     {
         var dir = Directory.CreateTempSubdirectory("ql-hits-");

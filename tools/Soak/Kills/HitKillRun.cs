@@ -26,6 +26,10 @@ internal static class HitKillRun
         var kept = new HashSet<int>();
         var unconfirmed = new HashSet<int>();
         var problems = new List<string>();
+        // Where each life's arrivals end in the collector's journal, so that a hit sent twice can be told apart: once
+        // before a kill and again after it (the kill fell between the collector's answer and the row's removal), or
+        // twice by one life.
+        var lifeEnds = new List<int>();
         try
         {
             output.WriteLine($"Hit kills: {kills} kills (seed {seed}) on {dataDir}, collector {collector.Url} (every third post 500)");
@@ -42,6 +46,7 @@ internal static class HitKillRun
                 var wait = MinKillSeconds + random.NextDouble() * (MaxKillSeconds - MinKillSeconds);
                 Thread.Sleep(TimeSpan.FromSeconds(wait));
                 child.Kill();
+                lifeEnds.Add(server.Verdicts.All.Count);
                 var (keptNow, loggedNow) = Read(child.Lines);
                 kept.UnionWith(keptNow);
                 var open = loggedNow.Except(keptNow).ToList();
@@ -61,18 +66,19 @@ internal static class HitKillRun
                 if (code != 0) problems.Add("the last life did not send everything that waited");
             }
 
-            var arrivals = Arrivals(server);
+            var arrivals = Arrivals(server, lifeEnds);
             var delivered = arrivals.Keys.ToHashSet();
-            var twice = arrivals.Where(a => a.Value > 1).Select(a => a.Key).Order().ToList();
+            var twice = arrivals.Where(a => a.Value.Count > 1).Select(a => a.Key).Order().ToList();
+            var twiceInOneLife = twice.Where(id => arrivals[id].Distinct().Count() < arrivals[id].Count).ToList();
             var lost = kept.Where(id => !delivered.Contains(id)).Order().ToList();
             var strangers = delivered.Where(id => !kept.Contains(id) && !unconfirmed.Contains(id)).Order().ToList();
             // The app's own hits posted at the last quit wait for its next start; only this run's events must be gone.
             var rows = StoreCheck.Rows(settingsFile, HitKillChild.EventCategory);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"events logged {kept.Count + unconfirmed.Count} ({kept.Count} kept, {unconfirmed.Count} in a killed frame, of those {unconfirmed.Count(delivered.Contains)} arrived); " +
-                $"delivered {delivered.Count} distinct in {arrivals.Values.Sum()} hits; sent twice {twice.Count}; lost {lost.Count}; never logged {strangers.Count}; " +
+                $"delivered {delivered.Count} distinct in {arrivals.Values.Sum(a => a.Count)} hits; sent twice {twice.Count} ({twiceInOneLife.Count} of them by one life, the others once before a kill and again after it); lost {lost.Count}; never logged {strangers.Count}; " +
                 $"events left in the table {rows}; collector posts {collector.Requests} ({collector.Failed} answered 500)"));
-            if (twice.Count > 0) problems.Add("sent twice: " + string.Join(", ", twice));
+            if (twice.Count > 0) problems.Add("sent twice: " + string.Join(", ", twice.Select(id => id + " (lives " + string.Join("+", arrivals[id]) + ")")));
             if (lost.Count > 0) problems.Add("lost: " + string.Join(", ", lost));
             if (strangers.Count > 0) problems.Add("arrived but never logged: " + string.Join(", ", strangers));
             if (rows != 0) problems.Add(rows + " events left in the table");
@@ -106,19 +112,24 @@ internal static class HitKillRun
     }
 
     // How often each numbered event reached the content server's collector (the flaky one hands on only what it does not fail).
-    private static Dictionary<int, int> Arrivals(ContentServerHost server)
+    // The lives are numbered from 1 (the last, draining one is kills + 1).
+    private static Dictionary<int, List<int>> Arrivals(ContentServerHost server, List<int> lifeEnds)
     {
-        var counts = new Dictionary<int, int>();
-        foreach (var verdict in server.Verdicts.All)
+        var lives = new Dictionary<int, List<int>>();
+        var all = server.Verdicts.All;
+        for (var i = 0; i < all.Count; i++)
         {
+            var verdict = all[i];
             var fields = System.Web.HttpUtility.ParseQueryString(verdict.Hit.Contains('?', StringComparison.Ordinal) ? verdict.Hit[(verdict.Hit.IndexOf('?', StringComparison.Ordinal) + 1)..] : verdict.Hit);
             // The tracker sends the category with the seconds since start after it ("KillRun-1.25").
             if (fields["ec"] is not { } category || !category.StartsWith(HitKillChild.EventCategory + "-", StringComparison.Ordinal)) continue;
             var label = fields["el"];
             if (label is null || !label.StartsWith("hit-", StringComparison.Ordinal)
                 || !int.TryParse(label.AsSpan(4), NumberStyles.None, CultureInfo.InvariantCulture, out var id)) continue;
-            counts[id] = counts.GetValueOrDefault(id) + 1;
+            var life = lifeEnds.FindIndex(end => i < end);
+            if (!lives.TryGetValue(id, out var list)) lives[id] = list = new List<int>();
+            list.Add(life < 0 ? lifeEnds.Count + 1 : life + 1);
         }
-        return counts;
+        return lives;
     }
 }
