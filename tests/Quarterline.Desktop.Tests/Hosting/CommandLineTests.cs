@@ -60,6 +60,18 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--exit-when-app")]
+    [InlineData("--exit-when-rows")]
+    [InlineData("--exit-when-picture")]
+    public void TryParse_ScreenshotEndedByAReadinessFlag_IsAccepted(string flag)
+    {
+        var o = Parse("--screenshot", "shot.png", flag);
+        Assert.Equal("shot.png", o.ScreenshotPath);
+        Assert.Null(o.ExitAfterSeconds);
+        Assert.Equal([flag], o.AppArguments);
+    }
+
+    [Theory]
     [InlineData(new[] { "--bogus" }, "unknown argument")]
     [InlineData(new[] { "gallery" }, "unknown argument")]
     [InlineData(new[] { "--server" }, "needs a value")]
