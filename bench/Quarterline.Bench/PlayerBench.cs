@@ -40,6 +40,7 @@ public sealed class PlayerBench : IBenchmark
             yield return FirstFrame(decoders, ffmpeg, live);
             foreach (var row in Playback(decoders, ffmpeg, live)) yield return row;
             yield return WindowFrames(decoders, live);
+            yield return StallFrames(decoders, baseUrl + "/streams/4017720000/mobile.m3u8?media=stall:1");
         }
         finally
         {
@@ -48,32 +49,22 @@ public sealed class PlayerBench : IBenchmark
         }
     }
 
+    // The server binds a port of its own choosing (port 0) and says which once it listens.
     private static Process StartServer(out string baseUrl)
     {
-        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
+        const string Listening = "Quarterline content server on ";
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Quarterline.ContentServer.dll"), "--port", port.ToString(CultureInfo.InvariantCulture), "--quiet" })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Quarterline.ContentServer.dll"), "--port", "0", "--quiet" })
             start.ArgumentList.Add(a);
         var server = Process.Start(start)!;
         _ = server.StandardError.ReadToEndAsync();
-        _ = server.StandardOutput.ReadToEndAsync();
-        baseUrl = "http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture);
-        using var http = new HttpClient();
-        for (var i = 0; i < 200; i++)
+        string? line;
+        while ((line = server.StandardOutput.ReadLine()) is not null && !line.StartsWith(Listening, StringComparison.Ordinal))
         {
-            try
-            {
-                http.GetStringAsync(baseUrl + "/config.php").GetAwaiter().GetResult();
-                return server;
-            }
-            catch (HttpRequestException)
-            {
-                Thread.Sleep(50);
-            }
         }
+        if (line is null) throw new InvalidOperationException("the content server ended before it listened");
+        baseUrl = line[Listening.Length..].Split(' ')[0];
+        _ = server.StandardOutput.ReadToEndAsync();
         return server;
     }
 
@@ -195,6 +186,34 @@ public sealed class PlayerBench : IBenchmark
             return double.Parse(rest[..rest.IndexOf('s')], CultureInfo.InvariantCulture);
         }
         return Field("utime") + Field("stime");
+    }
+
+    // The longest frame while the stream's segments stall mid-body: the decoder runs beside the frames, never inside
+    // one, so no frame may wait for the network. A real-time budget, which is why it is measured here and not in a test.
+    private static BenchRow StallFrames(IMediaDecoderFactory decoders, string url)
+    {
+        var engine = new Engine(new EngineOptions { Width = 480, Height = 854 });
+        try
+        {
+            MediaServices.Of(engine).Decoders = decoders;
+            engine.Step();
+            LivePlayerPanel.Open(engine, "bench", url);
+            var longest = 0.0;
+            var began = Stopwatch.GetTimestamp();
+            while (Stopwatch.GetElapsedTime(began).TotalSeconds < 10)
+            {
+                var start = Stopwatch.GetTimestamp();
+                engine.Step();
+                var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                longest = Math.Max(longest, ms);
+                if (ms < 16.6) Thread.Sleep(TimeSpan.FromMilliseconds(16.6 - ms));
+            }
+            return new BenchRow("longest frame while the stream stalls mid-segment (10 s)", longest, "ms", "", null, 250);
+        }
+        finally
+        {
+            engine.Shutdown();
+        }
     }
 
     private static BenchRow WindowFrames(IMediaDecoderFactory decoders, string url) =>

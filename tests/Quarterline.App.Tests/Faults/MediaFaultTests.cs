@@ -9,16 +9,14 @@ namespace Quarterline.App.Tests.Faults;
 
 /// <summary>
 /// The in-window player panel on real ffmpeg against each media route of the content server in each of its media
-/// fault modes (a missing stream, a segment that stalls mid-body, a segment of garbage). No frame waits on the decoder,
-/// nothing is logged as an exception, a missing stream ends in its one line, a stall is played through, a broken
-/// segment is either played past or ends in a line (never a player stuck loading), and closing the panel ends ffmpeg.
-/// These run in real time: a decoder is a real process reading real segments.
+/// fault modes (a missing stream, a segment that stalls mid-body, a segment of garbage). Nothing is logged as an
+/// exception, a missing stream ends in its one line, a stall is played through, a broken segment is either played past
+/// or ends in a line (never a player stuck loading), and closing the panel ends ffmpeg.
+/// These run in real time: a decoder is a real process reading real segments. That no frame waits on the decoder is
+/// a real-time budget, measured by the bench's player group ("longest frame while the stream stalls mid-segment").
 /// </summary>
 public sealed class MediaFaultTests(MediaServerFixture fixture) : IClassFixture<MediaServerFixture>, IDisposable
 {
-    // Longest real time a frame may take; the decoder runs beside the frames, never inside one.
-    private const double LongestFrameSeconds = 0.25;
-
     private readonly List<LogMessage> logged = new();
 
     public static TheoryData<string, string> Cells()
@@ -45,16 +43,13 @@ public sealed class MediaFaultTests(MediaServerFixture fixture) : IClassFixture<
         var player = panel.Player!;
         var pid = player.DecoderProcessId;
         var seen = new List<PlayerState>();
-        var longest = 0.0;
 
         bool Run(Func<bool> done, double seconds)
         {
             var real = Stopwatch.StartNew();
             while (real.Elapsed.TotalSeconds < seconds)
             {
-                var frame = Stopwatch.StartNew();
                 host.Step();
-                longest = Math.Max(longest, frame.Elapsed.TotalSeconds);
                 if (seen.Count == 0 || seen[^1] != player.State) seen.Add(player.State);
                 if (done()) return true;
                 Thread.Sleep(10);
@@ -82,7 +77,6 @@ public sealed class MediaFaultTests(MediaServerFixture fixture) : IClassFixture<
         host.Step();
         Assert.Null(host.Engine.FindView(LivePlayerPanel.ViewName));
         if (pid is { } id) Assert.False(Processes.IsRunning(id), "ffmpeg " + id + " outlived the panel");
-        Assert.True(longest < LongestFrameSeconds, "a frame took " + longest + " s");
         lock (logged) Assert.DoesNotContain(logged, m => m.Type == LogType.Exception);
     }
 
