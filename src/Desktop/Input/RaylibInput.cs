@@ -15,6 +15,7 @@ internal sealed class RaylibInput
     private readonly StringBuilder typed = new();
     private Vector2 last;
     private bool down;
+    private readonly WheelTally wheelTally = new();
 
     /// <summary>Raw presses and releases from XInput2, when there: they replace the once-a-frame button sampling.</summary>
     public X11RawButtons? RawButtons { get; set; }
@@ -42,6 +43,7 @@ internal sealed class RaylibInput
         last = p;
 
         var wheel = Raylib.GetMouseWheelMove();
+        if (RawButtons is { } counted) wheel = wheelTally.Take(wheel, counted.WheelUp, counted.WheelDown);
         if (wheel != 0) queue.Wheel(p.X, p.Y, wheel);
 
         // A modifier let go since the last poll was held for part of it: keys pressed then keep it (a quick Ctrl+key

@@ -10,7 +10,8 @@ namespace Quarterline.Desktop.Input;
 /// (a touchpad tap, <c>xdotool click</c>): raylib samples the button once per frame and misses such a pair. A thread
 /// with its own X connection selects XInput2 raw button events on the root window, asks where the pointer is in the
 /// window at each, and queues it; a press outside the window is ignored, the release of a press that counted always
-/// counts. Null from <see cref="TryOpen"/> without XInput2, or when Xlib could not be made safe for threads.
+/// counts. Wheel notches (buttons 4 and 5) over the window are counted the same way: raylib keeps only the last of a
+/// frame's. Null from <see cref="TryOpen"/> without XInput2, or when Xlib could not be made safe for threads.
 /// </summary>
 internal sealed unsafe class X11RawButtons : IDisposable
 {
@@ -22,6 +23,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
     private readonly int stopRead, stopWrite;
     private volatile bool stop;
     private bool down;
+    private long wheelUp, wheelDown;
 
     private X11RawButtons(IntPtr display, ulong window, int opcode, Action wake)
     {
@@ -43,6 +45,12 @@ internal sealed unsafe class X11RawButtons : IDisposable
 
     /// <summary>Presses and releases not yet taken by the main thread.</summary>
     public ConcurrentQueue<Press> Queue { get; } = new();
+
+    /// <summary>Wheel notches up over the window so far.</summary>
+    public long WheelUp => Interlocked.Read(ref wheelUp);
+
+    /// <summary>Wheel notches down over the window so far.</summary>
+    public long WheelDown => Interlocked.Read(ref wheelDown);
 
     /// <summary>The window's size in pixels, kept up to date by the main thread.</summary>
     public (int Width, int Height) WindowSize { get; set; }
@@ -124,12 +132,22 @@ internal sealed unsafe class X11RawButtons : IDisposable
                 var raw = *(byte**)(e + 48);
                 var button = *(int*)(raw + 56);
                 if (button == 1) Take(type == X11Native.XIRawButtonPress);
+                else if (button is 4 or 5 && type == X11Native.XIRawButtonPress) TakeWheel(button == 4);
             }
             finally
             {
                 X11Native.XFreeEventData(display, e);
             }
         }
+    }
+
+    private void TakeWheel(bool up)
+    {
+        if (X11Native.XQueryPointer(display, new CULong((nuint)window), out _, out _, out _, out _, out var x, out var y, out _) == 0) return;
+        var (w, h) = WindowSize;
+        if (x < 0 || y < 0 || x >= w || y >= h) return;
+        Interlocked.Increment(ref up ? ref wheelUp : ref wheelDown);
+        wake();
     }
 
     private void Take(bool press)
