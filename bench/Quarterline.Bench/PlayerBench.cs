@@ -197,7 +197,7 @@ public sealed class PlayerBench : IBenchmark
         {
             MediaServices.Of(engine).Decoders = decoders;
             engine.Step();
-            LivePlayerPanel.Open(engine, "bench", url);
+            var panel = LivePlayerPanel.Open(engine, "bench", url);
             var longest = 0.0;
             var began = Stopwatch.GetTimestamp();
             while (Stopwatch.GetElapsedTime(began).TotalSeconds < 10)
@@ -208,7 +208,7 @@ public sealed class PlayerBench : IBenchmark
                 longest = Math.Max(longest, ms);
                 if (ms < 16.6) Thread.Sleep(TimeSpan.FromMilliseconds(16.6 - ms));
             }
-            return new BenchRow("longest frame while the stream stalls mid-segment (10 s)", longest, "ms", "", null, 250);
+            return new BenchRow($"longest frame, stream stalling mid-segment ({panel.Player!.FramesShown} shown)", longest, "ms", "", null, 250);
         }
         finally
         {

@@ -13,7 +13,7 @@ namespace Quarterline.App.Tests.Faults;
 /// exception, a missing stream ends in its one line, a stall is played through, a broken segment is either played past
 /// or ends in a line (never a player stuck loading), and closing the panel ends ffmpeg.
 /// These run in real time: a decoder is a real process reading real segments. That no frame waits on the decoder is
-/// a real-time budget, measured by the bench's player group ("longest frame while the stream stalls mid-segment").
+/// a real-time budget, measured by the bench's player group ("longest frame, stream stalling mid-segment").
 /// </summary>
 public sealed class MediaFaultTests(MediaServerFixture fixture) : IClassFixture<MediaServerFixture>, IDisposable
 {
