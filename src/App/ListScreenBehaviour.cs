@@ -49,6 +49,9 @@ public abstract class ListScreenBehaviour<TRecord> : Behaviour, IRetriedList
     /// <summary>Raised each time the rows are rebuilt from a new answer, with the records before and after.</summary>
     public event Action<ListChange<TRecord>>? ListChanged;
 
+    /// <summary>Raised when a fetch got to its end (with a list or not); see <see cref="LastFetchFailed"/>.</summary>
+    public event Action? FetchEnded;
+
     /// <summary>Fetches started so far by this screen.</summary>
     public int FetchCount { get; protected set; }
 
@@ -272,6 +275,7 @@ public abstract class ListScreenBehaviour<TRecord> : Behaviour, IRetriedList
             AdsActionUtils.Action("fetch");
             AdsActionUtils.RewardAction("fetch");
         }
+        FetchEnded?.Invoke();
     }
 
     /// <summary>Ends a quiet refresh that was dropped with its view.</summary>

@@ -3,6 +3,9 @@ namespace Quarterline.App;
 /// <summary>What <see cref="ListRetry"/> needs of a list screen.</summary>
 public interface IRetriedList
 {
+    /// <summary>Raised when a fetch got to its end.</summary>
+    event Action? FetchEnded;
+
     /// <summary>True when the last fetch did not give a list.</summary>
     bool LastFetchFailed { get; }
 

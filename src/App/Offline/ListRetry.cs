@@ -21,8 +21,8 @@ public sealed class ListRetry : Behaviour
     /// <summary>The longest wait between two tries (unless a server asks for more).</summary>
     public const double MaxDelaySeconds = 60;
 
-    // How often a wait looks whether the network came back; the tries themselves follow the back-off.
-    private const double PollSeconds = 0.25;
+    // How often a wait after a failure looks whether the network came back; the tries follow the back-off.
+    private const double PollSeconds = 0.5;
 
     /// <summary>The list retried.</summary>
     public IRetriedList? list;
@@ -43,37 +43,58 @@ public sealed class ListRetry : Behaviour
     }
 
     /// <inheritdoc />
-    public override void Update()
+    public override void Start()
     {
-        if (list is not null && (loop is null || loop.IsDone)) loop = StartRoutine(Loop(list));
+        if (list is not null) list.FetchEnded += OnFetchEnded;
+        OnEnable();
     }
 
-    private IEnumerator Loop(IRetriedList screen)
+    /// <inheritdoc />
+    public override void OnEnable()
     {
-        while (true)
+        // A wait cut off with the hidden tab starts again when the tab is shown.
+        if (list is { LastFetchFailed: true, IsFetching: false } && loop is null or { IsDone: true }) loop = StartRoutine(WaitAndRetry(list));
+    }
+
+    /// <inheritdoc />
+    public override void OnDestroy()
+    {
+        if (list is not null) list.FetchEnded -= OnFetchEnded;
+    }
+
+    // Nothing runs while the list is fine: each failed fetch starts one wait, and the try it ends may start the next.
+    private void OnFetchEnded()
+    {
+        if (list is null) return;
+        if (!list.LastFetchFailed)
         {
-            while (screen.IsFetching || !screen.LastFetchFailed)
-            {
-                if (!screen.IsFetching) Failures = 0;
-                yield return new WaitSeconds(PollSeconds);
-            }
-            Failures++;
-            var delay = DelaySeconds(Failures, screen.LastRetryAfter);
-            var due = Engine.RealTimeSinceStartup + delay;
-            var seen = NetworkChange.Current.Answers;
-            // News of the network shortens only a wait for a fetch that reached no server: one that answered badly
-            // keeps its back-off (and its Retry-After) whatever else gets through.
-            var unanswered = screen.LastFetchUnanswered;
-            while (Engine.RealTimeSinceStartup < due && !(unanswered && NetworkChange.Current.Answers != seen))
-            {
-                if (screen.IsFetching || !screen.LastFetchFailed) break;
-                yield return new WaitSeconds(Math.Min(PollSeconds, due - Engine.RealTimeSinceStartup));
-            }
-            if (screen.IsFetching || !screen.LastFetchFailed) continue;
-            if (!screen.QuietRefresh()) continue;
-            Retries++;
-            Log.Debug("List fetched again after " + Failures + " failed fetch(es)");
-            yield return new WaitUntil(() => !screen.IsFetching);
+            Failures = 0;
+            return;
         }
+        if (loop is null || loop.IsDone) loop = StartRoutine(WaitAndRetry(list));
+    }
+
+    private IEnumerator WaitAndRetry(IRetriedList screen)
+    {
+        Failures++;
+        var delay = DelaySeconds(Failures, screen.LastRetryAfter);
+        var due = Engine.RealTimeSinceStartup + delay;
+        var seen = NetworkChange.Current.Answers;
+        // News of the network shortens only a wait for a fetch that reached no server: one that answered badly
+        // keeps its back-off (and its Retry-After) whatever else gets through.
+        var unanswered = screen.LastFetchUnanswered;
+        // Started from the end of the failed fetch, whose routine is still finishing: the list is looked at only
+        // after the first wait.
+        while (Engine.RealTimeSinceStartup < due && !(unanswered && NetworkChange.Current.Answers != seen))
+        {
+            yield return new WaitSeconds(Math.Min(PollSeconds, due - Engine.RealTimeSinceStartup));
+            if (!screen.LastFetchFailed) yield break;
+        }
+        // A fetch under way (a pull, F5) ends with its own FetchEnded, which starts the next wait if it fails.
+        if (screen.IsFetching || !screen.LastFetchFailed) yield break;
+        loop = null;
+        if (!screen.QuietRefresh()) yield break;
+        Retries++;
+        Log.Debug("List fetched again after " + Failures + " failed fetch(es)");
     }
 }

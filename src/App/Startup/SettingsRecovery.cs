@@ -17,7 +17,7 @@ public sealed class SettingsRecovery : Behaviour
     public const string HostName = "SettingsRecovery";
 
     // How often the wait looks whether an answer came in.
-    private const double PollSeconds = 0.25;
+    private const double PollSeconds = 0.5;
 
     private Routine? loop;
 

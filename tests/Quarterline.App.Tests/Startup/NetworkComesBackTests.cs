@@ -71,7 +71,7 @@ public sealed class NetworkComesBackTests : StartupStatics
         using var elsewhere = TestKit.LoopbackServer.Answering("HTTP/1.1 204 No Content", "");
         using var request = Quarterline.Platform.Net.WebRequest.Get(elsewhere.BaseUrl + "/");
         Assert.True(host.RunUntilStill(() => request.IsDone));
-        host.Advance(0.3);
+        host.Advance(0.6);
         Assert.Equal(before + 1, today.FetchCount);
         Assert.Equal(5, retry.Retries);
     }
