@@ -93,7 +93,8 @@ public sealed class AnalyticsBench : IBenchmark
         var engine = new Engine(new EngineOptions { Clock = clock });
         try
         {
-            GoogleAnalytics.UA_COLLECT_URL = "http://127.0.0.1:" + ClosedPort() + "/collect";
+            using var refusing = RefusingSocket(out var port);
+            GoogleAnalytics.UA_COLLECT_URL = "http://127.0.0.1:" + port + "/collect";
             GoogleAnalytics.queueLogs = true;
             GoogleAnalytics.InitSDK("UA-184302957-1");
             var tracker = GoogleAnalytics.Instance;
@@ -155,10 +156,12 @@ public sealed class AnalyticsBench : IBenchmark
         engine.Step();
     }
 
-    private static int ClosedPort()
+    // A port that refuses connections for as long as the socket holding it (bound, never listening) is open.
+    private static Socket RefusingSocket(out int port)
     {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        port = ((IPEndPoint)socket.LocalEndPoint!).Port;
+        return socket;
     }
 }
