@@ -11,7 +11,7 @@ fi
 cd "$(dirname "$0")/.."
 
 needed=()
-command -v xvfb-run >/dev/null 2>&1 || needed+=(xvfb xauth)
+command -v Xvfb >/dev/null 2>&1 || needed+=(xvfb xauth)
 command -v xdotool >/dev/null 2>&1 || needed+=(xdotool)
 ldconfig -p 2>/dev/null | grep -q 'libXi.so.6' || needed+=(libxi6)
 [ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || needed+=(fonts-dejavu-core)
