@@ -30,6 +30,9 @@ public sealed partial class LogQueue
 
         internal bool Done { get; set; }
 
+        /// <summary>The collector took it; set by the thread that read the answer, under the queue's store lock.</summary>
+        internal bool Taken { get; set; }
+
         internal HitRecord? Record { get; set; }
     }
 }

@@ -37,6 +37,8 @@ public sealed partial class LogQueue : Behaviour
     private readonly List<long> toDelete = new();
     private readonly RetryBackoff backoff = new();
     private HitStore? store;
+    // The store is written on the frame thread and, for a hit the collector took, from the thread that saw the answer.
+    private readonly Lock storeGate = new();
     private int pendingBytes;
     private bool dropping;
     // Hits at the front of the queue that belong to the retry round under way: once the wait is over, every hit that
@@ -129,12 +131,20 @@ public sealed partial class LogQueue : Behaviour
     public override void OnDestroy()
     {
         Flush();
-        store?.Dispose();
-        store = null;
+        lock (storeGate)
+        {
+            store?.Dispose();
+            store = null;
+        }
     }
 
     /// <summary>Writes the hits handed over and forgets the ones done since the last frame.</summary>
     internal void Flush()
+    {
+        lock (storeGate) FlushLocked();
+    }
+
+    private void FlushLocked()
     {
         if (store is null)
         {
@@ -146,8 +156,8 @@ public sealed partial class LogQueue : Behaviour
         {
             if (toSave.Count > 0)
             {
-                // A hit that finished before its frame ended needs no row at all.
-                toSave.RemoveAll(static e => e.Done);
+                // A hit that finished (or reached the collector) before its frame ended needs no row at all.
+                toSave.RemoveAll(static e => e.Done || e.Taken);
                 if (toSave.Count > 0) store.Save(toSave);
                 toSave.Clear();
             }
@@ -172,6 +182,8 @@ public sealed partial class LogQueue : Behaviour
     {
         var epoch = backoff.Epoch;
         var request = tracker.StartPost(entry.postData, null);
+        _ = request.WhenDone.ContinueWith(_ => ForgetTaken(entry, request), CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         tracker.Slots.Add(request);
         tracker.Journal.Attempt(entry.Record);
         var settled = false;
@@ -180,11 +192,8 @@ public sealed partial class LogQueue : Behaviour
             yield return request;
             if (Taken(request))
             {
-                // The collector has the hit: its row goes now rather than at the next frame, since a process killed
-                // in between sends the hit once more at its next start.
                 settled = true;
                 Settle(entry, request, epoch, Frame());
-                Flush();
                 yield break;
             }
             var failedFrame = Frame();
@@ -228,6 +237,28 @@ public sealed partial class LogQueue : Behaviour
         if (tracker.Logging) PlatformLog.Warning("UA: Hit dropped: the service refused it with " + status);
         Drop(entry);
         tracker.Journal.Update(entry.Record, HitState.Dropped, status, verdict);
+    }
+
+    // The row of a hit the collector took goes as soon as its answer is here, on the thread that read it, not at the
+    // frame that sees it: a process killed in between would send the hit once more at its next start. A row not yet
+    // written is never written.
+    private void ForgetTaken(Log entry, WebRequest request)
+    {
+        if (!Taken(request)) return;
+        lock (storeGate)
+        {
+            entry.Taken = true;
+            if (store is null || entry.Id <= 0) return;
+            try
+            {
+                store.Delete([entry.Id]);
+                entry.Id = 0;
+            }
+            catch (Microsoft.Data.Sqlite.SqliteException)
+            {
+                // The row goes with the frame's deletes when the hit settles.
+            }
+        }
     }
 
     // The collector took the hit: an answer without an error text (an error status sets one) that is no redirect left

@@ -298,10 +298,16 @@ public sealed class LogQueueTests
     }
 
     [Fact]
-    public async Task Store_HitTakenByTheCollector_RowGoneByTheFrameItIsSeenSent()
+    public async Task Store_HitTakenByTheCollector_RowGoneWithTheAnswerBeforeAnyFrame()
     {
-        // A row left after the collector took its hit is sent again by the next run when this one is killed: the
-        // row must go in the frame the answer is seen, not a frame later.
+        // A row left after the collector took its hit is sent again by the next run when this one is killed: the row
+        // must go as soon as the answer is in, without waiting for a frame to see it.
+        var answer = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var collector = new LoopbackServer(async (_, stream) =>
+        {
+            await answer.Task;
+            await LoopbackServer.WriteResponse(stream, "HTTP/1.1 200 OK", [0x47, 0x49, 0x46], "Content-Type: image/gif");
+        });
         var dir = Directory.CreateTempSubdirectory("ql-hits-");
         try
         {
@@ -311,17 +317,20 @@ public sealed class LogQueueTests
                 f.Settle();
                 f.Host.Step();
                 Assert.False(HitStore.HasStoredHits());
+                GoogleAnalytics.UA_COLLECT_URL = collector.BaseUrl + "/collect";
 
                 GoogleAnalytics.LogEvent("Game", "Once", 0);
-                Assert.True(f.Host.RunUntil(() => GoogleAnalytics.Instance.Journal.Records
-                    .Any(r => r.Data.GetField("ea") == "Once" && r.State == HitState.Sent), 5));
+                f.Host.Step();
+                Assert.True(HitStore.HasStoredHits());
+                answer.SetResult();
 
-                Assert.False(HitStore.HasStoredHits());
-                Assert.Single(f.Hits, h => h.FormValue("ea") == "Once");
+                Assert.True(SpinWait.SpinUntil(() => !HitStore.HasStoredHits(), TimeSpan.FromSeconds(10)));
+                Assert.Single(collector.Seen, r => r.Body.Contains("ea=Once", StringComparison.Ordinal));
             }
         }
         finally
         {
+            answer.TrySetResult();
             SettingsStore.UseInMemory();
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             dir.Delete(recursive: true);
