@@ -69,7 +69,7 @@ internal static class HitKillRun
             var arrivals = Arrivals(server, lifeEnds);
             var delivered = arrivals.Keys.ToHashSet();
             var twice = arrivals.Where(a => a.Value.Count > 1).Select(a => a.Key).Order().ToList();
-            var twiceInOneLife = twice.Where(id => arrivals[id].Distinct().Count() < arrivals[id].Count).ToList();
+            var twiceInOneLife = twice.Where(id => arrivals[id].Select(a => a.Life).Distinct().Count() < arrivals[id].Count).ToList();
             var lost = kept.Where(id => !delivered.Contains(id)).Order().ToList();
             var strangers = delivered.Where(id => !kept.Contains(id) && !unconfirmed.Contains(id)).Order().ToList();
             // The app's own hits posted at the last quit wait for its next start; only this run's events must be gone.
@@ -78,7 +78,10 @@ internal static class HitKillRun
                 $"events logged {kept.Count + unconfirmed.Count} ({kept.Count} kept, {unconfirmed.Count} in a killed frame, of those {unconfirmed.Count(delivered.Contains)} arrived); " +
                 $"delivered {delivered.Count} distinct in {arrivals.Values.Sum(a => a.Count)} hits; sent twice {twice.Count} ({twiceInOneLife.Count} of them by one life, the others once before a kill and again after it); lost {lost.Count}; never logged {strangers.Count}; " +
                 $"events left in the table {rows}; collector posts {collector.Requests} ({collector.Failed} answered 500)"));
-            if (twice.Count > 0) problems.Add("sent twice: " + string.Join(", ", twice.Select(id => id + " (lives " + string.Join("+", arrivals[id]) + ")")));
+            // For each hit sent twice: the lives it arrived in, and how many hits that first life's collector got after
+            // it (0: it was the last thing the killed life delivered).
+            if (twice.Count > 0) problems.Add("sent twice: " + string.Join(", ", twice.Select(id => id + " (lives "
+                + string.Join("+", arrivals[id].Select(a => a.Life)) + ", " + (lifeEnds[arrivals[id][0].Life - 1] - 1 - arrivals[id][0].Index) + " after it)")));
             if (lost.Count > 0) problems.Add("lost: " + string.Join(", ", lost));
             if (strangers.Count > 0) problems.Add("arrived but never logged: " + string.Join(", ", strangers));
             if (rows != 0) problems.Add(rows + " events left in the table");
@@ -113,9 +116,9 @@ internal static class HitKillRun
 
     // How often each numbered event reached the content server's collector (the flaky one hands on only what it does not fail).
     // The lives are numbered from 1 (the last, draining one is kills + 1).
-    private static Dictionary<int, List<int>> Arrivals(ContentServerHost server, List<int> lifeEnds)
+    private static Dictionary<int, List<(int Life, int Index)>> Arrivals(ContentServerHost server, List<int> lifeEnds)
     {
-        var lives = new Dictionary<int, List<int>>();
+        var lives = new Dictionary<int, List<(int Life, int Index)>>();
         var all = server.Verdicts.All;
         for (var i = 0; i < all.Count; i++)
         {
@@ -127,8 +130,8 @@ internal static class HitKillRun
             if (label is null || !label.StartsWith("hit-", StringComparison.Ordinal)
                 || !int.TryParse(label.AsSpan(4), NumberStyles.None, CultureInfo.InvariantCulture, out var id)) continue;
             var life = lifeEnds.FindIndex(end => i < end);
-            if (!lives.TryGetValue(id, out var list)) lives[id] = list = new List<int>();
-            list.Add(life < 0 ? lifeEnds.Count + 1 : life + 1);
+            if (!lives.TryGetValue(id, out var list)) lives[id] = list = new List<(int, int)>();
+            list.Add((life < 0 ? lifeEnds.Count + 1 : life + 1, i));
         }
         return lives;
     }
