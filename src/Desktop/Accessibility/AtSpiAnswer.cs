@@ -226,30 +226,34 @@ internal sealed class AtSpiAnswer(MethodContext context, AtSpiBridge bridge, Acc
     public async ValueTask<bool> EditableTextAsync(string member)
     {
         if (!Editable) return false;
-        var text = node.Text ?? "";
-        string? wanted = null;
         var args = Args;
-        switch (member)
+        // Offsets are applied to the field's text as it is when the main thread edits it: a call that follows another
+        // at once must not work on the older text of the last snapshot.
+        Func<string, string>? change = member switch
         {
-            case "SetTextContents":
-                wanted = args.ReadString();
-                break;
-            case "InsertText":
-                var at = Math.Clamp(args.ReadInt32(), 0, text.Length);
-                var insert = args.ReadString();
-                var length = Math.Clamp(args.ReadInt32(), 0, insert.Length);
-                wanted = text[..at] + insert[..length] + text[at..];
-                break;
-            case "DeleteText":
-                var from = Math.Clamp(args.ReadInt32(), 0, text.Length);
-                var to = Math.Clamp(args.ReadInt32(), from, text.Length);
-                wanted = text[..from] + text[to..];
-                break;
-            default:
-                return false;
-        }
-        ReplyBool(await bridge.OnMainAsync(t => t.SetText(node.Id, wanted)).ConfigureAwait(false));
+            "SetTextContents" => SetTo(args.ReadString()),
+            "InsertText" => InsertAt(args.ReadInt32(), args.ReadString(), args.ReadInt32()),
+            "DeleteText" => DeleteBetween(args.ReadInt32(), args.ReadInt32()),
+            _ => null,
+        };
+        if (change is null) return false;
+        ReplyBool(await bridge.OnMainAsync(t => t.Edit(node.Id, change)).ConfigureAwait(false));
         return true;
+
+        static Func<string, string> SetTo(string text) => _ => text;
+
+        static Func<string, string> InsertAt(int position, string text, int length) => now =>
+        {
+            var at = Math.Clamp(position, 0, now.Length);
+            return now[..at] + text[..Math.Clamp(length, 0, text.Length)] + now[at..];
+        };
+
+        static Func<string, string> DeleteBetween(int start, int end) => now =>
+        {
+            var from = Math.Clamp(start, 0, now.Length);
+            var to = end < 0 ? now.Length : Math.Clamp(end, from, now.Length);
+            return now[..from] + now[to..];
+        };
     }
 
     public bool Properties(string member)

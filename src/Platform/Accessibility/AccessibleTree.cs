@@ -87,13 +87,21 @@ public sealed class AccessibleTree
     }
 
     /// <summary>Replaces a field's text as typing it would; false when the object is not an editable field.</summary>
-    public bool SetText(int id, string text)
+    public bool SetText(int id, string text) => Edit(id, _ => text ?? "");
+
+    /// <summary>
+    /// Changes a field's text by <paramref name="change"/> of its text as it is now (not as the last snapshot had it),
+    /// entered as typing would enter it; false when the object is not an editable field.
+    /// </summary>
+    public bool Edit(int id, Func<string, string> change)
     {
+        ArgumentNullException.ThrowIfNull(change);
         if (!views.TryGetValue(id, out var view) || view.IsDestroyed || !view.ActiveInHierarchy) return false;
         if (view.Get<InputField>() is not { Interactable: true } field) return false;
+        var wanted = change(field.Text) ?? "";
         field.Text = "";
         field.CaretIndex = 0;
-        field.Insert(text ?? "");
+        field.Insert(wanted);
         return true;
     }
 

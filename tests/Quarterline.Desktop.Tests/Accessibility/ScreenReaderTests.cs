@@ -86,6 +86,7 @@ public class ScreenReaderTests
         Assert.Equal("click", found["ACTION"].Single());
         Assert.Equal("Replays", found["SELECTED_AFTER_PRESS"].Single());
         Assert.Equal("fan@example.com", found["TEXT"].Single());
+        Assert.Equal("Great little app", found["MESSAGE"].Single());
         Assert.False(string.IsNullOrEmpty(found["FOCUS_EVENT"].SingleOrDefault()), all);
     }
 }

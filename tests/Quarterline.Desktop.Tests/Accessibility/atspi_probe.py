@@ -83,6 +83,13 @@ field = until("field", lambda: next((n for n in walk(app) if n.getRole() == pyat
 field.queryEditableText().setTextContents("fan@example.com")
 until("typed text", lambda: field.queryText().getText(0, -1) == "fan@example.com")
 say("TEXT", field.queryText().getText(0, -1))
+# The message field takes several lines; text is inserted at an offset as a screen reader's typing echo does.
+message = until("message field", lambda: next((n for n in walk(app) if n.getRole() == pyatspi.ROLE_ENTRY and n.name == "What would you like to tell us?"), None))
+editable = message.queryEditableText()
+editable.setTextContents("Great app")
+editable.insertText(len("Great"), " little", len(" little"))
+until("message text", lambda: message.queryText().getText(0, -1) == "Great little app")
+say("MESSAGE", message.queryText().getText(0, -1))
 
 # A focus event after a Tab key: listen, then press Tab in the window.
 events = []

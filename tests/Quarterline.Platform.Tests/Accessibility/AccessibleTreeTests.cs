@@ -122,6 +122,14 @@ public sealed class AccessibleTreeTests : IDisposable
         Assert.Equal("line ", field.Text);
         Assert.True(field.IsFocused);
 
+        // Edits work on the field's text as it is now, not as the snapshot had it.
+        var message = Add(root, "Message", 150).Add<InputField>();
+        message.Placeholder = "Message";
+        var id = Named(Snapshot(), "Message").Id;
+        Assert.True(tree.SetText(id, "Great app"));
+        Assert.True(tree.Edit(id, now => now.Insert(5, " little")));
+        Assert.Equal("Great little app", message.Text);
+
         send.View.Destroy();
         host.Step();
         Assert.False(tree.Press(Named(s, "SEND").Id));
