@@ -15,6 +15,7 @@ public sealed class NginxProcess : IDisposable
 {
     private readonly Process process;
     private readonly Socket listening;
+    private System.Text.StringBuilder errors = new();
 
     private NginxProcess(Process process, Socket listening, string folder)
     {
@@ -31,6 +32,15 @@ public sealed class NginxProcess : IDisposable
     public static string ConfigFolder { get; } = FindConfigFolder();
 
     public int Port { get; }
+
+    /// <summary>What nginx wrote on standard error so far (its error log), for a failure message.</summary>
+    public string ErrorLog
+    {
+        get
+        {
+            lock (errors) return errors.ToString();
+        }
+    }
 
     public string Folder { get; }
 
@@ -103,7 +113,7 @@ public sealed class NginxProcess : IDisposable
         };
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
-        var nginx = new NginxProcess(process, listening, folder);
+        var nginx = new NginxProcess(process, listening, folder) { errors = errors };
         // nginx writes its pid file once it has read the config and taken its sockets: the moment it serves.
         var pid = System.Text.RegularExpressions.Regex.Match(text, @"^pid ([^;]+);", System.Text.RegularExpressions.RegexOptions.Multiline).Groups[1].Value;
         Assert.NotEqual("", pid);

@@ -49,7 +49,7 @@ public sealed class NginxTests : IDisposable
             ["server 127.0.0.1:8080;"] = "server " + server.ListenUrl["http://".Length..] + ";",
         });
 
-        RunEveryTab(nginx.BaseUrl);
+        RunEveryTab(nginx.BaseUrl, () => $"content server: {server.Requests.All.Count} requests, {server.Requests.OpenCount(ContentServer.Faults.RouteGroup.Clips)} clip requests open; nginx: {nginx.ErrorLog}");
 
         Assert.NotEmpty(server.Requests.Of(ContentServer.Faults.RouteGroup.Games));
         Assert.NotEmpty(server.Requests.Of(ContentServer.Faults.RouteGroup.Clips));
@@ -68,7 +68,7 @@ public sealed class NginxTests : IDisposable
             ["root /srv/quarterline;"] = "root " + export + ";",
         });
 
-        RunEveryTab(nginx.BaseUrl);
+        RunEveryTab(nginx.BaseUrl, () => "nginx: " + nginx.ErrorLog);
     }
 
     [NginxFact]
@@ -110,7 +110,8 @@ public sealed class NginxTests : IDisposable
     }
 
     // The main screen on BASE_URL = baseUrl (the video API under it), each of the four tabs opened in turn.
-    private static void RunEveryTab(string baseUrl)
+    // On failure the message says what the servers saw (describe).
+    private static void RunEveryTab(string baseUrl, Func<string> describe)
     {
         SettingsStore.SetString("BASE_URL", baseUrl);
         SettingsStore.SetString("SHOW_LOGO", "true");
@@ -131,7 +132,8 @@ public sealed class NginxTests : IDisposable
                 host.Tap(screen.TabButton);
                 host.Step();
             }
-            Assert.True(host.RunUntil(() => screen.Read(host.Engine) is { Idle: true, Fetches: > 0 }, 15), screen + ": the list arrived");
+            Assert.True(host.RunUntil(() => screen.Read(host.Engine) is { Idle: true, Fetches: > 0 }, 15),
+                $"{screen}: the list arrived ({screen.Read(host.Engine)}; {describe()})");
             var state = screen.Read(host.Engine);
             Assert.True(state.Rows > 0, screen + " has rows");
             Assert.Null(state.Message);
