@@ -285,9 +285,10 @@ internal sealed unsafe class LibavDecoder : IMediaDecoder
                 while (!stop.IsCancellationRequested && av.avcodec_receive_frame(video.Codec, frame) == 0)
                 {
                     if (start > 0 && TimeOf(frame, video.TimeBase, video.FileStart) is { } t && t < start - 0.5 / video.Rate) continue;
-                    // The picture's own time where it has one: a segment the stream could not load leaves a gap
-                    // there, which counting pictures would hide (and the clock would then lie).
-                    var at = TimeOf(frame, video.TimeBase, video.FileStart) is { } pts && pts >= start - 1 ? pts : start + shown / video.Rate;
+                    // On-demand media: the picture's own time where it has one, since a segment the stream could not
+                    // load leaves a gap there, which counting pictures would hide (and the clock would then lie). A
+                    // live stream's times are its window's and jump as the window moves on; its pictures are counted.
+                    var at = !live && TimeOf(frame, video.TimeBase, video.FileStart) is { } pts && pts >= start - 1 ? pts : start + shown / video.Rate;
                     if (!Deliver(frame, ref video.Scaler, at)) return;
                     shown++;
                 }
