@@ -26,7 +26,7 @@ public sealed class WatchingCostBench : IBenchmark
             Console.Error.WriteLine("watching: no display (run the bench under xvfb-run); skipped.");
             yield break;
         }
-        var mpv = FindOnPath("mpv");
+        var mpv = Quarterline.Desktop.Display.DesktopDisplay.FindOnPath("mpv");
         var (app, _) = StartupBench.Executables();
         var server = ContentServerHost.StartAsync().GetAwaiter().GetResult();
         var data = Directory.CreateTempSubdirectory("ql-bench-watch-");
@@ -85,8 +85,4 @@ public sealed class WatchingCostBench : IBenchmark
             process.WaitForExit();
         }
     }
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 }

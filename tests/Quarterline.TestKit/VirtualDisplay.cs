@@ -27,7 +27,7 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>Where Xvfb is, or null when it is not installed.</summary>
-    public static string? Server { get; } = OnPath("Xvfb");
+    public static string? Server { get; } = Processes.FindOnPath("Xvfb");
 
     /// <summary>The display number Xvfb took.</summary>
     public int Number { get; }
@@ -84,14 +84,4 @@ public sealed class VirtualDisplay : IDisposable
     [DllImport("libc", EntryPoint = "kill")]
     private static extern int Terminate(int pid, int signal);
 
-    private static string? OnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
 }

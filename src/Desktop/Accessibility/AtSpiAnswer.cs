@@ -80,7 +80,7 @@ internal sealed class AtSpiAnswer(MethodContext context, AtSpiBridge bridge, Acc
         return true;
     }
 
-    public bool Component(string member, AccessibleSnapshot snapshot)
+    public bool Component(string member)
     {
         if (member == "GrabFocus") return false;
         var signature = member switch
@@ -141,7 +141,6 @@ internal sealed class AtSpiAnswer(MethodContext context, AtSpiBridge bridge, Acc
         {
             writer.Dispose();
         }
-        _ = snapshot;
         return true;
     }
 

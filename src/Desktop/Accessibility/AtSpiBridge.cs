@@ -154,8 +154,8 @@ public sealed class AtSpiBridge : IDisposable
     internal async ValueTask<AccessibleSnapshot?> SnapshotAsync()
     {
         var quiet = Environment.TickCount64 - Interlocked.Exchange(ref lastAskedMs, Environment.TickCount64) >= ClientQuietMs;
-        if (latest is { } current && !quiet && !listened) return current;
-        if (latest is { } kept && listened) return kept;
+        // Snapshots are taken after every frame while somebody asks or listens: the last one is current then.
+        if (latest is { } current && (listened || !quiet)) return current;
         var fresh = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         lock (waitGate) waiting.Add(fresh);
         // An empty action wakes a window that waits for events; the frame it runs takes the snapshot.

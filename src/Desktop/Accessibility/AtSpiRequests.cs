@@ -46,7 +46,7 @@ internal sealed class AtSpiRequests(AtSpiBridge bridge) : IPathMethodHandler
             Prefix + "Accessible" => answer.Accessible(member),
             Prefix + "Application" => answer.Application(member),
             Prefix + "Component" when member == "GrabFocus" => await answer.GrabFocusAsync().ConfigureAwait(false),
-            Prefix + "Component" => answer.Component(member, snapshot),
+            Prefix + "Component" => answer.Component(member),
             Prefix + "Text" => answer.Text(member),
             Prefix + "Action" => await answer.ActionAsync(member).ConfigureAwait(false),
             Prefix + "EditableText" => await answer.EditableTextAsync(member).ConfigureAwait(false),

@@ -78,11 +78,7 @@ public sealed class WindowWithXdotoolFactAttribute : FactAttribute
 {
     public WindowWithXdotoolFactAttribute()
     {
-        if (VirtualDisplay.Server is null || !File.Exists("/usr/bin/xdotool") && !OnPath("xdotool"))
+        if (VirtualDisplay.Server is null || !File.Exists("/usr/bin/xdotool") && Processes.FindOnPath("xdotool") is null)
             Skip = "Needs Xvfb and xdotool (packages xvfb, xdotool; scripts/test.sh installs them as root).";
     }
-
-    private static bool OnPath(string name)
-        => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Any(d => d.Length > 0 && File.Exists(Path.Combine(d, name)));
 }

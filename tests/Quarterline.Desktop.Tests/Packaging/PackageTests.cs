@@ -97,11 +97,8 @@ public sealed class PackageFactAttribute : FactAttribute
     public PackageFactAttribute()
     {
         string[] tools = ["dpkg-deb", "desktop-file-validate", "appstreamcli", "Xvfb"];
-        var missing = tools.Where(t => !OnPath(t)).ToList();
+        var missing = tools.Where(t => Processes.FindOnPath(t) is null).ToList();
         if (missing.Count > 0)
             Skip = $"Needs {string.Join(", ", missing)} (Debian packages dpkg, desktop-file-utils, appstream, xvfb; scripts/test.sh installs them as root).";
     }
-
-    private static bool OnPath(string name)
-        => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, name)));
 }
